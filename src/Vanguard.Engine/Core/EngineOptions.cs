@@ -1,0 +1,23 @@
+namespace Vanguard.Engine;
+
+/// <summary>How an engine is set up: where its data and content live and what it runs on.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>The player's data folder (store, log). Null: the platform's user data folder.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>The read-only content folder shipped with the game. Null: "Content" beside the program.</summary>
+    public string? ContentDirectory { get; init; }
+
+    public IClock? Clock { get; init; }
+
+    public IBackend? Backend { get; init; }
+
+    public IUrlOpener? UrlOpener { get; init; }
+
+    public bool LogToStandardError { get; init; } = true;
+
+    public bool CaptureLog { get; init; }
+
+    public bool LogToFile { get; init; } = true;
+}

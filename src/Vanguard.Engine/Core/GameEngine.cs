@@ -1,0 +1,642 @@
+using System.Numerics;
+
+namespace Vanguard.Engine;
+
+/// <summary>
+/// One running game: its scenes, time, input, store and subsystems, and the frame loop.
+/// Everything runs on the thread that drives the frames.
+/// </summary>
+public sealed partial class GameEngine : IDisposable
+{
+    [ThreadStatic]
+    private static GameEngine? current;
+
+    private readonly List<IEngineSystem> systems = [];
+    private readonly List<SceneObject> destroyQueue = [];
+    private readonly List<(EngineObject Target, double Due)> delayedDestroys = [];
+    private readonly List<Component> componentDestroyQueue = [];
+    private readonly IClock clock;
+    private bool quitRequested;
+
+    public GameEngine(BuildTable buildTable, EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        current = this;
+        DataDirectory = DataFolder.Resolve(options.DataDirectory);
+        Log = new EngineLog(
+            options.LogToStandardError,
+            options.LogToFile ? Path.Combine(DataDirectory, DataFolder.LogFileName) : null,
+            options.CaptureLog);
+        clock = options.Clock ?? new SystemClock();
+        Backend = options.Backend ?? new NullBackend();
+        Links = options.UrlOpener ?? new RecordingUrlOpener();
+        Time = new GameTime();
+        Input = new InputState();
+        Lifecycle = new Lifecycle(this);
+        Scheduler = new Scheduler(this);
+        Routines = new RoutineRunner(this);
+        Scenes = new SceneManager(this, buildTable);
+        Store = new KeyValueStore(Path.Combine(DataDirectory, DataFolder.StoreFileName), Log);
+        Content = new ContentFolder(options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "Content"), Log);
+        CreateSystems();
+        Backend.Attach(this);
+    }
+
+    /// <summary>The engine whose frame (or set-up) runs on this thread.</summary>
+    public static GameEngine? Current => current;
+
+    public string DataDirectory { get; }
+
+    public EngineLog Log { get; }
+
+    public GameTime Time { get; }
+
+    public InputState Input { get; }
+
+    public SceneManager Scenes { get; }
+
+    public KeyValueStore Store { get; }
+
+    public ContentFolder Content { get; }
+
+    public IUrlOpener Links { get; }
+
+    public IBackend Backend { get; }
+
+    public Scheduler Scheduler { get; }
+
+    public RoutineRunner Routines { get; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>True once <see cref="Quit"/> has been carried out; the host stops running frames.</summary>
+    public bool HasQuit { get; private set; }
+
+    public void AddSystem(IEngineSystem system) => systems.Add(system);
+
+    public T? GetSystem<T>()
+        where T : class, IEngineSystem
+    {
+        foreach (var s in systems)
+        {
+            if (s is T match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Makes this engine the current one on the calling thread.</summary>
+    public void MakeCurrent() => current = this;
+
+    /// <summary>Loads the first scene at once (not at the end of a frame).</summary>
+    public void Start(int buildIndex)
+    {
+        MakeCurrent();
+        var entry = Scenes.Table.Find(buildIndex);
+        if (entry is null)
+        {
+            Log.Error($"Start: no scene with build index {buildIndex} in the build table");
+            return;
+        }
+
+        Scenes.LoadNow(entry);
+    }
+
+    public void Start(string sceneName)
+    {
+        MakeCurrent();
+        var entry = Scenes.Table.Find(sceneName);
+        if (entry is null)
+        {
+            Log.Error($"Start: no scene named '{sceneName}' in the build table");
+            return;
+        }
+
+        Scenes.LoadNow(entry);
+    }
+
+    /// <summary>Runs one whole frame in the engine's fixed order.</summary>
+    public void RunFrame()
+    {
+        if (HasQuit)
+        {
+            return;
+        }
+
+        MakeCurrent();
+        Time.BeginFrame(clock.Seconds);
+
+        // 1. Input.
+        Backend.PollInput(Input);
+        Input.Latch();
+        if (Input.CloseRequested)
+        {
+            Quit();
+        }
+
+        for (var i = 0; i < systems.Count; i++)
+        {
+            systems[i].AfterInput();
+        }
+
+        Lifecycle.RunPendingStarts();
+
+        // 2. Physics steps from the accumulated game time.
+        while (Time.TakePhysicsStep())
+        {
+            Time.InPhysicsStep = true;
+            Lifecycle.RunHooks(Lifecycle.PhysicsHooks, HookCall.PhysicsStep);
+            for (var i = 0; i < systems.Count; i++)
+            {
+                systems[i].Simulate(GameTime.PhysicsStep);
+            }
+
+            Time.InPhysicsStep = false;
+        }
+
+        // 3. Per-frame hooks.
+        Lifecycle.RunHooks(Lifecycle.FrameHooks, HookCall.Frame);
+
+        // 4. Due scheduled calls, routines, finished content requests.
+        Scheduler.RunDue();
+        Routines.RunFrameStep();
+        Content.Pump();
+
+        // 5. Late hooks.
+        Lifecycle.RunHooks(Lifecycle.LateHooks, HookCall.LateFrame);
+
+        // 6. Drawing, then routines waiting for the end of the frame.
+        for (var i = 0; i < systems.Count; i++)
+        {
+            systems[i].BeforeRender();
+        }
+
+        Backend.Render(this);
+        Routines.RunEndOfFrame();
+
+        // 7. Destruction, then a requested scene load.
+        ProcessDestroys();
+        if (Scenes.IsLoadPending)
+        {
+            Store.Save();
+            Scenes.CarryOutPendingLoad();
+        }
+
+        Store.Tick(Time.RealTime);
+        if (quitRequested)
+        {
+            CarryOutQuit();
+        }
+    }
+
+    /// <summary>Asks the application to end after this frame.</summary>
+    public void Quit() => quitRequested = true;
+
+    // ---- Finding things ----
+
+    /// <summary>The first object active in the hierarchy with this name, in hierarchy order.</summary>
+    public SceneObject? Find(string name)
+    {
+        var scene = Scenes.Active;
+        if (scene is null)
+        {
+            return null;
+        }
+
+        foreach (var root in scene.RootTransforms)
+        {
+            var found = FindIn(root, name, static (o, n) => o.Name == n);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first active object with this tag, in hierarchy order.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        var scene = Scenes.Active;
+        if (scene is null)
+        {
+            return null;
+        }
+
+        foreach (var root in scene.RootTransforms)
+        {
+            var found = FindIn(root, tag, static (o, t) => o.Tag == t);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public SceneObject[] FindAllWithTag(string tag)
+    {
+        var results = new List<SceneObject>();
+        ForEachActive(o =>
+        {
+            if (o.Tag == tag)
+            {
+                results.Add(o);
+            }
+        });
+        return [.. results];
+    }
+
+    /// <summary>The first component of a type on an active object, in hierarchy order.</summary>
+    public T? FindFirst<T>()
+        where T : class
+    {
+        var scene = Scenes.Active;
+        if (scene is null)
+        {
+            return null;
+        }
+
+        foreach (var root in scene.RootTransforms)
+        {
+            var found = FindComponentIn<T>(root);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public T[] FindAll<T>()
+        where T : class
+    {
+        var results = new List<T>();
+        ForEachActive(o => o.GetComponents(results));
+        return [.. results];
+    }
+
+    /// <summary>Calls <paramref name="visit"/> for every object active in the hierarchy, in hierarchy order.</summary>
+    public void ForEachActive(Action<SceneObject> visit)
+    {
+        var scene = Scenes.Active;
+        if (scene is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < scene.RootTransforms.Count; i++)
+        {
+            Visit(scene.RootTransforms[i], visit);
+        }
+    }
+
+    private static void Visit(Transform t, Action<SceneObject> visit)
+    {
+        if (!t.Owner.ActiveSelf || t.Owner.IsDestroyed)
+        {
+            return;
+        }
+
+        visit(t.Owner);
+        for (var i = 0; i < t.Children.Count; i++)
+        {
+            Visit(t.Children[i], visit);
+        }
+    }
+
+    private static SceneObject? FindIn(Transform t, string value, Func<SceneObject, string, bool> match)
+    {
+        if (!t.Owner.ActiveSelf || t.Owner.IsDestroyed)
+        {
+            return null;
+        }
+
+        if (match(t.Owner, value))
+        {
+            return t.Owner;
+        }
+
+        foreach (var child in t.Children)
+        {
+            var found = FindIn(child, value, match);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static T? FindComponentIn<T>(Transform t)
+        where T : class
+    {
+        if (!t.Owner.ActiveSelf || t.Owner.IsDestroyed)
+        {
+            return null;
+        }
+
+        var own = t.Owner.GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+
+        foreach (var child in t.Children)
+        {
+            var found = FindComponentIn<T>(child);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    // ---- Spawning and destroying ----
+
+    /// <summary>
+    /// Spawns a deep copy of <paramref name="template"/>; references inside the copied hierarchy
+    /// point to the copies. The copy's creation and enable hooks run during this call.
+    /// </summary>
+    public SceneObject Spawn(SceneObject template, Vector3? position = null, Quaternion? rotation = null, Transform? parent = null)
+    {
+        MakeCurrent();
+        SceneObject copy;
+        Lifecycle.Suspend();
+        try
+        {
+            copy = ObjectCopier.Copy(this, template, parent);
+            if (position is { } p)
+            {
+                copy.Transform.Position = p;
+            }
+
+            if (rotation is { } r)
+            {
+                copy.Transform.Rotation = r;
+            }
+        }
+        finally
+        {
+            Lifecycle.Resume();
+        }
+
+        Lifecycle.Refresh(copy);
+        return copy;
+    }
+
+    public T Spawn<T>(T templateComponent, Vector3? position = null, Quaternion? rotation = null, Transform? parent = null)
+        where T : Component
+    {
+        var copy = Spawn(templateComponent.Owner, position, rotation, parent);
+        var index = IndexOf(templateComponent.Owner.Components, templateComponent);
+        return (T)copy.Components[index];
+    }
+
+    private static int IndexOf(IReadOnlyList<Component> list, Component c)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], c))
+            {
+                return i;
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>Destroys an object (with its children) or a component at the end of this frame, or after a delay of game time.</summary>
+    public void Destroy(EngineObject? target, float delaySeconds = 0f)
+    {
+        if (target is null || target.IsDestroyed)
+        {
+            return;
+        }
+
+        if (target is Transform)
+        {
+            Log.Error("Destroy: a transform cannot be destroyed on its own; destroy its object");
+            return;
+        }
+
+        if (delaySeconds > 0f && float.IsFinite(delaySeconds))
+        {
+            delayedDestroys.Add((target, Time.Time + delaySeconds));
+            return;
+        }
+
+        MarkForDestroy(target);
+    }
+
+    /// <summary>Destroys at once, with disable and destruction hooks; for tools and tear-down.</summary>
+    public void DestroyNow(EngineObject? target)
+    {
+        if (target is SceneObject obj && !obj.IsDestroyed)
+        {
+            DestroyObjectNow(obj);
+        }
+        else if (target is Component c and not Transform && !c.IsDestroyed)
+        {
+            DestroyComponentNow(c);
+        }
+    }
+
+    private void MarkForDestroy(EngineObject target)
+    {
+        switch (target)
+        {
+            case SceneObject obj when !obj.IsDestroyPending:
+                obj.IsDestroyPending = true;
+                destroyQueue.Add(obj);
+                break;
+            case Component c when !componentDestroyQueue.Contains(c):
+                componentDestroyQueue.Add(c);
+                break;
+        }
+    }
+
+    private void ProcessDestroys()
+    {
+        if (delayedDestroys.Count > 0)
+        {
+            var now = Time.Time;
+            for (var i = delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (delayedDestroys[i].Due <= now)
+                {
+                    var target = delayedDestroys[i].Target;
+                    delayedDestroys.RemoveAt(i);
+                    if (!target.IsDestroyed)
+                    {
+                        MarkForDestroy(target);
+                    }
+                }
+            }
+        }
+
+        // Destruction hooks may destroy more; keep going until the queues are empty.
+        while (componentDestroyQueue.Count > 0 || destroyQueue.Count > 0)
+        {
+            for (var i = 0; i < componentDestroyQueue.Count; i++)
+            {
+                DestroyComponentNow(componentDestroyQueue[i]);
+            }
+
+            componentDestroyQueue.Clear();
+            for (var i = 0; i < destroyQueue.Count; i++)
+            {
+                DestroyObjectNow(destroyQueue[i]);
+            }
+
+            destroyQueue.Clear();
+        }
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        if (c is Behaviour b)
+        {
+            Lifecycle.DestroyBehaviour(b);
+        }
+
+        c.IsDestroyed = true;
+        if (c.HasOwner)
+        {
+            c.Owner.RemoveComponent(c);
+        }
+    }
+
+    private void DestroyObjectNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
+        if (!obj.IsTemplate)
+        {
+            Lifecycle.DestroyTree(obj);
+        }
+        else
+        {
+            MarkTreeDestroyed(obj);
+        }
+
+        obj.Transform.DetachFromSiblings();
+        if (obj.IsTemplate)
+        {
+            obj.Scene?.Templates.Remove(obj);
+        }
+    }
+
+    private static void MarkTreeDestroyed(SceneObject obj)
+    {
+        foreach (var c in obj.Components)
+        {
+            c.IsDestroyed = true;
+        }
+
+        foreach (var child in obj.Transform.Children)
+        {
+            MarkTreeDestroyed(child.Owner);
+        }
+
+        obj.IsDestroyed = true;
+    }
+
+    internal void UnloadScene(Scene scene)
+    {
+        // Everything of the old scene is disabled and destroyed, in hierarchy order.
+        var roots = scene.RootTransforms.ToArray();
+        foreach (var root in roots)
+        {
+            if (!root.Owner.IsDestroyed)
+            {
+                Lifecycle.DestroyTree(root.Owner);
+            }
+        }
+
+        foreach (var template in scene.Templates)
+        {
+            MarkTreeDestroyed(template);
+        }
+
+        scene.RootTransforms.Clear();
+        scene.Templates.Clear();
+        destroyQueue.Clear();
+        componentDestroyQueue.Clear();
+        delayedDestroys.Clear();
+        Scheduler.Clear();
+        Routines.Clear();
+        Lifecycle.Clear();
+        for (var i = 0; i < systems.Count; i++)
+        {
+            systems[i].SceneUnloaded(scene);
+        }
+    }
+
+    private void CarryOutQuit()
+    {
+        quitRequested = false;
+        Log.Info("Application quit");
+        var scene = Scenes.Active;
+        if (scene is not null)
+        {
+            var live = new List<Behaviour>();
+            ForEachActive(o =>
+            {
+                foreach (var c in o.Components)
+                {
+                    if (c is Behaviour { IsLive: true } b)
+                    {
+                        live.Add(b);
+                    }
+                }
+            });
+            foreach (var b in live)
+            {
+                Lifecycle.Call(b, HookCall.Quit);
+            }
+        }
+
+        Store.Save();
+        HasQuit = true;
+    }
+
+    public void Dispose()
+    {
+        MakeCurrent();
+        if (!HasQuit)
+        {
+            CarryOutQuit();
+        }
+
+        if (Scenes.Active is not null)
+        {
+            UnloadScene(Scenes.Active);
+        }
+
+        Store.Dispose();
+        Backend.Dispose();
+        Log.Dispose();
+        if (ReferenceEquals(current, this))
+        {
+            current = null;
+        }
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+
+namespace Vanguard.Engine;
+
+/// <summary>
+/// What the player does this frame. The desktop backend and the headless host both write the
+/// "next" state; at the start of each frame the engine latches it and works out what went down
+/// and up since the last frame.
+/// </summary>
+public sealed class InputState
+{
+    private const int KeyCount = (int)Key.Count;
+    private const int ButtonCount = 3;
+
+    private readonly bool[] nextKeys = new bool[KeyCount];
+    private readonly bool[] keys = new bool[KeyCount];
+    private readonly bool[] keysDown = new bool[KeyCount];
+    private readonly bool[] keysUp = new bool[KeyCount];
+    private readonly bool[] nextButtons = new bool[ButtonCount];
+    private readonly bool[] buttons = new bool[ButtonCount];
+    private readonly bool[] buttonsDown = new bool[ButtonCount];
+    private readonly bool[] buttonsUp = new bool[ButtonCount];
+    private readonly bool[] pressedSinceLatch = new bool[KeyCount + ButtonCount];
+    private Vector2 nextPointer;
+    private Vector2 previousPointer;
+    private float nextScroll;
+    private bool hasPointer;
+
+    /// <summary>Pointer position in window pixels, origin top left.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>Pointer movement since the last frame, in pixels.</summary>
+    public Vector2 PointerDelta { get; private set; }
+
+    /// <summary>Wheel movement this frame (positive: away from the player).</summary>
+    public float Scroll { get; private set; }
+
+    /// <summary>Touches on the screen; always 0 on a desktop.</summary>
+    public int TouchCount { get; private set; }
+
+    /// <summary>Window size in pixels, as last reported by the backend.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>True while the window has been asked to close (the close button).</summary>
+    public bool CloseRequested { get; set; }
+
+    public bool IsHeld(Key key) => keys[(int)key];
+
+    public bool WentDown(Key key) => keysDown[(int)key];
+
+    public bool WentUp(Key key) => keysUp[(int)key];
+
+    public bool IsHeld(PointerButton button) => buttons[(int)button];
+
+    public bool WentDown(PointerButton button) => buttonsDown[(int)button];
+
+    public bool WentUp(PointerButton button) => buttonsUp[(int)button];
+
+    public bool AnyKeyDown
+    {
+        get
+        {
+            foreach (var down in keysDown)
+            {
+                if (down)
+                {
+                    return true;
+                }
+            }
+
+            return buttonsDown[0] || buttonsDown[1] || buttonsDown[2];
+        }
+    }
+
+    // Writers: the backend and the headless host.
+
+    public void SetKey(Key key, bool held)
+    {
+        nextKeys[(int)key] = held;
+        if (held)
+        {
+            pressedSinceLatch[(int)key] = true;
+        }
+    }
+
+    public void SetButton(PointerButton button, bool held)
+    {
+        nextButtons[(int)button] = held;
+        if (held)
+        {
+            pressedSinceLatch[KeyCount + (int)button] = true;
+        }
+    }
+
+    public void SetPointer(Vector2 position)
+    {
+        nextPointer = position;
+        if (!hasPointer)
+        {
+            previousPointer = position;
+            hasPointer = true;
+        }
+    }
+
+    public void AddScroll(float amount) => nextScroll += amount;
+
+    public void SetTouchCount(int count) => TouchCount = Math.Max(0, count);
+
+    /// <summary>Called by the engine at the start of a frame.</summary>
+    internal void Latch()
+    {
+        for (var i = 0; i < KeyCount; i++)
+        {
+            // A press and release between two frames still counts as a press this frame.
+            var held = nextKeys[i] || pressedSinceLatch[i];
+            keysDown[i] = held && !keys[i];
+            keysUp[i] = !held && keys[i];
+            keys[i] = held;
+            pressedSinceLatch[i] = false;
+        }
+
+        for (var i = 0; i < ButtonCount; i++)
+        {
+            var held = nextButtons[i] || pressedSinceLatch[KeyCount + i];
+            buttonsDown[i] = held && !buttons[i];
+            buttonsUp[i] = !held && buttons[i];
+            buttons[i] = held;
+            pressedSinceLatch[KeyCount + i] = false;
+        }
+
+        PointerPosition = nextPointer;
+        PointerDelta = nextPointer - previousPointer;
+        previousPointer = nextPointer;
+        Scroll = nextScroll;
+        nextScroll = 0f;
+    }
+}
