@@ -1,24 +1,385 @@
+using System.Collections.Concurrent;
+using System.Text;
+
 namespace Vanguard.Engine;
 
-// SIGNATURES ONLY: the full content folder is being written.
+/// <summary>
+/// A pending read from the content folder. It completes on the main thread, during a later
+/// <see cref="ContentFolder.Pump"/>, never inside the call that made it.
+/// </summary>
 public sealed class ContentRequest
 {
+    // Written only on the main thread (Request, Pump, event accessors), so no locking.
+    private Action<ContentRequest>? completed;
+    private Action<ContentRequest>? lateHandlers;
+    private string? text;
+    private bool textDecoded;
+
+    internal ContentRequest(ContentFolder? owner) => Owner = owner;
+
+    public ContentRequest()
+        : this(null)
+    {
+    }
+
     public string Address { get; internal set; } = "";
+
     public bool IsDone { get; internal set; }
+
     public byte[]? Bytes { get; internal set; }
-    public string? Text { get; internal set; }
+
+    /// <summary>The bytes decoded as UTF-8 (a byte order mark is honoured and dropped); null on error.</summary>
+    public string? Text
+    {
+        get
+        {
+            if (!textDecoded && Bytes is not null)
+            {
+                text = ContentFolder.Decode(Bytes);
+                textDecoded = true;
+            }
+
+            return text;
+        }
+
+        internal set
+        {
+            text = value;
+            textDecoded = true;
+        }
+    }
+
+    /// <summary>Null on success, otherwise a short error text ("filenotfound" for a missing file).</summary>
     public string? Error { get; internal set; }
-    public event Action<ContentRequest>? Completed { add { } remove { } }
+
+    /// <summary>
+    /// Raised on the main thread when the request completes. A handler added after completion is
+    /// called on the next pump, so a late subscriber still hears about it.
+    /// </summary>
+    public event Action<ContentRequest>? Completed
+    {
+        add
+        {
+            if (value is null)
+            {
+                return;
+            }
+
+            if (IsDone)
+            {
+                lateHandlers += value;
+                Owner?.QueueLate(this);
+            }
+            else
+            {
+                completed += value;
+            }
+        }
+
+        remove
+        {
+            completed -= value;
+            lateHandlers -= value;
+        }
+    }
+
+    internal ContentFolder? Owner { get; }
+
+    internal bool LateQueued { get; set; }
+
+    internal Action<ContentRequest>? TakeCompleted()
+    {
+        var h = completed;
+        completed = null;
+        return h;
+    }
+
+    internal Action<ContentRequest>? TakeLate()
+    {
+        var h = lateHandlers;
+        lateHandlers = null;
+        return h;
+    }
 }
 
+/// <summary>
+/// The read-only content folder shipped with the game. Requests read on a worker thread and
+/// complete on the main thread in <see cref="Pump"/>; direct reads block. Every path is resolved
+/// against <see cref="Root"/> and anything that points outside it is refused.
+/// </summary>
 public sealed class ContentFolder
 {
-    public ContentFolder(string root, EngineLog log) { Root = root; _ = log; }
+    public const string FileScheme = "file:";
+    public const string NotFoundError = "filenotfound";
+
+    private static readonly StringComparison PathComparison =
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+
+    private readonly EngineLog log;
+    private readonly string rootWithSeparator;
+    private readonly ConcurrentQueue<Finished> finished = new();
+    private readonly ConcurrentQueue<ContentRequest> late = new();
+    private int inFlight;
+
+    public ContentFolder(string root, EngineLog log)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(root);
+        ArgumentNullException.ThrowIfNull(log);
+        Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+        rootWithSeparator = Path.EndsInDirectorySeparator(Root) ? Root : Root + Path.DirectorySeparatorChar;
+        this.log = log;
+    }
+
     public string Root { get; }
+
+    /// <summary>Reads started by <see cref="Request"/> whose results have not been delivered yet.</summary>
+    public int PendingCount => Volatile.Read(ref inFlight);
+
+    /// <summary>The address form the game builds off the phone platform: plain concatenation.</summary>
     public static string FileAddress(string path) => "file:///" + path;
-    public string PathOf(string relativePath) => Path.Combine(Root, relativePath);
-    public ContentRequest Request(string address) => new() { Address = address };
-    public byte[]? ReadAllBytes(string relativePath) => null;
-    public string? ReadAllText(string relativePath) => null;
-    public void Pump() { }
+
+    public string PathOf(string relativePath) => Path.GetFullPath(Path.Combine(Root, relativePath));
+
+    /// <summary>Starts reading a "file:///" address or a path relative to the root.</summary>
+    public ContentRequest Request(string address)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        var request = new ContentRequest(this) { Address = address };
+        Interlocked.Increment(ref inFlight);
+        var path = Resolve(address, out var refusal);
+        if (path is null)
+        {
+            finished.Enqueue(new Finished(request, null, NotFoundError, refusal, Refused: true));
+            return request;
+        }
+
+        _ = Task.Run(() =>
+        {
+            var bytes = TryRead(path, out var error, out var detail);
+            finished.Enqueue(new Finished(request, bytes, error, detail, Refused: false));
+        });
+        return request;
+    }
+
+    public byte[]? ReadAllBytes(string relativePath)
+    {
+        ArgumentNullException.ThrowIfNull(relativePath);
+        var path = Resolve(relativePath, out var refusal);
+        if (path is null)
+        {
+            log.Warning(refusal!);
+            return null;
+        }
+
+        var bytes = TryRead(path, out _, out var detail);
+        if (bytes is null)
+        {
+            log.Error(detail!);
+        }
+
+        return bytes;
+    }
+
+    public string? ReadAllText(string relativePath)
+    {
+        var bytes = ReadAllBytes(relativePath);
+        return bytes is null ? null : Decode(bytes);
+    }
+
+    /// <summary>
+    /// Delivers finished reads and late handlers; called once per frame on the main thread.
+    /// Only work queued before this call is delivered, so anything started from a handler
+    /// completes on a later pump.
+    /// </summary>
+    public void Pump()
+    {
+        if (finished.IsEmpty && late.IsEmpty)
+        {
+            return;
+        }
+
+        for (var n = finished.Count; n > 0 && finished.TryDequeue(out var f); n--)
+        {
+            var r = f.Request;
+            r.Bytes = f.Bytes;
+            r.Error = f.Error;
+            if (f.Error is not null)
+            {
+                r.Text = null;
+                if (f.Refused)
+                {
+                    log.Warning(f.Detail!);
+                }
+                else
+                {
+                    log.Error(f.Detail!);
+                }
+            }
+
+            r.IsDone = true;
+            Interlocked.Decrement(ref inFlight);
+            Raise(r, r.TakeCompleted());
+        }
+
+        for (var n = late.Count; n > 0 && late.TryDequeue(out var r); n--)
+        {
+            r.LateQueued = false;
+            Raise(r, r.TakeLate());
+        }
+    }
+
+    internal void QueueLate(ContentRequest request)
+    {
+        if (!request.LateQueued)
+        {
+            request.LateQueued = true;
+            late.Enqueue(request);
+        }
+    }
+
+    internal static string Decode(byte[] bytes)
+    {
+        ReadOnlySpan<byte> span = bytes;
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            return Encoding.UTF8.GetString(span[3..]);
+        }
+
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE]))
+        {
+            return Encoding.Unicode.GetString(span[2..]);
+        }
+
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xFE, 0xFF]))
+        {
+            return Encoding.BigEndianUnicode.GetString(span[2..]);
+        }
+
+        return Encoding.UTF8.GetString(span);
+    }
+
+    /// <summary>
+    /// Maps an address to a full path inside the root, or null (with the reason) when the address
+    /// points outside it or is not a file address.
+    /// </summary>
+    internal string? Resolve(string address, out string? refusal)
+    {
+        refusal = null;
+        string? candidate;
+        if (address.StartsWith(FileScheme, StringComparison.OrdinalIgnoreCase))
+        {
+            candidate = FromFileAddress(address[FileScheme.Length..]);
+        }
+        else if (address.Contains("://", StringComparison.Ordinal))
+        {
+            refusal = $"Content request refused, not a file address: {address}";
+            return null;
+        }
+        else
+        {
+            candidate = Path.IsPathRooted(address) ? address : Path.Combine(Root, address);
+        }
+
+        string full;
+        try
+        {
+            full = Path.GetFullPath(candidate);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            refusal = $"Content request refused, not a valid path: {address} ({ex.Message})";
+            return null;
+        }
+
+        if (!IsInsideRoot(full))
+        {
+            refusal = $"Content request refused, outside the content folder {Root}: {address}";
+            return null;
+        }
+
+        return full;
+    }
+
+    // The part after "file:". Three slashes then a relative path is the game's own form
+    // (FileAddress(relative)); four slashes, or three before a drive letter, carry an absolute
+    // path (FileAddress(absolute)); three before an absolute path inside the root is a standard file URI.
+    private string FromFileAddress(string rest)
+    {
+        var slashes = 0;
+        while (slashes < rest.Length && (rest[slashes] == '/' || rest[slashes] == '\\'))
+        {
+            slashes++;
+        }
+
+        var path = rest[slashes..];
+        if (path.Length >= 2 && char.IsAsciiLetter(path[0]) && path[1] == ':')
+        {
+            return path;
+        }
+
+        if (slashes >= 4)
+        {
+            return "/" + path;
+        }
+
+        if (slashes == 3 && !OperatingSystem.IsWindows())
+        {
+            var absolute = "/" + path;
+            if (IsInsideRoot(Path.GetFullPath(absolute)))
+            {
+                return absolute;
+            }
+        }
+
+        return Path.Combine(Root, path);
+    }
+
+    private bool IsInsideRoot(string fullPath) =>
+        fullPath.StartsWith(rootWithSeparator, PathComparison) || fullPath.Equals(Root, PathComparison);
+
+    private static byte[]? TryRead(string path, out string? error, out string? detail)
+    {
+        try
+        {
+            error = null;
+            detail = null;
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            error = NotFoundError;
+            detail = $"Content file not found: {path}";
+        }
+        catch (Exception ex)
+        {
+            // Anything else still has to complete the request. A directory reads as "access denied" on some systems; to the game it is just absent.
+            error = Directory.Exists(path) ? NotFoundError : "readerror: " + ex.Message;
+            detail = $"Content file {path} cannot be read: {ex.Message}";
+        }
+
+        return null;
+    }
+
+    private void Raise(ContentRequest request, Action<ContentRequest>? handlers)
+    {
+        if (handlers is null)
+        {
+            return;
+        }
+
+        // One by one, so a failing handler does not starve the others.
+        foreach (var h in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<ContentRequest>)h)(request);
+            }
+            catch (Exception ex)
+            {
+                log.Exception($"Content request {request.Address} completion handler", ex);
+            }
+        }
+    }
+
+    private readonly record struct Finished(ContentRequest Request, byte[]? Bytes, string? Error, string? Detail, bool Refused);
 }

@@ -65,6 +65,9 @@ public sealed partial class GameEngine : IDisposable
 
     public Scheduler Scheduler { get; }
 
+    /// <summary>Lines over the 3D view for this frame (collider outlines and the like).</summary>
+    public DebugDraw Debug { get; } = new();
+
     public RoutineRunner Routines { get; }
 
     internal Lifecycle Lifecycle { get; }

@@ -6,7 +6,7 @@ namespace Vanguard.Engine;
 /// Runs the real frame loop with no window: a clock that advances a fixed step per frame,
 /// scripted input, a captured log and a data folder of its own. Used by tests and tools.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed partial class HeadlessHost : IDisposable
 {
     private readonly ManualClock clock = new();
     private readonly bool ownsDataFolder;
