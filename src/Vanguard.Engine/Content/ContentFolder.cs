@@ -4,8 +4,8 @@ using System.Text;
 namespace Vanguard.Engine;
 
 /// <summary>
-/// A pending read from the content folder. It completes on the main thread, during a later
-/// <see cref="ContentFolder.Pump"/>, never inside the call that made it.
+/// A pending read from the content folder. It completes on the main thread during the pump of a
+/// later frame (<see cref="ContentFolder.Pump"/>), never inside the call that made it.
 /// </summary>
 public sealed class ContentRequest
 {
@@ -87,6 +87,9 @@ public sealed class ContentRequest
 
     internal bool LateQueued { get; set; }
 
+    /// <summary>How many pumps had run when the request was made.</summary>
+    internal long IssuedAtPump { get; set; }
+
     internal Action<ContentRequest>? TakeCompleted()
     {
         var h = completed;
@@ -119,6 +122,12 @@ public sealed class ContentFolder
     private readonly string rootWithSeparator;
     private readonly ConcurrentQueue<Finished> finished = new();
     private readonly ConcurrentQueue<ContentRequest> late = new();
+
+    // Finished reads not yet old enough to deliver; main thread only.
+    private readonly List<Finished> waiting = [];
+    private readonly List<Finished> dueNow = [];
+    private long pumps;
+    private bool pumping;
     private int inFlight;
 
     public ContentFolder(string root, EngineLog log)
@@ -144,7 +153,7 @@ public sealed class ContentFolder
     public ContentRequest Request(string address)
     {
         ArgumentNullException.ThrowIfNull(address);
-        var request = new ContentRequest(this) { Address = address };
+        var request = new ContentRequest(this) { Address = address, IssuedAtPump = pumps };
         Interlocked.Increment(ref inFlight);
         var path = Resolve(address, out var refusal);
         if (path is null)
@@ -188,44 +197,90 @@ public sealed class ContentFolder
 
     /// <summary>
     /// Delivers finished reads and late handlers; called once per frame on the main thread.
-    /// Only work queued before this call is delivered, so anything started from a handler
-    /// completes on a later pump.
+    /// A request is delivered no earlier than the second pump after it was made: wherever the
+    /// pump sits in the frame, that is a later frame than the one that asked (a fast read may
+    /// wait one frame more than strictly needed). A handler added after completion runs on the next pump.
     /// </summary>
     public void Pump()
     {
-        if (finished.IsEmpty && late.IsEmpty)
+        if (pumping)
         {
             return;
         }
 
-        for (var n = finished.Count; n > 0 && finished.TryDequeue(out var f); n--)
+        pumps++;
+        if (finished.IsEmpty && late.IsEmpty && waiting.Count == 0)
         {
-            var r = f.Request;
-            r.Bytes = f.Bytes;
-            r.Error = f.Error;
-            if (f.Error is not null)
+            return;
+        }
+
+        // Handlers added from inside this pump wait for the next one.
+        var lateCount = late.Count;
+        pumping = true;
+        try
+        {
+            while (finished.TryDequeue(out var f))
             {
-                r.Text = null;
-                if (f.Refused)
+                waiting.Add(f);
+            }
+
+            // Deliver in arrival order and keep the rest for a later pump.
+            dueNow.Clear();
+            var kept = 0;
+            for (var i = 0; i < waiting.Count; i++)
+            {
+                var f = waiting[i];
+                if (pumps > f.Request.IssuedAtPump + 1)
                 {
-                    log.Warning(f.Detail!);
+                    dueNow.Add(f);
                 }
                 else
                 {
-                    log.Error(f.Detail!);
+                    waiting[kept++] = f;
                 }
             }
 
-            r.IsDone = true;
-            Interlocked.Decrement(ref inFlight);
-            Raise(r, r.TakeCompleted());
+            waiting.RemoveRange(kept, waiting.Count - kept);
+            foreach (var f in dueNow)
+            {
+                Deliver(f);
+            }
+
+            dueNow.Clear();
+
+            for (var n = lateCount; n > 0 && late.TryDequeue(out var r); n--)
+            {
+                r.LateQueued = false;
+                Raise(r, r.TakeLate());
+            }
+        }
+        finally
+        {
+            pumping = false;
+        }
+    }
+
+    private void Deliver(Finished f)
+    {
+        var r = f.Request;
+        r.Bytes = f.Bytes;
+        r.Error = f.Error;
+        if (f.Error is not null)
+        {
+            r.Text = null;
+            if (f.Refused)
+            {
+                log.Warning(f.Detail!);
+            }
+            else
+            {
+                log.Error(f.Detail!);
+            }
         }
 
-        for (var n = late.Count; n > 0 && late.TryDequeue(out var r); n--)
-        {
-            r.LateQueued = false;
-            Raise(r, r.TakeLate());
-        }
+        r.IsDone = true;
+        Interlocked.Decrement(ref inFlight);
+        Raise(r, r.TakeCompleted());
     }
 
     internal void QueueLate(ContentRequest request)

@@ -46,49 +46,60 @@ public abstract partial class Behaviour : Component
     public bool IsActiveAndEnabled => IsLive;
 
     /// <summary>Once, when the object is first active in the hierarchy; runs even while disabled.</summary>
-    protected internal virtual void OnCreate()
+    protected virtual void OnCreate()
     {
     }
 
     /// <summary>Every time the behaviour becomes enabled and active.</summary>
-    protected internal virtual void OnEnabled()
+    protected virtual void OnEnabled()
     {
     }
 
     /// <summary>Every time the behaviour stops being enabled and active, and before destruction.</summary>
-    protected internal virtual void OnDisabled()
+    protected virtual void OnDisabled()
     {
     }
 
     /// <summary>Once, just before the first per-frame update.</summary>
-    protected internal virtual void OnFirstFrame()
+    protected virtual void OnFirstFrame()
     {
     }
 
     /// <summary>Every frame.</summary>
-    protected internal virtual void OnFrame()
+    protected virtual void OnFrame()
     {
     }
 
     /// <summary>Every physics step of 0.02 s of game time.</summary>
-    protected internal virtual void OnPhysicsStep()
+    protected virtual void OnPhysicsStep()
     {
     }
 
     /// <summary>Every frame, after all per-frame updates.</summary>
-    protected internal virtual void OnLateFrame()
+    protected virtual void OnLateFrame()
     {
     }
 
     /// <summary>When the behaviour or its object is destroyed (only if it was created).</summary>
-    protected internal virtual void OnDestroyed()
+    protected virtual void OnDestroyed()
     {
     }
 
     /// <summary>To every live behaviour before the application ends.</summary>
-    protected internal virtual void OnApplicationQuit()
+    protected virtual void OnApplicationQuit()
     {
     }
+
+    // The engine reaches the protected hooks through these.
+    internal void RunCreate() => OnCreate();
+    internal void RunEnabled() => OnEnabled();
+    internal void RunDisabled() => OnDisabled();
+    internal void RunFirstFrame() => OnFirstFrame();
+    internal void RunFrame() => OnFrame();
+    internal void RunPhysicsStep() => OnPhysicsStep();
+    internal void RunLateFrame() => OnLateFrame();
+    internal void RunDestroyed() => OnDestroyed();
+    internal void RunApplicationQuit() => OnApplicationQuit();
 
     /// <summary>Calls an operation of this behaviour by name after <paramref name="delaySeconds"/> of game time (0: next frame).</summary>
     public void Schedule(string operationName, float delaySeconds) => Engine.Scheduler.Schedule(this, operationName, delaySeconds, -1f);
@@ -134,17 +145,17 @@ internal static class HookDetection
     private static HookKinds Detect(Type type)
     {
         var kinds = HookKinds.None;
-        if (Overrides(type, nameof(Behaviour.OnFrame)))
+        if (Overrides(type, "OnFrame"))
         {
             kinds |= HookKinds.Frame;
         }
 
-        if (Overrides(type, nameof(Behaviour.OnPhysicsStep)))
+        if (Overrides(type, "OnPhysicsStep"))
         {
             kinds |= HookKinds.PhysicsStep;
         }
 
-        if (Overrides(type, nameof(Behaviour.OnLateFrame)))
+        if (Overrides(type, "OnLateFrame"))
         {
             kinds |= HookKinds.LateFrame;
         }

@@ -106,6 +106,7 @@ public sealed partial class GameEngine : IDisposable
         }
 
         Scenes.LoadNow(entry);
+        Time.ResetClock(clock.Seconds);
     }
 
     public void Start(string sceneName)
@@ -119,6 +120,7 @@ public sealed partial class GameEngine : IDisposable
         }
 
         Scenes.LoadNow(entry);
+        Time.ResetClock(clock.Seconds);
     }
 
     /// <summary>Runs one whole frame in the engine's fixed order.</summary>

@@ -241,15 +241,15 @@ internal sealed class Lifecycle
         {
             switch (call)
             {
-                case HookCall.Create: b.OnCreate(); break;
-                case HookCall.Enable: b.OnEnabled(); break;
-                case HookCall.Disable: b.OnDisabled(); break;
-                case HookCall.FirstFrame: b.OnFirstFrame(); break;
-                case HookCall.Frame: b.OnFrame(); break;
-                case HookCall.PhysicsStep: b.OnPhysicsStep(); break;
-                case HookCall.LateFrame: b.OnLateFrame(); break;
-                case HookCall.Destroy: b.OnDestroyed(); break;
-                case HookCall.Quit: b.OnApplicationQuit(); break;
+                case HookCall.Create: b.RunCreate(); break;
+                case HookCall.Enable: b.RunEnabled(); break;
+                case HookCall.Disable: b.RunDisabled(); break;
+                case HookCall.FirstFrame: b.RunFirstFrame(); break;
+                case HookCall.Frame: b.RunFrame(); break;
+                case HookCall.PhysicsStep: b.RunPhysicsStep(); break;
+                case HookCall.LateFrame: b.RunLateFrame(); break;
+                case HookCall.Destroy: b.RunDestroyed(); break;
+                case HookCall.Quit: b.RunApplicationQuit(); break;
             }
         }
         catch (Exception ex)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Vanguard.Engine;
@@ -322,13 +323,14 @@ public sealed class KeyValueStore : IDisposable
     private byte[] Serialize()
     {
         using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             w.WriteStartObject();
             w.WriteNumber("version", FormatVersion);
             w.WriteStartObject("entries");
 
-            // Sorted so that the file does not churn between saves.
+            // Sorted so that the file does not churn between saves. The relaxed escaping keeps
+            // names readable; the file is never embedded in HTML.
             var keys = entries.Keys.ToArray();
             Array.Sort(keys, StringComparer.Ordinal);
             foreach (var key in keys)

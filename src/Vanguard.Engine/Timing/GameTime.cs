@@ -56,6 +56,9 @@ public sealed class GameTime
 
     public bool InPhysicsStep { get; internal set; }
 
+    /// <summary>The next frame measures its duration from this clock reading.</summary>
+    internal void ResetClock(double clockSeconds) => lastClock = clockSeconds;
+
     internal void BeginFrame(double clockSeconds)
     {
         if (double.IsNaN(lastClock))

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Vanguard.Engine;
+
+namespace Vanguard.Engine.Tests.Core;
+
+public sealed class InputTests
+{
+    private sealed class KeyWatcher : Behaviour
+    {
+        public int Downs;
+        public int Ups;
+        public int HeldFrames;
+        public Vector2 LastDelta;
+        public float ScrollSeen;
+
+        protected override void OnFrame()
+        {
+            var input = Engine.Input;
+            Downs += input.WentDown(Key.Space) ? 1 : 0;
+            Ups += input.WentUp(Key.Space) ? 1 : 0;
+            HeldFrames += input.IsHeld(Key.Space) ? 1 : 0;
+            LastDelta = input.PointerDelta;
+            ScrollSeen += input.Scroll;
+        }
+    }
+
+    [Fact]
+    public void Keys_pointer_and_scroll_are_latched_per_frame()
+    {
+        KeyWatcher? w = null;
+        using var host = Scenes.Host(_ => w = new SceneObject("W").AddComponent<KeyWatcher>());
+        host.PointerTo(100, 100).Step();
+        host.KeyDown(Key.Space).Step(3);
+        host.KeyUp(Key.Space).Step(2);
+        Assert.Equal((1, 1, 3), (w!.Downs, w.Ups, w.HeldFrames));
+
+        // A press and release between two frames still counts.
+        host.KeyDown(Key.Space).KeyUp(Key.Space).Step(2);
+        Assert.Equal(2, w.Downs);
+
+        host.PointerTo(130, 90).ScrollBy(1).ScrollBy(2).Step();
+        Assert.Equal(new Vector2(30, -10), w.LastDelta);
+        host.Step();
+        Assert.Equal(Vector2.Zero, w.LastDelta);
+        Assert.Equal(3f, w.ScrollSeen);
+        Assert.Equal(0, host.Input.TouchCount);
+    }
+}

@@ -1,0 +1,161 @@
+using System.Text.Json;
+
+namespace Vanguard.Engine.Tests.Services;
+
+public sealed class KeyValueStoreTests : IDisposable
+{
+    private readonly TempFolder dir = new();
+    private readonly EngineLog log = new(toStandardError: false, filePath: null, capture: true);
+
+    public void Dispose()
+    {
+        log.Dispose();
+        dir.Dispose();
+    }
+
+    private string StorePath => dir.File("store.json");
+
+    [Fact]
+    public void Values_survive_a_new_store_instance()
+    {
+        using (var store = new KeyValueStore(StorePath, log))
+        {
+            store.SetInt("Coins", 5);
+            store.SetFloat("Volume", 0.35f);
+            store.SetFloat("Odd", float.NaN);
+            store.SetString("Name", "Zoë \"the\" 1st\n");
+            store.SetInt("coins", -7);
+            store.SetInt("Gone", 1);
+            store.DeleteKey("Gone");
+        }
+
+        using var again = new KeyValueStore(StorePath, log);
+        Assert.Equal(5, again.GetInt("Coins"));
+        Assert.Equal(-7, again.GetInt("coins"));
+        Assert.Equal(0.35f, again.GetFloat("Volume"));
+        Assert.True(float.IsNaN(again.GetFloat("Odd")));
+        Assert.Equal("Zoë \"the\" 1st\n", again.GetString("Name"));
+        Assert.False(again.HasKey("Gone"));
+        Assert.Empty(log.Entries);
+        using var json = JsonDocument.Parse(File.ReadAllBytes(StorePath));
+        var coins = json.RootElement.GetProperty("entries").GetProperty("Coins");
+        Assert.Equal("int", coins.GetProperty("type").GetString());
+        Assert.Equal(5, coins.GetProperty("value").GetInt32());
+    }
+
+    [Fact]
+    public void Missing_and_wrong_type_keys_read_as_the_default()
+    {
+        using var store = new KeyValueStore(StorePath, log);
+        store.SetInt("I", 3);
+        store.SetString("S", "x");
+
+        Assert.Equal(0, store.GetInt("missing"));
+        Assert.Equal(9, store.GetInt("missing", 9));
+        Assert.Equal("", store.GetString("missing"));
+        Assert.Equal(1.5f, store.GetFloat("I", 1.5f));
+        Assert.Equal("d", store.GetString("I", "d"));
+        Assert.Equal(4, store.GetInt("S", 4));
+        Assert.Equal(0, store.GetInt("i"));
+
+        store.SetFloat("I", 2f);
+        Assert.Equal(0, store.GetInt("I"));
+        Assert.Equal(2f, store.GetFloat("I"));
+    }
+
+    [Fact]
+    public void Writing_every_frame_costs_about_one_disk_write_per_second()
+    {
+        using var store = new KeyValueStore(StorePath, log);
+        for (var frame = 0; frame <= 180; frame++)
+        {
+            store.SetInt("Frame", frame);
+            store.Tick(frame / 60.0);
+        }
+
+        Assert.InRange(store.DiskWrites, 2, 4);
+        Assert.False(File.Exists(StorePath + ".tmp"));
+        store.Save();
+        Assert.Equal(180, new KeyValueStore(StorePath, log).GetInt("Frame"));
+    }
+
+    [Fact]
+    public void Unchanged_values_and_idle_frames_do_not_write()
+    {
+        using var store = new KeyValueStore(StorePath, log);
+        store.SetInt("A", 1);
+        store.Save();
+        for (var frame = 0; frame <= 180; frame++)
+        {
+            store.SetInt("A", 1);
+            store.DeleteKey("never-set");
+            store.Tick(frame / 60.0);
+        }
+
+        store.Save();
+        Assert.Equal(1, store.DiskWrites);
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("")]
+    [InlineData("[1,2,3]")]
+    [InlineData("{\"version\":1,\"entries\":{\"Coins\":5}}")]
+    [InlineData("{\"version\":1,\"entries\":{\"Coins\":{\"type\":\"int\",\"value\":\"five\"}}}")]
+    [InlineData("{\"entries\":{}}")]
+    public void A_damaged_file_is_set_aside_and_the_store_starts_from_defaults(string content)
+    {
+        File.WriteAllText(StorePath, content);
+
+        using var store = new KeyValueStore(StorePath, log);
+
+        Assert.False(store.HasKey("Coins"));
+        var aside = Assert.Single(Directory.GetFiles(dir.Path, "store.json.damaged-*"));
+        Assert.Matches(@"store\.json\.damaged-\d{8}-\d{6}$", aside);
+        Assert.Equal(content, File.ReadAllText(aside));
+        var error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains(StorePath, error.Message, StringComparison.Ordinal);
+        Assert.Contains(aside, error.Message, StringComparison.Ordinal);
+
+        store.SetInt("Coins", 2);
+        store.Save();
+        Assert.Equal(2, new KeyValueStore(StorePath, log).GetInt("Coins"));
+    }
+
+    [Fact]
+    public void A_failed_write_is_logged_kept_in_memory_and_retried()
+    {
+        // A file where the folder should be blocks writes even for a privileged user.
+        var blocker = dir.File("blocked");
+        File.WriteAllText(blocker, "");
+        var path = Path.Combine(blocker, "store.json");
+
+        using var store = new KeyValueStore(path, log);
+        store.SetInt("Coins", 8);
+        store.Save();
+        store.Tick(0);
+        store.Tick(5);
+
+        Assert.True(log.Contains(path, LogLevel.Error));
+        Assert.Equal(8, store.GetInt("Coins"));
+        Assert.Equal(0, store.DiskWrites);
+        Assert.True(store.HasUnsavedChanges);
+
+        File.Delete(blocker);
+        store.Save();
+        Assert.Equal(1, store.DiskWrites);
+        Assert.Equal(8, new KeyValueStore(path, log).GetInt("Coins"));
+    }
+
+    [Fact]
+    public void A_missing_folder_is_created()
+    {
+        var path = Path.Combine(dir.Path, "a", "b", "store.json");
+        using (var store = new KeyValueStore(path, log))
+        {
+            store.SetString("K", "v");
+        }
+
+        Assert.Equal("v", new KeyValueStore(path, log).GetString("K"));
+    }
+}
