@@ -162,12 +162,16 @@ public sealed class Scheduler
             return null;
         }
 
-        Action action = method.ReturnType == typeof(void)
-            ? (Action)Delegate.CreateDelegate(typeof(Action), target, method)
-            : () => method.Invoke(target, null);
+        var action = Bind(target, method);
         target.ScheduledActions[operationName] = action;
         return action;
     }
+
+    // Kept apart so the closure below is only allocated when an operation is first bound.
+    private static Action Bind(Behaviour target, MethodInfo method) =>
+        method.ReturnType == typeof(void)
+            ? (Action)Delegate.CreateDelegate(typeof(Action), target, method)
+            : () => method.Invoke(target, null);
 
     private static MethodInfo? FindMethod(Type type, string name)
     {
