@@ -12,6 +12,7 @@ public sealed partial class GameEngine : IDisposable
     private static GameEngine? current;
 
     private readonly List<IEngineSystem> systems = [];
+    private readonly Dictionary<Type, object> services = [];
     private readonly List<SceneObject> destroyQueue = [];
     private readonly List<(EngineObject Target, double Due)> delayedDestroys = [];
     private readonly List<Component> componentDestroyQueue = [];
@@ -76,6 +77,14 @@ public sealed partial class GameEngine : IDisposable
     public bool HasQuit { get; private set; }
 
     public void AddSystem(IEngineSystem system) => systems.Add(system);
+
+    /// <summary>Registers a service (an SDK stand-in, say) that code reaches through the engine.</summary>
+    public void SetService<T>(T service)
+        where T : class => services[typeof(T)] = service;
+
+    /// <summary>The service registered for <typeparamref name="T"/>, or null.</summary>
+    public T? GetService<T>()
+        where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     public T? GetSystem<T>()
         where T : class, IEngineSystem

@@ -90,7 +90,19 @@ public sealed class EngineServicesTests
             };
             Assert.False(ok.IsDone);
 
-            Assert.True(host.StepUntil(() => ok.IsDone && missing.IsDone, 2));
+            // Stepped frames take almost no real time; give the background reads a moment between frames.
+            Assert.True(host.StepUntil(
+                () =>
+                {
+                    var done = ok.IsDone && missing.IsDone;
+                    if (!done)
+                    {
+                        Thread.Sleep(1);
+                    }
+
+                    return done;
+                },
+                10));
             Assert.Equal("hello", ok.Text);
             Assert.Equal(mainThread, completedOn);
             Assert.True(completedFrame >= 1);

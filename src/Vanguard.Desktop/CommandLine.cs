@@ -1,0 +1,128 @@
+using System.Globalization;
+
+namespace Vanguard.Desktop;
+
+/// <summary>The program's options, read from the command line.</summary>
+internal sealed class CommandLine
+{
+    public const string Usage = """
+        Usage: Vanguard [options]
+
+          --help                 show this help and exit
+          --data-dir DIR         keep the player's data (store, log) in DIR instead of the user data folder
+          --scene INDEX|NAME     start on this scene of the build table (default: build index 0)
+          --screenshot FILE.png  save what the window shows as a PNG after the last frame, then exit
+          --frames N             run N frames and exit (default with --screenshot: 30)
+          --windowed             start in a window (the default)
+          --fullscreen           start full screen (F11 toggles at any time)
+          --no-vsync             do not wait for the screen's refresh (for measuring speed)
+          --debug-physics        draw collider outlines
+        """;
+
+    public bool Help { get; private set; }
+
+    public string? DataDirectory { get; private set; }
+
+    public string? Scene { get; private set; }
+
+    public string? Screenshot { get; private set; }
+
+    /// <summary>Frames to run before exiting; 0 runs until the window closes.</summary>
+    public int Frames { get; private set; }
+
+    public bool Fullscreen { get; private set; }
+
+    public bool VSync { get; private set; } = true;
+
+    public bool DebugPhysics { get; private set; }
+
+    /// <summary>The options, or null with <paramref name="error"/> set to one line saying what is wrong.</summary>
+    public static CommandLine? Parse(string[] args, out string? error)
+    {
+        var result = new CommandLine();
+        error = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var arg = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    return null;
+                }
+
+                return args[++i];
+            }
+
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    result.Help = true;
+                    break;
+                case "--data-dir":
+                    result.DataDirectory = Value();
+                    if (result.DataDirectory is null)
+                    {
+                        error = "--data-dir needs a folder";
+                    }
+
+                    break;
+                case "--scene":
+                    result.Scene = Value();
+                    if (result.Scene is null)
+                    {
+                        error = "--scene needs a build index or a scene name";
+                    }
+
+                    break;
+                case "--screenshot":
+                    result.Screenshot = Value();
+                    if (result.Screenshot is null || !result.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = "--screenshot needs a file name ending in .png";
+                    }
+
+                    break;
+                case "--frames":
+                    var text = Value();
+                    if (text is null || !int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                    {
+                        error = "--frames needs a whole number of at least 1";
+                    }
+                    else
+                    {
+                        result.Frames = frames;
+                    }
+
+                    break;
+                case "--windowed":
+                    result.Fullscreen = false;
+                    break;
+                case "--fullscreen":
+                    result.Fullscreen = true;
+                    break;
+                case "--no-vsync":
+                    result.VSync = false;
+                    break;
+                case "--debug-physics":
+                    result.DebugPhysics = true;
+                    break;
+                default:
+                    error = $"unknown option '{arg}'";
+                    break;
+            }
+
+            if (error is not null)
+            {
+                return null;
+            }
+        }
+
+        if (result.Screenshot is not null && result.Frames == 0)
+        {
+            result.Frames = 30;
+        }
+
+        return result;
+    }
+}

@@ -1,0 +1,215 @@
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Vanguard.Engine.Raylib;
+
+/// <summary>
+/// The bundled TTF font rasterised at several sizes, so text is drawn from the atlas nearest its
+/// size and stays crisp; measures text exactly as it is drawn. Without the font file it logs one
+/// error and uses raylib's built-in font.
+/// </summary>
+internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
+{
+    private static readonly int[] Sizes = [14, 18, 22, 28, 36, 46, 60, 80, 104];
+
+    private readonly List<Atlas> atlases = [];
+    private readonly bool owned;
+    private int[] codepoints = new int[256];
+
+    public FontSet(ContentFolder content, string? fontFile, EngineLog log)
+    {
+        byte[]? bytes = null;
+        var missing = false;
+        if (!string.IsNullOrEmpty(fontFile))
+        {
+            // Checked first so that a missing font costs one error line, not two.
+            missing = !File.Exists(content.PathOf(fontFile));
+            bytes = missing ? null : content.ReadAllBytes(fontFile);
+        }
+
+        if (bytes is not null)
+        {
+            var glyphs = GlyphSet();
+            foreach (var size in Sizes)
+            {
+                var font = Rl.LoadFontFromMemory(".ttf", bytes, size, glyphs, glyphs.Length);
+                if (!Rl.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == Rl.GetFontDefault().Texture.Id)
+                {
+                    log.Error($"Font {fontFile} could not be read (damaged?); text uses the built-in font");
+                    foreach (var a in atlases)
+                    {
+                        Rl.UnloadFont(a.Font);
+                    }
+
+                    atlases.Clear();
+                    break;
+                }
+
+                Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                atlases.Add(new Atlas(font, 0f));
+            }
+
+            owned = atlases.Count > 0;
+        }
+        else if (missing)
+        {
+            log.Error($"Font {fontFile} is missing; text uses the built-in font");
+        }
+
+        if (atlases.Count == 0)
+        {
+            var builtIn = Rl.GetFontDefault();
+            atlases.Add(new Atlas(builtIn, 1f / builtIn.BaseSize));
+        }
+
+        foreach (var atlas in atlases)
+        {
+            atlas.Index();
+        }
+    }
+
+    /// <summary>True when the bundled font loaded (false: the built-in fallback).</summary>
+    public bool IsBundled => owned;
+
+    public Vector2 Measure(ReadOnlySpan<char> text, float fontSize)
+    {
+        var atlas = Pick(fontSize);
+        var scale = fontSize / atlas.Font.BaseSize;
+        var spacing = atlas.SpacingPerPixel * fontSize;
+        var width = 0f;
+        var count = 0;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var cp = Codepoint(text, ref i);
+            width += (atlas.Advance(cp) * scale) + spacing;
+            count++;
+        }
+
+        return new Vector2(count > 0 ? width - spacing : 0f, fontSize);
+    }
+
+    /// <summary>Draws one line with its top left at <paramref name="position"/>.</summary>
+    public void DrawLine(ReadOnlySpan<char> text, Vector2 position, float fontSize, Raylib_cs.Color color)
+    {
+        if (text.Length > codepoints.Length)
+        {
+            codepoints = new int[Math.Max(text.Length, codepoints.Length * 2)];
+        }
+
+        var n = 0;
+        for (var i = 0; i < text.Length; i++)
+        {
+            codepoints[n++] = Codepoint(text, ref i);
+        }
+
+        var atlas = Pick(fontSize);
+        fixed (int* cps = codepoints)
+        {
+            Rl.DrawTextCodepoints(atlas.Font, cps, n, position, fontSize, atlas.SpacingPerPixel * fontSize, color);
+        }
+    }
+
+    private Atlas Pick(float fontSize)
+    {
+        // The smallest atlas at least about as big as the text: it only ever shrinks a little.
+        foreach (var a in atlases)
+        {
+            if (a.Font.BaseSize >= fontSize * 0.92f)
+            {
+                return a;
+            }
+        }
+
+        return atlases[^1];
+    }
+
+    private static int Codepoint(ReadOnlySpan<char> text, ref int i)
+    {
+        var c = text[i];
+        if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+        {
+            i++;
+            return char.ConvertToUtf32(c, text[i]);
+        }
+
+        return c;
+    }
+
+    private static int[] GlyphSet()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++)
+        {
+            list.Add(c);
+        }
+
+        for (var c = 160; c < 256; c++)
+        {
+            list.Add(c);
+        }
+
+        // Punctuation, currency, arrows and a few symbols the interface uses.
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2715, 0x25B6, 0x25C0, 0x2764]);
+        return [.. list];
+    }
+
+    public void Dispose()
+    {
+        if (owned)
+        {
+            foreach (var a in atlases)
+            {
+                Rl.UnloadFont(a.Font);
+            }
+        }
+
+        atlases.Clear();
+    }
+
+    private sealed class Atlas(Font font, float spacingPerPixel)
+    {
+        private readonly Dictionary<int, float> wide = [];
+        private readonly float[] ascii = new float[256];
+        private float fallback;
+
+        public Font Font { get; } = font;
+
+        /// <summary>Extra space between glyphs per pixel of size (the built-in font wants some).</summary>
+        public float SpacingPerPixel { get; } = spacingPerPixel;
+
+        public void Index()
+        {
+            // raylib advances by the glyph's advance, or its box width when the advance is 0.
+            for (var g = 0; g < Font.GlyphCount; g++)
+            {
+                var info = Font.Glyphs[g];
+                var advance = info.AdvanceX != 0 ? info.AdvanceX : Font.Recs[g].Width;
+                if (info.Value is >= 0 and < 256)
+                {
+                    ascii[info.Value] = advance;
+                }
+                else
+                {
+                    wide[info.Value] = advance;
+                }
+
+                if (info.Value == '?')
+                {
+                    fallback = advance;
+                }
+            }
+
+            for (var c = 0; c < 256; c++)
+            {
+                if (ascii[c] == 0f)
+                {
+                    ascii[c] = fallback;
+                }
+            }
+        }
+
+        public float Advance(int codepoint) =>
+            codepoint is >= 0 and < 256 ? ascii[codepoint] : wide.TryGetValue(codepoint, out var a) ? a : fallback;
+    }
+}

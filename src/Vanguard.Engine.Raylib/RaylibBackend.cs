@@ -1,0 +1,232 @@
+using System.Numerics;
+using Raylib_cs;
+using Gl = Raylib_cs.Rlgl;
+using Rl = Raylib_cs.Raylib;
+
+namespace Vanguard.Engine.Raylib;
+
+/// <summary>How the desktop window starts.</summary>
+public sealed class RaylibBackendOptions
+{
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public string Title { get; init; } = "Vanguard";
+
+    /// <summary>Wait for the screen's refresh; off for benchmarks.</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Start borderless full screen (F11 toggles it at any time).</summary>
+    public bool Fullscreen { get; init; }
+
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>The TTF font, relative to the content folder; missing: raylib's built-in font.</summary>
+    public string? FontFile { get; init; } = "Fonts/DejaVuSans.ttf";
+
+    /// <summary>Open the sound device (off: the engine's silent device).</summary>
+    public bool Audio { get; init; } = true;
+}
+
+/// <summary>
+/// The desktop face of the engine on raylib: a window, 3D and UI drawing, keyboard and mouse,
+/// sound, pictures and screenshots. The only place that talks to the graphics binding.
+/// </summary>
+public sealed class RaylibBackend : IBackend
+{
+    private readonly RaylibBackendOptions options;
+    private GameEngine? engine;
+    private TextureCache? textures;
+    private WorldRenderer? world;
+    private FontSet? fonts;
+    private UiRenderer? ui;
+    private RaylibAudioDevice? audio;
+    private string? screenshotPath;
+    private bool open;
+
+    public RaylibBackend(RaylibBackendOptions? options = null) => this.options = options ?? new RaylibBackendOptions();
+
+    /// <summary>True between a successful <see cref="Attach"/> and <see cref="Dispose"/>.</summary>
+    public bool IsOpen => open;
+
+    /// <summary>Mesh draw calls of the last frame.</summary>
+    public int DrawCalls => world?.DrawCalls ?? 0;
+
+    /// <summary>True when the bundled font is in use (false: the built-in fallback).</summary>
+    public bool HasBundledFont => fonts?.IsBundled ?? false;
+
+    /// <summary>The path of the last screenshot written, or null.</summary>
+    public string? LastScreenshot { get; private set; }
+
+    /// <summary>Saves what the next frame shows as a PNG at <paramref name="path"/>.</summary>
+    public void RequestScreenshot(string path) => screenshotPath = Path.GetFullPath(path);
+
+    public void Attach(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (!Display.IsAvailable(out var reason))
+        {
+            throw new InvalidOperationException(reason);
+        }
+
+        this.engine = engine;
+        RaylibLog.Route(engine.Log);
+        ConfigFlags flags = 0;
+        if (options.Resizable)
+        {
+            flags |= ConfigFlags.ResizableWindow;
+        }
+
+        if (options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(options.Width, options.Height, options.Title);
+        if (!Rl.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (no usable display or OpenGL 3.3)");
+        }
+
+        open = true;
+
+        // Escape belongs to the game (the back key), not to closing the window.
+        Rl.SetExitKey(KeyboardKey.Null);
+        Rl.SetTargetFPS(0);
+        if (options.Fullscreen)
+        {
+            Rl.ToggleBorderlessWindowed();
+        }
+
+        textures = new TextureCache(engine.Log);
+        world = new WorldRenderer(engine.Log, textures);
+        fonts = new FontSet(engine.Content, options.FontFile, engine.Log);
+        ui = new UiRenderer(fonts, textures);
+        if (engine.Ui is { } system)
+        {
+            system.TextMeasurer = fonts;
+        }
+
+        if (options.Audio)
+        {
+            audio = new RaylibAudioDevice(engine.Log);
+            engine.Audio.Device = audio;
+        }
+
+        engine.Input.ScreenSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+    }
+
+    public void PollInput(InputState input)
+    {
+        if (!open)
+        {
+            return;
+        }
+
+        if (Rl.IsKeyPressed(KeyboardKey.F11))
+        {
+            Rl.ToggleBorderlessWindowed();
+        }
+
+        var map = KeyMap.ByKey;
+        for (var k = 1; k < map.Length; k++)
+        {
+            input.SetKey((Key)k, Rl.IsKeyDown(map[k]));
+        }
+
+        // The phone's back key counts as Escape.
+        if (Rl.IsKeyDown(KeyboardKey.Back))
+        {
+            input.SetKey(Key.Escape, true);
+        }
+
+        input.SetPointer(Rl.GetMousePosition());
+        input.SetButton(PointerButton.Primary, Rl.IsMouseButtonDown(MouseButton.Left));
+        input.SetButton(PointerButton.Secondary, Rl.IsMouseButtonDown(MouseButton.Right));
+        input.SetButton(PointerButton.Middle, Rl.IsMouseButtonDown(MouseButton.Middle));
+        var wheel = Rl.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            input.AddScroll(wheel);
+        }
+
+        input.SetTouchCount(0);
+        input.ScreenSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        if (Rl.WindowShouldClose())
+        {
+            input.CloseRequested = true;
+        }
+    }
+
+    public void Render(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (!open)
+        {
+            return;
+        }
+
+        var width = Rl.GetScreenWidth();
+        var height = Rl.GetScreenHeight();
+        Rl.BeginDrawing();
+        world!.Draw(engine, width, height);
+        if (engine.Ui is { } system)
+        {
+            ui!.Draw(system.DrawList, width, height);
+        }
+
+        engine.Debug.Clear();
+        if (screenshotPath is { } path)
+        {
+            screenshotPath = null;
+            Save(path);
+        }
+
+        Rl.EndDrawing();
+    }
+
+    private void Save(string path)
+    {
+        Gl.DrawRenderBatchActive();
+        var directory = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(directory))
+        {
+            Directory.CreateDirectory(directory);
+        }
+
+        var image = Rl.LoadImageFromScreen();
+        var saved = Rl.ExportImage(image, path);
+        Rl.UnloadImage(image);
+        if (saved)
+        {
+            LastScreenshot = path;
+            engine?.Log.Info($"Screenshot saved: {path}");
+        }
+        else
+        {
+            engine?.Log.Error($"Screenshot could not be saved to {path}");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!open)
+        {
+            return;
+        }
+
+        open = false;
+        if (engine is not null && ReferenceEquals(engine.Audio.Device, audio))
+        {
+            engine.Audio.Device = new NullAudioDevice();
+        }
+
+        audio?.Dispose();
+        fonts?.Dispose();
+        world?.Dispose();
+        textures?.Dispose();
+        Rl.CloseWindow();
+    }
+}

@@ -1,0 +1,402 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Gl = Raylib_cs.Rlgl;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Vanguard.Engine.Raylib;
+
+/// <summary>
+/// Draws every active camera in depth order: its clear, then static batches, merged moving
+/// renderers and big meshes, solid before see-through, then the debug lines over the main view.
+/// <para>
+/// Handedness: the world is left-handed (+Z ahead), OpenGL right-handed (-Z ahead). The view
+/// matrix mirrors Z, which turns every front face's winding around, so front faces are the
+/// clockwise ones for GL and the front side is culled instead of the back.
+/// </para>
+/// </summary>
+internal sealed unsafe class WorldRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private const uint GlDepthBufferBit = 0x100;
+
+    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    private readonly EngineLog log;
+    private readonly TextureCache textures;
+    private readonly List<Camera> cameras = [];
+    private readonly List<GpuMesh> dynamicMeshes = [];
+    private readonly List<GpuMesh> staticMeshes = [];
+    private readonly List<GpuMesh> singleMeshes = [];
+    private readonly HashSet<Mesh> tooBig = [];
+    private Shader shader;
+    private RlMaterial material;
+    private int staticBuild = -1;
+    private int locSunDirection, locSunColor, locAmbient, locEmission, locUnlit, locViewPosition, locFogColor, locFogRange;
+    private Vector3 currentEmission = new(-1f);
+    private float currentUnlit = -1f;
+
+    public WorldRenderer(EngineLog log, TextureCache textures)
+    {
+        this.log = log;
+        this.textures = textures;
+        shader = Rl.LoadShaderFromMemory(WorldShader.Vertex, WorldShader.Fragment);
+        if (!Rl.IsShaderValid(shader) || shader.Id == Gl.GetShaderIdDefault())
+        {
+            log.Error("The 3D shader did not compile; the world is drawn unlit");
+        }
+
+        locSunDirection = Rl.GetShaderLocation(shader, "sunDirection");
+        locSunColor = Rl.GetShaderLocation(shader, "sunColor");
+        locAmbient = Rl.GetShaderLocation(shader, "ambientColor");
+        locEmission = Rl.GetShaderLocation(shader, "emission");
+        locUnlit = Rl.GetShaderLocation(shader, "unlit");
+        locViewPosition = Rl.GetShaderLocation(shader, "viewPosition");
+        locFogColor = Rl.GetShaderLocation(shader, "fogColor");
+        locFogRange = Rl.GetShaderLocation(shader, "fogRange");
+        material = Rl.LoadMaterialDefault();
+        material.Shader = shader;
+    }
+
+    /// <summary>Draw calls issued in the last frame (meshes, not lines or UI).</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Draw(GameEngine engine, int width, int height)
+    {
+        DrawCalls = 0;
+        var world = engine.Rendering;
+        world.GetCamerasInDrawOrder(cameras);
+        if (cameras.Count == 0)
+        {
+            Rl.ClearBackground(new RlColor(20, 24, 32, 255));
+            return;
+        }
+
+        RefreshStatic(world);
+        var main = world.MainCamera;
+        var screen = new Vector2(width, height);
+        foreach (var camera in cameras)
+        {
+            DrawCamera(engine, camera, screen, ReferenceEquals(camera, main));
+        }
+    }
+
+    private void DrawCamera(GameEngine engine, Camera camera, Vector2 screen, bool isMain)
+    {
+        var vp = camera.Viewport;
+        var x = (int)MathF.Round(vp.X * screen.X);
+        var y = (int)MathF.Round(vp.Y * screen.Y);
+        var w = (int)MathF.Round(vp.Z * screen.X);
+        var h = (int)MathF.Round(vp.W * screen.Y);
+        x = Math.Clamp(x, 0, (int)screen.X);
+        y = Math.Clamp(y, 0, (int)screen.Y);
+        w = Math.Clamp(w, 0, (int)screen.X - x);
+        h = Math.Clamp(h, 0, (int)screen.Y - y);
+        if (w <= 0 || h <= 0)
+        {
+            return;
+        }
+
+        var atmosphere = engine.Rendering.Atmosphere;
+        Clear(camera, atmosphere, x, y, w, h);
+        var queue = engine.Rendering.Prepare(camera, screen);
+
+        Rl.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Gl.SetMatrixProjection(Matrix4x4.Transpose(GlProjection(camera, (float)w / h)));
+        Gl.SetMatrixModelView(Matrix4x4.Transpose(queue.View * MirrorZ));
+        Gl.Viewport(x, (int)screen.Y - y - h, w, h);
+        Gl.EnableBackfaceCulling();
+        Gl.SetCullFace(CullFront);
+        SetFrameUniforms(engine, camera, atmosphere);
+
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var transparent = pass == 1;
+            if (transparent)
+            {
+                Gl.DisableDepthMask();
+            }
+
+            for (var i = 0; i < queue.StaticBatches.Count; i++)
+            {
+                var batch = queue.StaticBatches[i];
+                if (batch.Key.Transparent == transparent && batch.BackendHandle is GpuMesh gpu)
+                {
+                    DrawBatch(gpu, batch.Key);
+                }
+            }
+
+            for (var i = 0; i < queue.DynamicBatchCount; i++)
+            {
+                var batch = queue.DynamicBatch(i);
+                if (batch.Key.Transparent == transparent && batch.VertexCount > 0)
+                {
+                    DrawBatch(UploadDynamic(i, batch), batch.Key);
+                }
+            }
+
+            foreach (ref readonly var d in queue.Draws)
+            {
+                if (d.Material.IsTransparent == transparent)
+                {
+                    DrawSingle(in d);
+                }
+            }
+
+            if (transparent)
+            {
+                Gl.EnableDepthMask();
+            }
+        }
+
+        if (isMain && engine.Debug.Count > 0)
+        {
+            Gl.DrawRenderBatchActive();
+            Gl.DisableBackfaceCulling();
+            foreach (ref readonly var line in engine.Debug.Lines)
+            {
+                Rl.DrawLine3D(line.From, line.To, ToRl(line.Color));
+            }
+        }
+
+        Rl.EndMode3D();
+        Gl.SetCullFace(CullBack);
+        Gl.Viewport(0, 0, (int)screen.X, (int)screen.Y);
+    }
+
+    private void Clear(Camera camera, Atmosphere atmosphere, int x, int y, int w, int h)
+    {
+        switch (camera.ClearMode)
+        {
+            case CameraClear.Sky:
+            case CameraClear.SolidColor:
+                var c = camera.ClearMode == CameraClear.Sky ? atmosphere.SkyBottom : camera.ClearColor;
+                Rl.BeginScissorMode(x, y, w, h);
+                Gl.ClearColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), 255);
+                Gl.ClearScreenBuffers();
+                if (camera.ClearMode == CameraClear.Sky)
+                {
+                    Rl.DrawRectangleGradientV(x, y, w, h, ToRl(atmosphere.SkyTop), ToRl(atmosphere.SkyBottom));
+                }
+
+                Rl.EndScissorMode();
+                break;
+            case CameraClear.DepthOnly:
+                Gl.DrawRenderBatchActive();
+                Rl.BeginScissorMode(x, y, w, h);
+                ClearDepth();
+                Rl.EndScissorMode();
+                break;
+        }
+    }
+
+    private void ClearDepth()
+    {
+        try
+        {
+            OpenGl.glClear(GlDepthBufferBit);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            log.Error("A depth-only camera clear is not possible here: " + ex.Message);
+        }
+    }
+
+    private void SetFrameUniforms(GameEngine engine, Camera camera, Atmosphere atmosphere)
+    {
+        var sun = engine.Rendering.Sun;
+        var sunDirection = sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Direction);
+        var sunColor = sun is null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
+        var ambient = atmosphere.AmbientColor;
+        var fog = atmosphere.FogColor;
+        SetVec3(locSunDirection, sunDirection);
+        SetVec3(locSunColor, sunColor);
+        SetVec3(locAmbient, new Vector3(ambient.R, ambient.G, ambient.B));
+        SetVec3(locViewPosition, camera.Transform.Position);
+        var fogColor = new Vector4(fog.R, fog.G, fog.B, atmosphere.FogEnabled ? 1f : 0f);
+        Rl.SetShaderValue(shader, locFogColor, &fogColor, ShaderUniformDataType.Vec4);
+        var range = new Vector2(atmosphere.FogStart, atmosphere.FogEnd);
+        Rl.SetShaderValue(shader, locFogRange, &range, ShaderUniformDataType.Vec2);
+        currentEmission = new Vector3(-1f);
+        currentUnlit = -1f;
+    }
+
+    private void SetMaterialUniforms(Color emission, bool unlit, Texture2D texture, Color tint)
+    {
+        var e = new Vector3(emission.R, emission.G, emission.B);
+        if (e != currentEmission)
+        {
+            SetVec3(locEmission, e);
+            currentEmission = e;
+        }
+
+        var u = unlit ? 1f : 0f;
+        if (u != currentUnlit)
+        {
+            Rl.SetShaderValue(shader, locUnlit, &u, ShaderUniformDataType.Float);
+            currentUnlit = u;
+        }
+
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(tint);
+    }
+
+    private void DrawBatch(GpuMesh gpu, BatchKey key)
+    {
+        if (!gpu.HasTriangles || !textures.TryGet(key.Texture, out var texture))
+        {
+            return;
+        }
+
+        SetMaterialUniforms(key.Emission, key.Unlit, texture, Color.White);
+        Rl.DrawMesh(gpu.Mesh, material, Matrix4x4.Identity);
+        DrawCalls++;
+    }
+
+    private void DrawSingle(in MeshDraw d)
+    {
+        var gpu = d.Mesh.BackendHandle as GpuMesh;
+        if (gpu is null || gpu.Version != d.Mesh.Version)
+        {
+            if (d.Mesh.VertexCount > GeometryBatch.MaxVertices)
+            {
+                if (tooBig.Add(d.Mesh))
+                {
+                    log.Error($"{d.Mesh} has more than {GeometryBatch.MaxVertices} vertices and is not drawn; split it");
+                }
+
+                return;
+            }
+
+            if (gpu is not null)
+            {
+                singleMeshes.Remove(gpu);
+                gpu.Dispose();
+            }
+
+            gpu = GpuMesh.ForMesh(d.Mesh);
+            d.Mesh.BackendHandle = gpu;
+            singleMeshes.Add(gpu);
+        }
+
+        if (!gpu.HasTriangles || !textures.TryGet(d.Material.Texture, out var texture))
+        {
+            return;
+        }
+
+        SetMaterialUniforms(d.Material.Emission, d.Material.Unlit, texture, d.Material.Color);
+        Rl.DrawMesh(gpu.Mesh, material, Matrix4x4.Transpose(d.World));
+        DrawCalls++;
+    }
+
+    private GpuMesh UploadDynamic(int index, GeometryBatch batch)
+    {
+        if (dynamicMeshes.Count <= index)
+        {
+            var fresh = GpuMesh.ForBatch(batch, true);
+            dynamicMeshes.Add(fresh);
+            return fresh;
+        }
+
+        var gpu = dynamicMeshes[index];
+        if (!gpu.Fits(batch))
+        {
+            gpu.Dispose();
+            gpu = GpuMesh.ForBatch(batch, true);
+            dynamicMeshes[index] = gpu;
+            return gpu;
+        }
+
+        gpu.Write(batch);
+        return gpu;
+    }
+
+    private void RefreshStatic(RenderWorld world)
+    {
+        var batches = world.StaticBatches;
+        if (world.StaticBuildCount == staticBuild)
+        {
+            return;
+        }
+
+        staticBuild = world.StaticBuildCount;
+        foreach (var old in staticMeshes)
+        {
+            old.Dispose();
+        }
+
+        staticMeshes.Clear();
+        foreach (var batch in batches)
+        {
+            var gpu = GpuMesh.ForBatch(batch, false);
+            batch.BackendHandle = gpu;
+            staticMeshes.Add(gpu);
+        }
+    }
+
+    // Right-handed, depth -1 to 1, for a view that looks down -Z (row-vector layout).
+    private static Matrix4x4 GlProjection(Camera camera, float aspect)
+    {
+        var near = MathF.Max(camera.Near, 1e-3f);
+        var far = MathF.Max(camera.Far, near + 1e-2f);
+        var f = 1f / MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * 0.5f * MathUtil.Deg2Rad);
+        return new Matrix4x4(
+            f / aspect, 0f, 0f, 0f,
+            0f, f, 0f, 0f,
+            0f, 0f, (far + near) / (near - far), -1f,
+            0f, 0f, 2f * far * near / (near - far), 0f);
+    }
+
+    private void SetVec3(int location, Vector3 value) => Rl.SetShaderValue(shader, location, &value, ShaderUniformDataType.Vec3);
+
+    internal static RlColor ToRl(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)(MathUtil.Clamp01(v) * 255f + 0.5f);
+
+    public void Dispose()
+    {
+        foreach (var list in (List<GpuMesh>[])[dynamicMeshes, staticMeshes, singleMeshes])
+        {
+            foreach (var m in list)
+            {
+                m.Dispose();
+            }
+
+            list.Clear();
+        }
+
+        // The material's shader is ours; raylib's material unload would free the default maps too.
+        Rl.UnloadShader(shader);
+    }
+
+    private static class OpenGl
+    {
+        [DllImport("libGL.so.1", EntryPoint = "glClear")]
+        private static extern void ClearLinux(uint mask);
+
+        [DllImport("opengl32.dll", EntryPoint = "glClear")]
+        private static extern void ClearWindows(uint mask);
+
+        [DllImport("/System/Library/Frameworks/OpenGL.framework/OpenGL", EntryPoint = "glClear")]
+        private static extern void ClearMac(uint mask);
+
+        public static void glClear(uint mask)
+        {
+            if (OperatingSystem.IsWindows())
+            {
+                ClearWindows(mask);
+            }
+            else if (OperatingSystem.IsMacOS())
+            {
+                ClearMac(mask);
+            }
+            else
+            {
+                ClearLinux(mask);
+            }
+        }
+    }
+}

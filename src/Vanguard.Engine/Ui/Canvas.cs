@@ -1,0 +1,21 @@
+namespace Vanguard.Engine;
+
+/// <summary>
+/// The root of a set of widgets, covering the whole window. Canvases draw in <see cref="SortOrder"/>
+/// (higher on top), equal orders in hierarchy order. A canvas nested under another one is drawn as a
+/// canvas of its own, not as part of its parent's tree. The canvas object's own RectTransform is not
+/// used: its rect is always the window in reference units.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    public int SortOrder { get; set; }
+
+    protected override void OnEnabled() => Engine.Ui.Register(this);
+
+    protected override void OnDisabled() => Engine.Ui.Unregister(this);
+}
+
+/// <summary>Clips the drawing and the pointer hits of the object's children to its rect.</summary>
+public sealed class RectMask : Behaviour
+{
+}

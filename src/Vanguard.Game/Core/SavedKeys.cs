@@ -1,0 +1,32 @@
+namespace Vanguard.Game;
+
+/// <summary>Every key the game reads or writes in the persistent store, spelled exactly as stored.</summary>
+public static class SavedKeys
+{
+    // Progress and prompts.
+    public const string CurrentMission = "CurrentMission";
+    public const string Unlocked = "Unlocked";
+    public const string Tank1 = "Tank1";
+    public const string RateSeen = "RateSeen";
+    public const string Rated = "Rated";
+    public const string InventoryStoredToLoad = "InventoryStoredToLoad";
+
+    // Currencies and shop.
+    public const string Coins = "Coins";
+    public const string Diamonds = "Diamonds";
+    public const string Gems = "Gems";
+    public const string FirstTimeRewards = "first_time";
+    public const string TotalCurrency = "Total_Currency";
+    public const string MyPlayers = "MyPlayers";
+    public const string PlayerPrice = "PlayerPrice";
+    public const string PlayerPurchased = "PlayerPurchased";
+    public const string Buyed = "Buyed";
+    public const string SelectedTexture = "SelectedTexture";
+
+    // Consent and services.
+    public const string GameId = "GameId";
+    public const string ConsentAd = "ConsentAd";
+    public const string ConsentValue = "ConsentValue";
+    public const string ResultGdpr = "result_gdpr";
+    public const string FirstTimePermission = "firstTime";
+}

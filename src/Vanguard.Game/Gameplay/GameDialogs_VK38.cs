@@ -1,0 +1,187 @@
+using Vanguard.Engine;
+
+namespace Vanguard.Game;
+
+/// <summary>
+/// The gameplay scene's dialog layer: opens the success, fail, pause and rate panels, plays their
+/// sounds, sets the time scale, logs the outcome events and, on success, advances the run state.
+/// </summary>
+public sealed class GameDialogs_VK38 : Behaviour
+{
+    public static GameDialogs_VK38? instance;
+
+    public SceneObject successPanel = null!;
+    public SceneObject failedPanel = null!;
+    public SceneObject pausedPanel = null!;
+    public SceneObject RateUsPanel = null!;
+    public SceneObject? GameControls;
+    public SceneObject PauseBtn = null!;
+    public Canvas? mobileControls;
+    public AudioClip? lvlComplete;
+    public AudioClip? lvlFail;
+    public AudioClip? buttonSound;
+    public bool diaCalled;
+
+    private AudioSource? source;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        source = GetComponent<AudioSource>();
+    }
+
+    protected override void OnFirstFrame() => diaCalled = false;
+
+    private static string Level => GlobalScripts.CurrLevelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private void PlayOnce(AudioClip? clip) => source?.PlayOneShot(clip);
+
+    private void SetTimeScale(float value) => Engine.Time.TimeScale = value;
+
+    private void StopMainCameraMusic()
+    {
+        var cam = Engine.FindWithTag("MainCamera");
+        cam?.GetComponent<AudioSource>()?.Stop();
+    }
+
+    public void ClearUI()
+    {
+        if (mobileControls != null)
+        {
+            mobileControls.Enabled = false;
+        }
+
+        PauseBtn.SetActive(false);
+        GameControls?.SetActive(false);
+    }
+
+    public void ShowUI()
+    {
+        if (mobileControls != null)
+        {
+            mobileControls.Enabled = true;
+        }
+
+        PauseBtn.SetActive(true);
+        GameControls?.SetActive(true);
+    }
+
+    public void Dia_Success()
+    {
+        CustomAnalytics.logLevelStarted("GamePlay_Success_Level", Level);
+        ClearUI();
+        PlayOnce(lvlComplete);
+        successPanel.SetActive(true);
+        GlobalScripts.CurrLevelIndex++;
+        var store = Engine.Store;
+        store.SetInt(SavedKeys.CurrentMission, GlobalScripts.CurrLevelIndex);
+        if (store.GetInt(SavedKeys.Tank1) >= GlobalScripts.CurrLevelIndex)
+        {
+            store.SetInt(SavedKeys.Tank1, GlobalScripts.CurrLevelIndex + 1);
+        }
+
+        PauseBtn.SetActive(false);
+        SetTimeScale(0f);
+    }
+
+    public void Dia_Failed()
+    {
+        CustomAnalytics.logLevelStarted("GamePlay_Fail_Level", Level);
+        StopMainCameraMusic();
+        if (diaCalled)
+        {
+            return;
+        }
+
+        diaCalled = true;
+        PlayOnce(lvlFail);
+        GameControls?.SetActive(false);
+        ClearUI();
+        failedPanel.SetActive(true);
+        PauseBtn.SetActive(false);
+        SetTimeScale(0f);
+    }
+
+    public void Dia_TimesUp()
+    {
+        CustomAnalytics.logLevelStarted("GamePlay_TimesUp_Level", Level);
+        Engine.Store.SetInt(SavedKeys.InventoryStoredToLoad, 0);
+        StopAllRoutines();
+        SetTimeScale(0f);
+        GameControls?.SetActive(false);
+        PauseBtn.SetActive(false);
+        ClearUI();
+        failedPanel.SetActive(true);
+    }
+
+    public void Dia_Paused()
+    {
+        PlayOnce(buttonSound);
+        SetTimeScale(0f);
+        GameControls?.SetActive(false);
+        pausedPanel.SetActive(true);
+        ClearUI();
+    }
+
+    public void Dia_Resume()
+    {
+        PlayOnce(buttonSound);
+        PauseBtn.SetActive(true);
+        ShowUI();
+        GameControls?.SetActive(true);
+        pausedPanel.SetActive(false);
+    }
+
+    public void Dia_Restart_Custom()
+    {
+        StopMainCameraMusic();
+        source?.Stop();
+        diaCalled = false;
+        failedPanel.SetActive(false);
+        GameControls?.SetActive(true);
+        ShowUI();
+        PauseBtn.SetActive(true);
+        SetTimeScale(1f);
+    }
+
+    public void Dia_Rate() => RateUsPanel.SetActive(true);
+
+    public void Btn_Main() => PlayOnce(buttonSound);
+
+    public void Btn_Restart()
+    {
+        Engine.Store.SetInt(SavedKeys.InventoryStoredToLoad, 0);
+        PlayOnce(buttonSound);
+        SetTimeScale(1f);
+    }
+
+    public void Btn_Next()
+    {
+        PlayOnce(buttonSound);
+        SetTimeScale(1f);
+        PauseBtn.SetActive(true);
+        successPanel.SetActive(false);
+        ShowUI();
+    }
+
+    public void Btn_Resume()
+    {
+        PlayOnce(buttonSound);
+        PauseBtn.SetActive(true);
+        SetTimeScale(1f);
+        ShowUI();
+        Engine.FindWithTag("MainCamera")?.GetComponent<AudioSource>()?.Play();
+    }
+
+    public void PlayGame()
+    {
+    }
+
+    public void HideBanner()
+    {
+    }
+
+    public void ShowAdd()
+    {
+    }
+}

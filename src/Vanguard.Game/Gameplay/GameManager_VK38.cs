@@ -1,0 +1,302 @@
+using System.Globalization;
+using Vanguard.Engine;
+using Vanguard.Kits.Paths;
+
+namespace Vanguard.Game;
+
+/// <summary>
+/// The gameplay scene's controller: runs the demo fly-over, turns the player's buttons into play
+/// states, scene loads and dialogs, and takes a level's two outcomes, failure and success.
+/// </summary>
+public sealed class GameManager_VK38 : Behaviour
+{
+    public const float DemoSeconds = 15f;
+    public const float FailDelay = 3f;
+    public const float SuccessDelay = 5f;
+
+    public static GameManager_VK38? instance;
+
+    public GameStates State;
+    public WaypointPath[] path = [];
+    public SceneObject PlayButton = null!;
+    public SceneObject? CAdd;
+    public SceneObject Missionhandler = null!;
+    public SceneObject SkipButton = null!;
+    public SceneObject democam = null!;
+    public SceneObject Mobilectrl = null!;
+    public camcontroller cntrlcam = null!;
+    public SceneObject GameControls = null!;
+    public SceneObject player = null!;
+    public Canvas MobileControls = null!;
+    public Label OnSuccesTxt = null!;
+    public SceneObject? Tutorial;
+    public bool demodone;
+    public SceneObject ContinueBtn = null!;
+
+    private static string Level => GlobalScripts.CurrLevelIndex.ToString(CultureInfo.InvariantCulture);
+
+    private GameDialogs_VK38 Dialogs => GameDialogs_VK38.instance!;
+
+    private MissionController Missions => Missionhandler.GetComponent<MissionController>()!;
+
+    private void SetTimeScale(float value) => Engine.Time.TimeScale = value;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        LevelGuard.Check(path.Length, nameof(GameManager_VK38));
+    }
+
+    protected override void OnFirstFrame()
+    {
+        democam.GetComponent<PathFollower>()?.SetPath(path[GlobalScripts.CurrLevelIndex]);
+        Schedule(nameof(Demooff), DemoSeconds);
+        SetTimeScale(1f);
+        PlayButton.SetActive(true);
+        State = GameStates.None;
+    }
+
+    public void Demooff()
+    {
+        if (demodone)
+        {
+            return;
+        }
+
+        cntrlcam.swichposition();
+        democam.SetActive(false);
+        Mobilectrl.SetActive(true);
+        SkipButton.SetActive(false);
+    }
+
+    public void skipbtn()
+    {
+        cntrlcam.swichposition();
+        SkipButton.SetActive(false);
+        demodone = true;
+        democam.SetActive(false);
+        Mobilectrl.SetActive(true);
+    }
+
+    public void StartPlay()
+    {
+        Log.Info("start play");
+        PlayButton.SetActive(true);
+        if (GlobalScripts.CurrLevelIndex == 0)
+        {
+            PlayButton.SetActive(false);
+        }
+
+        State = GameStates.Start;
+    }
+
+    public void StartGame() => StartTheGamePlay();
+
+    public void StartTheGamePlay()
+    {
+        SetTimeScale(1f);
+        Dialogs.ShowUI();
+        Missions.selectlevel();
+        State = GameStates.Start;
+        switch (GlobalScripts.CurrLevelIndex)
+        {
+            case 2:
+                SetPlayerHealth(1500f);
+                Log.Info("health = 1500");
+                break;
+            case 4:
+                SetPlayerHealth(4000f);
+                Log.Info("health = 4000");
+                break;
+        }
+    }
+
+    private void SetPlayerHealth(float value) => PlayerHealth.Set(player, value);
+
+    public void TutorialPlay() => Tutorial?.SetActive(true);
+
+    public void closeCAdds()
+    {
+        CAdd?.SetActive(false);
+        Dialogs.ShowUI();
+        SetTimeScale(1f);
+    }
+
+    public void ShowAltAdds()
+    {
+    }
+
+    public void OnFailAfter(float time) => Schedule(nameof(OnFail), time);
+
+    public void OnFail()
+    {
+        MobileControls.Enabled = false;
+        Dialogs.Dia_Failed();
+        State = GameStates.Paused;
+    }
+
+    public void OnSuccessAfter()
+    {
+        MobileControls.Enabled = false;
+        Dialogs.PauseBtn.SetActive(false);
+        var next = nameof(OnSuccess);
+        var level = GlobalScripts.CurrLevelIndex;
+        if (level == 2 || level == 5)
+        {
+            var store = Engine.Store;
+            if (store.GetInt(SavedKeys.RateSeen, 0) < 2 && store.GetInt(SavedKeys.Rated, 0) != 1)
+            {
+                if (level == 2)
+                {
+                    Log.Info("rateShow");
+                }
+
+                next = nameof(OnSuccessRate);
+            }
+        }
+
+        Schedule(next, SuccessDelay);
+    }
+
+    public void OnSuccessAfter(bool NoNext)
+    {
+        if (NoNext)
+        {
+            GlobalScripts.CurrLevelIndex--;
+            ContinueBtn.SetActive(false);
+        }
+
+        MobileControls.Enabled = false;
+        Dialogs.PauseBtn.SetActive(false);
+        Schedule(nameof(OnSuccess), SuccessDelay);
+    }
+
+    public void OnSuccess()
+    {
+        State = GameStates.Paused;
+        OnSuccesTxt.Text = Missions.GetMissionText(GlobalScripts.CurrLevelIndex);
+        var store = Engine.Store;
+        var unlocked = store.GetInt(SavedKeys.Unlocked, 0);
+        if (GlobalScripts.CurrLevelIndex >= unlocked)
+        {
+            store.SetInt(SavedKeys.Unlocked, unlocked + 1);
+        }
+
+        Dialogs.Dia_Success();
+    }
+
+    public void OnSuccessRate() => Dialogs.Dia_Rate();
+
+    public void OnRated()
+    {
+        Dialogs.RateUsPanel.SetActive(false);
+        Engine.Store.SetInt(SavedKeys.Rated, 1);
+        Dialogs.Dia_Success();
+    }
+
+    public void OnLater()
+    {
+        Dialogs.RateUsPanel.SetActive(false);
+        OnSuccess();
+        Engine.Store.SetInt(SavedKeys.RateSeen, Engine.Store.GetInt(SavedKeys.RateSeen, 0) + 1);
+    }
+
+    public void OnTapPause()
+    {
+        CustomAnalytics.logLevelStarted("GamePlay_Pause_Level", Level);
+        GameControls.SetActive(false);
+        MobileControls.Enabled = false;
+        SetTimeScale(0f);
+        State = GameStates.Paused;
+        Dialogs.Dia_Paused();
+    }
+
+    public void OnTapResume()
+    {
+        SetTimeScale(1f);
+        Dialogs.Dia_Resume();
+        State = GameStates.Start;
+    }
+
+    public void OnTapRestart()
+    {
+        CustomAnalytics.logLevelStarted("GamePlay_Restart_Level", Level);
+        SetTimeScale(1f);
+        Dialogs.Btn_Restart();
+        Engine.Scenes.Load(Engine.Scenes.ActiveName);
+    }
+
+    public void RestartOnFail()
+    {
+        var objectives = ObjectiveHandler.instance;
+        if (objectives != null && objectives.currentLevel == 0 && objectives.Progress is 1 or 2)
+        {
+            if (objectives.Progress == 1)
+            {
+                Log.Info("here");
+            }
+
+            Dialogs.Btn_Restart();
+            MobileControls.Enabled = false;
+            Dialogs.Dia_Restart_Custom();
+            PlayerHealth.Respawn(Engine);
+            SetTimeScale(1f);
+            State = GameStates.Start;
+            return;
+        }
+
+        SetTimeScale(1f);
+        Dialogs.Btn_Restart();
+        Engine.Scenes.Load(Engine.Scenes.ActiveName);
+    }
+
+    public void OnTapRestartAfterSuccess()
+    {
+        GlobalScripts.CurrLevelIndex--;
+        Engine.Store.SetInt(SavedKeys.CurrentMission, GlobalScripts.CurrLevelIndex);
+        SetTimeScale(1f);
+        Dialogs.Btn_Restart();
+        Engine.Scenes.Load(Engine.Scenes.ActiveName);
+    }
+
+    public void OnTapMain()
+    {
+        Dialogs.Btn_Main();
+        CustomAnalytics.logLevelStarted("GamePlay_Home_Level", Level);
+        Engine.Scenes.Load(SceneTable.MainMenu);
+        SetTimeScale(1f);
+    }
+
+    public void OnTapNext()
+    {
+        CustomAnalytics.logLevelStarted("GamePlay_Next_Level", Level);
+        Log.Info("next_0");
+        if (GlobalScripts.CurrLevelIndex >= 4)
+        {
+            GlobalScripts.CurrLevelIndex = 0;
+        }
+
+        SetTimeScale(0f);
+        Log.Info("next_1");
+        Dialogs.successPanel.SetActive(false);
+        PlayerHealth.Fill(player);
+        var missions = Missions;
+        missions.selectlevel();
+        missions.selectlevelIntro();
+        missions.selectlevelstart();
+        Log.Info("next_2");
+        var cam = Engine.FindWithTag("camcontrol")?.GetComponent<camcontroller>();
+        if (cam != null)
+        {
+            cam.currentLevel = GlobalScripts.CurrLevelIndex;
+            if (GlobalScripts.CurrLevelIndex == 0)
+            {
+                cam.swichposition();
+            }
+        }
+
+        Engine.Scenes.Load(Engine.Scenes.ActiveName);
+    }
+
+    protected override void OnApplicationQuit() => Engine.Store.SetInt(SavedKeys.InventoryStoredToLoad, 1);
+}

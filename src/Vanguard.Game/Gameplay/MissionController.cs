@@ -1,0 +1,70 @@
+using Vanguard.Engine;
+
+namespace Vanguard.Game;
+
+/// <summary>Selects the level's objects by the run state: its statement, its intro and its enemy group.</summary>
+public sealed class MissionController : Behaviour
+{
+    public static MissionController? instance;
+
+    public ObjectiveHandler MH = null!;
+    public SceneObject[] EnemyinLevels = [];
+    public SceneObject[] IntroLevels = [];
+    public SceneObject? Player;
+    public string[] Levels = [];
+    public Label missionstatement = null!;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        LevelGuard.Check(IntroLevels.Length, nameof(MissionController));
+        var order = MH.LevelsOrder;
+        EnemyinLevels = Reordered(EnemyinLevels, order);
+        IntroLevels = Reordered(IntroLevels, order);
+        Levels = Reordered(Levels, order);
+    }
+
+    /// <summary>Entry i becomes the authored entry order[i], over the array's own length.</summary>
+    internal static T[] Reordered<T>(T[] authored, int[] order)
+    {
+        var copy = (T[])authored.Clone();
+        var result = (T[])authored.Clone();
+        for (var i = 0; i < result.Length; i++)
+        {
+            result[i] = copy[order[i]];
+        }
+
+        return result;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        selectlevelstart();
+        selectlevelIntro();
+    }
+
+    public void selectlevelstart()
+    {
+        if (GlobalScripts.CurrLevelIndex < Levels.Length)
+        {
+            missionstatement.Text = Levels[GlobalScripts.CurrLevelIndex];
+        }
+    }
+
+    public void selectlevelIntro()
+    {
+        var level = GlobalScripts.CurrLevelIndex;
+        if (level - 1 >= 0)
+        {
+            IntroLevels[level - 1].SetActive(false);
+        }
+
+        IntroLevels[level].SetActive(true);
+        MH.PreObjective();
+        Engine.Time.TimeScale = 1f;
+    }
+
+    public void selectlevel() => EnemyinLevels[GlobalScripts.CurrLevelIndex].SetActive(true);
+
+    public string GetMissionText(int Mission) => Random.Shared.Next(0, 3) == 0 ? "Good Work !" : "Nice Work!";
+}

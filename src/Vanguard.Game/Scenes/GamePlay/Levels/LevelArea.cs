@@ -1,0 +1,250 @@
+using System.Numerics;
+using Vanguard.Engine;
+
+namespace Vanguard.Game.Levels;
+
+/// <summary>
+/// One level area of the gameplay map, as data. Every position is local to <see cref="Origin"/>
+/// (Y up, +Z forward, +X right); a position's Y is the height of the ground it stands on.
+/// </summary>
+public sealed record LevelArea
+{
+    public required int Index { get; init; }
+
+    public required string Name { get; init; }
+
+    /// <summary>Where the area sits on the shared map; areas are <see cref="LevelCatalog.Spacing"/> apart so fog hides the others.</summary>
+    public required Vector3 Origin { get; init; }
+
+    /// <summary>Playable extent in X and Z, centred on the origin.</summary>
+    public required Vector2 Size { get; init; }
+
+    public required LevelPalette Palette { get; init; }
+
+    public required IReadOnlyList<Prop> Props { get; init; }
+
+    public required Vector3 PlayerStart { get; init; }
+
+    public required float PlayerYaw { get; init; }
+
+    /// <summary>Points the demo camera flies through, in order.</summary>
+    public required IReadOnlyList<Vector3> DemoPath { get; init; }
+
+    /// <summary>Demo camera speed in units per second; the path is laid out to take about 15 s at it.</summary>
+    public required float DemoSpeed { get; init; }
+
+    public required IReadOnlyList<IntroPoint> IntroPoints { get; init; }
+
+    /// <summary>Camera points visited one per frame when the demo ends; the last sits behind the player.</summary>
+    public required IReadOnlyList<Vector3> HandOverPoints { get; init; }
+
+    /// <summary>The briefing shown when the level starts.</summary>
+    public required string Statement { get; init; }
+
+    public required IReadOnlyList<ObjectiveOutline> Objectives { get; init; }
+
+    public required MissionObject MissionObject { get; init; }
+
+    public IReadOnlyList<Explosive> Explosives { get; init; } = [];
+
+    public IReadOnlyList<Prisoner> Prisoners { get; init; } = [];
+
+    public IReadOnlyList<TrafficCar> TrafficCars { get; init; } = [];
+
+    public float HalfWidth => Size.X * 0.5f;
+
+    public float HalfDepth => Size.Y * 0.5f;
+
+    /// <summary>True when a local point lies inside the playable extent (with <paramref name="margin"/> to spare).</summary>
+    public bool Contains(Vector3 local, float margin = 0f) =>
+        MathF.Abs(local.X) <= HalfWidth - margin && MathF.Abs(local.Z) <= HalfDepth - margin;
+}
+
+/// <summary>Colours, light and air of an area.</summary>
+public sealed record LevelPalette
+{
+    public required Color Ground { get; init; }
+
+    public required Color Road { get; init; }
+
+    public required Color Walls { get; init; }
+
+    public required Color Roofs { get; init; }
+
+    public required Color Accent { get; init; }
+
+    public required Color Metal { get; init; }
+
+    public required Color Wood { get; init; }
+
+    public required Color SkyTop { get; init; }
+
+    public required Color SkyBottom { get; init; }
+
+    public required Color Fog { get; init; }
+
+    public required float FogStart { get; init; }
+
+    public required float FogEnd { get; init; }
+
+    /// <summary>The way the sunlight travels (pointing down into the ground).</summary>
+    public required Vector3 SunDirection { get; init; }
+
+    public required Color SunColor { get; init; }
+
+    public float SunIntensity { get; init; } = 1f;
+
+    public required Color Ambient { get; init; }
+
+    /// <summary>What lamps and lit windows give off; black means they stay dark.</summary>
+    public Color Glow { get; init; } = Color.Black;
+}
+
+/// <summary>What a prop is built from; see <see cref="PropShapes"/> for the pieces of each.</summary>
+public enum PropKind
+{
+    /// <summary>A plain box: walls, barriers, platforms, plateaus.</summary>
+    Block,
+
+    /// <summary>A wooden or metal crate with a darker rim.</summary>
+    Crate,
+
+    /// <summary>A standing barrel (not explosive).</summary>
+    Barrel,
+
+    /// <summary>A row of sandbags, waist cover.</summary>
+    Sandbags,
+
+    /// <summary>Posts and rails along local X; see-through, not cover.</summary>
+    Fence,
+
+    /// <summary>A house with a doorway in the front (local -Z) and back walls and a flat roof of <see cref="Prop.Trim"/>.</summary>
+    Building,
+
+    /// <summary>A flat strip on the ground, not solid, with a dashed centre line of <see cref="Prop.Trim"/>.</summary>
+    Road,
+
+    /// <summary>A car: body, cabin, wheels; length along local X.</summary>
+    Car,
+
+    /// <summary>A truck: cab, cargo box, wheels; length along local X.</summary>
+    Truck,
+
+    /// <summary>A ribbed shipping container; length along local X.</summary>
+    Container,
+
+    /// <summary>A standing storage tank (fuel, water) with a dome and a band.</summary>
+    StorageTank,
+
+    /// <summary>A pipe run along local X on two supports.</summary>
+    Pipe,
+
+    /// <summary>A watch tower: four legs, a platform with a rail, a roof.</summary>
+    Tower,
+
+    /// <summary>Trunk and canopy.</summary>
+    Tree,
+
+    /// <summary>A low squashed boulder.</summary>
+    Rock,
+
+    /// <summary>A pole with a lamp that glows in the palette's glow colour.</summary>
+    Lamp,
+
+    /// <summary>A tall round chimney stack with a band.</summary>
+    Chimney,
+
+    /// <summary>A walkable slope rising along local +Z from 0 to the size's height.</summary>
+    Ramp,
+
+    /// <summary>A concrete barrier that narrows toward the top.</summary>
+    Barrier,
+}
+
+/// <summary>
+/// One piece of scenery. <see cref="Position"/> is the centre of its footprint at its base;
+/// <see cref="Size"/> is the full extent (X width, Y height, Z depth) before the yaw turns it.
+/// </summary>
+public sealed record Prop(PropKind Kind, Vector3 Position, float Yaw, Vector3 Size, Color Color)
+{
+    /// <summary>Second colour: roof, rim, band, cabin, line.</summary>
+    public Color? Trim { get; init; }
+
+    /// <summary>Has colliders; roads and decoration set it false.</summary>
+    public bool Solid { get; init; } = true;
+
+    /// <summary>A named prop is built as its own object (not merged) so that objectives can show or hide it.</summary>
+    public string? Name { get; init; }
+
+    /// <summary>Waist (about 1 unit) or shoulder (about 1.6 units) high solid props characters take cover behind.</summary>
+    public bool IsCover => Solid && Kind switch
+    {
+        PropKind.Crate or PropKind.Barrel or PropKind.Sandbags or PropKind.Block or PropKind.Barrier
+            or PropKind.Car or PropKind.Truck or PropKind.Container or PropKind.Rock => Size.Y is >= 0.8f and <= 2.7f,
+        _ => false,
+    };
+}
+
+/// <summary>An intro camera point: where it stands, what it looks at, how long the camera stays.</summary>
+public sealed record IntroPoint(Vector3 Camera, Vector3 LookAt, float Hold);
+
+/// <summary>Where an enemy of an objective appears, faces, patrols to and returns to.</summary>
+public sealed record EnemySpawn(Vector3 Position, float Yaw)
+{
+    public Vector3? Patrol { get; init; }
+
+    public Vector3? Return { get; init; }
+}
+
+/// <summary>How an objective is completed; the values match the objective chain's types.</summary>
+public enum ObjectiveKind
+{
+    /// <summary>Reach and take something: the player ends it carrying.</summary>
+    Secure = 0,
+
+    /// <summary>Defeat the objective's enemies (or reach its check point).</summary>
+    Kill = 1,
+
+    /// <summary>Bring what was taken, or free someone: the player ends it with the weapon back.</summary>
+    Rescue = 2,
+}
+
+/// <summary>
+/// One step of a level's objective chain: its type, the enemies spawned for it, the check points
+/// that complete it and the named level objects shown or hidden when it starts.
+/// </summary>
+public sealed record ObjectiveOutline(ObjectiveKind Type, string Goal)
+{
+    public IReadOnlyList<EnemySpawn> Enemies { get; init; } = [];
+
+    public IReadOnlyList<Vector3> CheckPoints { get; init; } = [];
+
+    /// <summary>Names of level objects (named props, the mission object, explosives, prisoners) shown when the objective starts.</summary>
+    public IReadOnlyList<string> Show { get; init; } = [];
+
+    /// <summary>Names of level objects hidden when the objective starts.</summary>
+    public IReadOnlyList<string> Hide { get; init; } = [];
+
+    /// <summary>Objects that belong to the objective besides its enemies (a mission object it is about).</summary>
+    public IReadOnlyList<string> Objects { get; init; } = [];
+}
+
+public enum MissionObjectKind
+{
+    RadioMast,
+    Tank,
+    Truck,
+    FieldGun,
+    Generator,
+}
+
+/// <summary>The level's mission object: bigger and darker than the scenery, tagged "MissionObj" when built.</summary>
+public sealed record MissionObject(string Name, MissionObjectKind Kind, Vector3 Position, float Yaw);
+
+/// <summary>An explosive barrel and the level object it takes with it when it blows (none when null).</summary>
+public sealed record Explosive(string Name, Vector3 Position, string? Takes = null);
+
+public sealed record Prisoner(string Name, Vector3 Position, float Yaw);
+
+/// <summary>A car on a road; it faces its local +X, the way scene movers push it.</summary>
+public sealed record TrafficCar(string Name, Vector3 Position, float Yaw, Color Color);

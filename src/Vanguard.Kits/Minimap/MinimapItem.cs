@@ -1,0 +1,93 @@
+using Vanguard.Engine;
+
+namespace Vanguard.Kits.Minimap;
+
+public enum MinimapKind
+{
+    Player,
+    Enemy,
+    Prisoner,
+    Ally,
+    Objective,
+}
+
+/// <summary>Marker colours of the look and feel, readable on the dark slate panel.</summary>
+public static class MinimapColors
+{
+    public static readonly Color Player = Color.FromHex("#C8E05A");
+    public static readonly Color Enemy = Color.FromHex("#B3262B");
+    public static readonly Color Prisoner = Color.FromHex("#F08A24");
+    public static readonly Color Ally = Color.FromHex("#3D8BFF");
+    public static readonly Color Objective = UiTheme.Accent;
+
+    public static Color For(MinimapKind kind) => kind switch
+    {
+        MinimapKind.Player => Player,
+        MinimapKind.Prisoner => Prisoner,
+        MinimapKind.Ally => Ally,
+        MinimapKind.Objective => Objective,
+        _ => Enemy,
+    };
+}
+
+/// <summary>
+/// Puts its object on the minimap. It shows while the object is active and the item enabled and
+/// not <see cref="Hidden"/> (a dead enemy's item is hidden).
+/// </summary>
+public sealed class MinimapItem : Behaviour
+{
+    public MinimapKind Kind { get; set; } = MinimapKind.Enemy;
+
+    public bool Hidden { get; set; }
+
+    /// <summary>Out of the map's range, stays on its rim instead of disappearing. Objectives always do.</summary>
+    public bool StickToEdge { get; set; }
+
+    internal bool SticksToEdge => StickToEdge || Kind == MinimapKind.Objective;
+
+    public void Hide() => Hidden = true;
+
+    public void Show() => Hidden = false;
+
+    protected override void OnEnabled() => MinimapRegistry.For(Engine).Add(this);
+
+    protected override void OnDisabled() => MinimapRegistry.For(Engine).Remove(this);
+}
+
+/// <summary>The live minimap items of one engine.</summary>
+public sealed class MinimapRegistry : IEngineSystem
+{
+    private readonly List<MinimapItem> items = [];
+
+    private MinimapRegistry()
+    {
+    }
+
+    public static MinimapRegistry For(GameEngine engine)
+    {
+        var registry = engine.GetSystem<MinimapRegistry>();
+        if (registry is null)
+        {
+            registry = new MinimapRegistry();
+            engine.AddSystem(registry);
+        }
+
+        return registry;
+    }
+
+    public IReadOnlyList<MinimapItem> Items => items;
+
+    internal List<MinimapItem> List => items;
+
+    internal void Add(MinimapItem item)
+    {
+        if (!items.Contains(item))
+        {
+            items.Add(item);
+        }
+    }
+
+    internal void Remove(MinimapItem item) => items.Remove(item);
+
+    void IEngineSystem.SceneUnloaded(Scene scene) => items.Clear();
+}

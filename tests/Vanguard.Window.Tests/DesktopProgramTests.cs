@@ -1,0 +1,81 @@
+namespace Vanguard.Window.Tests;
+
+public sealed class DesktopProgramTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "vanguard-window-tests", Guid.NewGuid().ToString("N"));
+
+    public DesktopProgramTests() => Directory.CreateDirectory(folder);
+
+    [WindowFact]
+    public void The_first_scene_renders_a_full_window_with_the_3d_world_and_the_text_drawn()
+    {
+        var png = Path.Combine(folder, "shot.png");
+
+        var run = DesktopProgram.Run(["--screenshot", png, "--frames", "20", "--no-vsync", "--data-dir", Path.Combine(folder, "data")]);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
+        var image = PngImage.Load(png);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        Assert.True(image.DistinctColours(0, 0, 1280, 720) > 2000, "the picture is nearly blank");
+
+        // The 3D band across the middle is shaded (many colours); the text areas hold sharp glyph
+        // edges: many pixels far brighter or darker than their right-hand neighbour.
+        Assert.True(image.DistinctColours(0, 240, 1280, 300) > 1000, "the 3D world is not drawn");
+        Assert.True(Edges(image, 0, 0, 1280, 140) > 300, "no text at the top of the window");
+        Assert.DoesNotContain("[error]", run.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_says_so_in_one_line_and_fails()
+    {
+        var run = DesktopProgram.Run(["--frames", "1"], withDisplay: false);
+
+        Assert.NotEqual(0, run.ExitCode);
+        var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("display", lines[0], StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--help" }, 0, "--screenshot FILE.png")]
+    [InlineData(new[] { "--teleport" }, 2, "unknown option '--teleport'")]
+    [InlineData(new[] { "--frames", "lots" }, 2, "--frames needs a whole number")]
+    [InlineData(new[] { "--screenshot", "shot.bmp" }, 2, "ending in .png")]
+    public void Options_are_checked_before_any_window_opens(string[] arguments, int exitCode, string message)
+    {
+        var run = DesktopProgram.Run(arguments, withDisplay: false);
+
+        Assert.Equal(exitCode, run.ExitCode);
+        Assert.Contains(message, run.Output + run.Errors, StringComparison.Ordinal);
+    }
+
+    private static int Edges(PngImage image, int x0, int y0, int w, int h)
+    {
+        var n = 0;
+        for (var y = y0; y < y0 + h; y++)
+        {
+            for (var x = x0; x < x0 + w - 1; x++)
+            {
+                var (r1, g1, b1) = image[x, y];
+                var (r2, g2, b2) = image[x + 1, y];
+                if (Math.Abs((r1 + g1 + b1) - (r2 + g2 + b2)) > 240)
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,123 @@
+using System.Diagnostics;
+
+namespace Vanguard.Window.Tests;
+
+/// <summary>Where a window can open: the session's own display, or a virtual one through xvfb-run.</summary>
+internal static class VirtualDisplay
+{
+    public static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public static string? XvfbRun { get; } = Find("xvfb-run");
+
+    public static bool CanOpenWindows => HasDisplay || XvfbRun is not null;
+
+    public const string NoDisplayReason = "no display here (DISPLAY and WAYLAND_DISPLAY unset) and no xvfb-run to make one; install xvfb or run the tests through .ci/run";
+
+    private static string? Find(string tool)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var path = Path.Combine(dir, tool);
+            if (File.Exists(path))
+            {
+                return path;
+            }
+        }
+
+        return null;
+    }
+}
+
+/// <summary>A test that starts the desktop program in a process of its own (under xvfb-run when there is no display).</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!VirtualDisplay.CanOpenWindows)
+        {
+            Skip = VirtualDisplay.NoDisplayReason;
+        }
+    }
+}
+
+/// <summary>A test that opens a window in the test process itself, so it needs a display right now.</summary>
+public sealed class InProcessWindowFactAttribute : FactAttribute
+{
+    public InProcessWindowFactAttribute()
+    {
+        if (!VirtualDisplay.HasDisplay)
+        {
+            Skip = VirtualDisplay.CanOpenWindows
+                ? "no display in this process; run the tests under xvfb-run (as .ci/run does)"
+                : VirtualDisplay.NoDisplayReason;
+        }
+    }
+}
+
+/// <summary>Runs the built desktop program and collects what it printed.</summary>
+internal static class DesktopProgram
+{
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    public static string Dll
+    {
+        get
+        {
+            // tests/Vanguard.Window.Tests/bin/<configuration>/<framework>/ -> src/Vanguard.Desktop/bin/<configuration>/<framework>/
+            var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+            var framework = here.Name;
+            var configuration = here.Parent!.Name;
+            var root = here;
+            while (root is not null && !File.Exists(Path.Combine(root.FullName, "Vanguard.sln")))
+            {
+                root = root.Parent;
+            }
+
+            Assert.NotNull(root);
+            var dll = Path.Combine(root.FullName, "src", "Vanguard.Desktop", "bin", configuration, framework, "Vanguard.dll");
+            Assert.True(File.Exists(dll), $"the desktop program is not built at {dll}");
+            return dll;
+        }
+    }
+
+    public static Result Run(IEnumerable<string> arguments, bool withDisplay = true, int timeoutSeconds = 120)
+    {
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (withDisplay && !VirtualDisplay.HasDisplay)
+        {
+            start.FileName = VirtualDisplay.XvfbRun!;
+            foreach (var a in (string[])["-a", "-s", "-screen 0 1280x720x24", "dotnet"])
+            {
+                start.ArgumentList.Add(a);
+            }
+        }
+        else
+        {
+            start.FileName = "dotnet";
+        }
+
+        if (!withDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        start.ArgumentList.Add(Dll);
+        foreach (var a in arguments)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"the desktop program did not finish within {timeoutSeconds} s");
+        }
+
+        return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+}
