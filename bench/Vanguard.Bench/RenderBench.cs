@@ -58,8 +58,10 @@ internal sealed class RenderBench : IBenchmark
         }))
         {
             engine.Start(0);
-            var result = Measure.Run(engine.RunFrame, warmup: 120, runs: frames);
+            var result = Measure.Run(() => { if (ZzProfile.Frames == 120) { ZzProfile.Reset(); } engine.RunFrame(); }, warmup: 120, runs: frames);
             Measure.Print(label, result);
+            Console.WriteLine("  " + ZzProfile.Report());
+            ZzProfile.Reset();
             Console.WriteLine($"  {"",-48} {backend.DrawCalls} mesh draw calls a frame");
         }
 

@@ -171,11 +171,15 @@ public sealed class RaylibBackend : IBackend
         var width = Rl.GetScreenWidth();
         var height = Rl.GetScreenHeight();
         Rl.BeginDrawing();
+        ZzProfile.Start();
         world!.Draw(engine, width, height);
         if (engine.Ui is { } system)
         {
-            ui!.Draw(system.DrawList, width, height);
+            var dl = system.DrawList;
+            ZzProfile.Mark(7);
+            ui!.Draw(dl, width, height);
         }
+        ZzProfile.Mark(5);
 
         engine.Debug.Clear();
         if (screenshotPath is { } path)
@@ -185,6 +189,8 @@ public sealed class RaylibBackend : IBackend
         }
 
         Rl.EndDrawing();
+        ZzProfile.Mark(6);
+        ZzProfile.Frames++;
     }
 
     private void Save(string path)

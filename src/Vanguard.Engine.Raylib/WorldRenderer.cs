@@ -102,7 +102,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         var atmosphere = engine.Rendering.Atmosphere;
         Clear(camera, atmosphere, x, y, w, h);
+        ZzProfile.Mark(1);
         var queue = engine.Rendering.Prepare(camera, screen);
+        ZzProfile.Mark(0);
 
         Rl.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Gl.SetMatrixProjection(Matrix4x4.Transpose(GlProjection(camera, (float)w / h)));
@@ -128,13 +130,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
                     DrawBatch(gpu, batch.Key);
                 }
             }
+            ZzProfile.Mark(3);
 
             for (var i = 0; i < queue.DynamicBatchCount; i++)
             {
                 var batch = queue.DynamicBatch(i);
                 if (batch.Key.Transparent == transparent && batch.VertexCount > 0)
                 {
-                    DrawBatch(UploadDynamic(i, batch), batch.Key);
+                    var up = UploadDynamic(i, batch);
+                    ZzProfile.Mark(2);
+                    DrawBatch(up, batch.Key);
+                    ZzProfile.Mark(4);
                 }
             }
 

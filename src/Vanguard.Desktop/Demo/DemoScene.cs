@@ -12,7 +12,7 @@ public static class DemoScene
 {
     public const string Name = "demo";
 
-    public static BuildTable Table() => new BuildTable().Add(0, Name, Build);
+    public static BuildTable Table() => Vanguard.Game.Levels.LevelPreviewScene.AddTo(new BuildTable().Add(0, Name, Build).Add(1, Vanguard.Kits.Characters.Arena.ArenaScene.Name, Vanguard.Kits.Characters.Arena.ArenaScene.Build));
 
     public static void Build(GameEngine engine)
     {

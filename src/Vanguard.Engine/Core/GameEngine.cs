@@ -189,6 +189,7 @@ public sealed partial class GameEngine : IDisposable
         }
 
         Backend.Render(this);
+        Debug.Clear();
         Routines.RunEndOfFrame();
 
         // 7. Destruction, then a requested scene load.

@@ -107,8 +107,6 @@ public sealed class CharacterController : Collider
     /// <summary>The capsule centre in world space.</summary>
     public Vector3 WorldCenter => Transform.TransformPoint(Center);
 
-    internal float ScaledRadius => radius * MaxAbs(Transform.LossyScale.X, Transform.LossyScale.Z);
-
     /// <summary>
     /// Moves by <paramref name="displacement"/> (world units, usually velocity × frame duration),
     /// sliding along what it touches. Returns where it touched; hits are reported before it returns.
@@ -139,13 +137,6 @@ public sealed class CharacterController : Collider
         }
 
         return World.MoveController(this, displacement);
-    }
-
-    internal (float Radius, float HalfLength) CapsuleSize(Vector3 scale)
-    {
-        var r = radius * MaxAbs(scale.X, scale.Z);
-        var h = height * MathF.Abs(scale.Y);
-        return (r, MathF.Max(0f, (h * 0.5f) - r));
     }
 
     internal override bool BuildShapes(in ShapeFrame frame, List<RigidBodyShape> output)

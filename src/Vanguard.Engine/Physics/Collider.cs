@@ -56,6 +56,12 @@ public abstract class Collider : Behaviour
                 return;
             }
 
+            if (value && this is CharacterController)
+            {
+                Log.Warning($"{this}: a character controller cannot be a trigger; it stays solid");
+                return;
+            }
+
             isTrigger = value;
             World?.Reregister(this);
         }

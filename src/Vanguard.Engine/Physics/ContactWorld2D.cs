@@ -33,7 +33,7 @@ public sealed class ContactWorld2D : IEngineSystem
     {
         if ((uint)a > 31 || (uint)b > 31)
         {
-            Log.Warning($"2D contacts: layer pair ({a}, {b}) is outside 0 to 31 and was ignored");
+            engine.Log.Warning($"2D contacts: layer pair ({a}, {b}) is outside 0 to 31 and was ignored");
             return;
         }
 

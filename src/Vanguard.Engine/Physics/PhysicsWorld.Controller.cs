@@ -6,10 +6,10 @@ using Jitter2.LinearMath;
 
 namespace Vanguard.Engine;
 
-// A controller move runs in three passes over capsule sweeps: up (the step offset when walking on
-// the ground, plus any upward part), sideways with collide-and-slide, then down (the step offset
-// back, any downward part, and the ground snap). It first pushes itself out of anything it
-// overlaps. Surfaces steeper than the slope limit act as walls when moving sideways.
+// A controller move runs in three passes over capsule sweeps: up (any upward part), sideways with
+// collide-and-slide (once more lifted by the step offset when something steep stops it on the
+// ground), then down (the lift back, any downward part, and the ground snap). It first pushes
+// itself out of anything it overlaps. Surfaces steeper than the slope limit act as walls sideways.
 public sealed partial class PhysicsWorld
 {
     private const int MaxSlides = 4;
@@ -66,27 +66,43 @@ public sealed partial class PhysicsWorld
         var vertical = displacement.Y;
         var hasHorizontal = horizontal.LengthSquared() > 1e-12f;
 
-        // Up: lift by the step offset so low ledges pass under, plus the upward part of the move.
-        var stepUp = wasGrounded && hasHorizontal ? cc.StepOffset : 0f;
+        // Up: the upward part of the move.
         var rise = MathF.Max(vertical, 0f);
-        var lifted = 0f;
-        if (stepUp + rise > 0f)
+        if (rise > 0f && MoveStraight(ref p, Vector3.UnitY, rise, out var blocked) < rise && blocked)
         {
-            lifted = MoveStraight(ref p, Vector3.UnitY, stepUp + rise, out var blocked);
-            if (blocked && rise > 0f && lifted < stepUp + rise)
+            flags |= ControllerCollision.Above;
+        }
+
+        // Sideways, sliding along walls. Stopped by something steep while on the ground: try again
+        // lifted by the step offset, and keep that if it gets further (a ledge low enough to step on).
+        var lifted = 0f;
+        if (hasHorizontal)
+        {
+            var from = p;
+            if (Slide(ref p, horizontal, true, out var steep))
             {
-                flags |= ControllerCollision.Above;
+                flags |= ControllerCollision.Sides;
+            }
+
+            if (steep && wasGrounded && cc.StepOffset > 0f)
+            {
+                var q = from;
+                var lift = MoveStraight(ref q, Vector3.UnitY, cc.StepOffset, out _);
+                if (lift > 1e-4f)
+                {
+                    Slide(ref q, horizontal, true, out _);
+                    var along = Vector3.Normalize(horizontal);
+                    if (Vector3.Dot(q - from, along) > Vector3.Dot(p - from, along) + 1e-4f)
+                    {
+                        p = q;
+                        lifted = lift;
+                    }
+                }
             }
         }
 
-        // Sideways, sliding along walls.
-        if (hasHorizontal && Slide(ref p, horizontal, true))
-        {
-            flags |= ControllerCollision.Sides;
-        }
-
-        // Down: give back the lift that was not asked for, fall by the downward part, snap to ground.
-        var down = (lifted - MathF.Min(rise, lifted)) + MathF.Max(-vertical, 0f);
+        // Down: give back the step lift, fall by the downward part, snap to the ground.
+        var down = lifted + MathF.Max(-vertical, 0f);
         var snap = wasGrounded && vertical <= 0f ? cc.GroundSnapDistance : 0f;
         if (down + snap > 0f)
         {
@@ -220,9 +236,10 @@ public sealed partial class PhysicsWorld
         return travel;
     }
 
-    /// <summary>Collide and slide; true when anything was touched.</summary>
-    private bool Slide(ref Vector3 p, Vector3 move, bool sideways)
+    /// <summary>Collide and slide; true when anything was touched, <paramref name="steep"/> when something too steep to walk was.</summary>
+    private bool Slide(ref Vector3 p, Vector3 move, bool sideways, out bool steep)
     {
+        steep = false;
         var touched = false;
         var remaining = move;
         var previous = Vector3.Zero;
@@ -249,6 +266,8 @@ public sealed partial class PhysicsWorld
             var n = hit.Normal;
             if (sideways && n.Y < moverCosSlope)
             {
+                steep = true;
+
                 // Too steep to walk: treat it as an upright wall, so sliding never climbs it.
                 n.Y = 0f;
                 n = n.LengthSquared() > 1e-8f ? Vector3.Normalize(n) : -new Vector3(direction.X, 0f, direction.Z);

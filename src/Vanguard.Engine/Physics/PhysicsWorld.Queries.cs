@@ -93,7 +93,7 @@ public sealed partial class PhysicsWorld
 
         if (!MathUtil.IsFinite(center) || !float.IsFinite(radius) || radius < 0f)
         {
-            Log.Warning($"Physics: ignored an overlap query at {center} with radius {radius}");
+            engine.Log.Warning($"Physics: ignored an overlap query at {center} with radius {radius}");
             return 0;
         }
 
@@ -131,11 +131,11 @@ public sealed partial class PhysicsWorld
         CreateControllerDelegates();
     }
 
-    private static bool CheckRay(Vector3 origin, ref Vector3 direction, float maxDistance)
+    private bool CheckRay(Vector3 origin, ref Vector3 direction, float maxDistance)
     {
         if (!MathUtil.IsFinite(origin) || !MathUtil.IsFinite(direction) || float.IsNaN(maxDistance))
         {
-            Log.Warning($"Physics: ignored a ray from {origin} along {direction} that is not a finite number");
+            engine.Log.Warning($"Physics: ignored a ray from {origin} along {direction} that is not a finite number");
             return false;
         }
 

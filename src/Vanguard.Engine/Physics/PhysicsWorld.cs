@@ -12,9 +12,13 @@ namespace Vanguard.Engine;
 /// The 3D physics of one engine: colliders, rigid bodies and character controllers on a rigid-body
 /// simulation, with contacts, triggers, layers and ray queries. Each physics step it copies moved
 /// transforms into the bodies, simulates 0.02 s, writes the poses back, then reports contacts and
-/// triggers to the behaviours of both objects. Queries and controller moves between steps see the
-/// transforms as of the last step or of the first query in a frame; <see cref="SyncTransforms"/>
-/// makes them see a move at once.
+/// triggers to the behaviours of both objects (and of the rigid body's object, for a collider on
+/// one of its children). Solid contacts are reported for pairs with a dynamic body on one side
+/// (a kinematic body or a controller meeting a static wall reports none; a controller reports its
+/// hits as it moves). Trigger overlaps are reported when one side has a rigid body (dynamic or
+/// kinematic) or is a controller. Queries and controller moves between steps see the transforms
+/// as of the last step or of the first query in a frame; <see cref="SyncTransforms"/> makes them
+/// see a move at once.
 /// </summary>
 public sealed partial class PhysicsWorld : IEngineSystem
 {
@@ -56,7 +60,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         {
             if (!MathUtil.IsFinite(value))
             {
-                Log.Warning("Physics: ignored a gravity that is not a finite number");
+                engine.Log.Warning("Physics: ignored a gravity that is not a finite number");
                 return;
             }
 
@@ -84,7 +88,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     {
         if ((uint)a > 31 || (uint)b > 31)
         {
-            Log.Warning($"Physics: layer pair ({a}, {b}) is outside 0 to 31 and was ignored");
+            engine.Log.Warning($"Physics: layer pair ({a}, {b}) is outside 0 to 31 and was ignored");
             return;
         }
 
@@ -222,15 +226,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
         colliders.Add(c);
         if (c.IsTrigger)
         {
-            if (c is CharacterController)
-            {
-                Log.Warning($"{c}: a character controller cannot be a trigger; it stays solid");
-            }
-            else
-            {
-                c.TriggerIndex = triggers.Count;
-                triggers.Add(c);
-            }
+            c.TriggerIndex = triggers.Count;
+            triggers.Add(c);
         }
 
         if (c is CharacterController cc)
@@ -342,7 +339,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         {
             if (c is MeshCollider && body.Kind == BodyKind.Dynamic)
             {
-                Log.Warning($"{c}: a mesh collider cannot be part of a dynamic rigid body; it is left out of the physics world (make the body kinematic, or use boxes)");
+                engine.Log.Warning($"{c}: a mesh collider cannot be part of a dynamic rigid body; it is left out of the physics world (make the body kinematic, or use boxes)");
                 return;
             }
 
@@ -378,7 +375,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
         {
-            Log.Warning($"{c}: its shape could not be built ({ex.Message}); the collider is left out of the physics world");
+            engine.Log.Warning($"{c}: its shape could not be built ({ex.Message}); the collider is left out of the physics world");
             foreach (var s in c.Shapes)
             {
                 shapeOwners.Remove(s.ShapeId);
@@ -879,7 +876,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             var t = e.Transform;
             if (!MathUtil.IsFinite(position) || !MathUtil.IsFinite(rotation) || position.LengthSquared() > WorldLimit * WorldLimit)
             {
-                Log.Warning($"{rb}: the body left the valid range (position {position}); it was put back where it was and stopped");
+                engine.Log.Warning($"{rb}: the body left the valid range (position {position}); it was put back where it was and stopped");
                 n.Position = t.Position;
                 n.Orientation = t.Rotation;
                 n.Velocity = Vector3.Zero;
@@ -951,7 +948,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         var moved = Vector3.Distance(start, n.Position);
         if (moved > 0f && wall is not null)
         {
-            Log.Warning($"{e.Component}: the body was placed inside {wall} and was moved out by {moved:0.###} m");
+            engine.Log.Warning($"{e.Component}: the body was placed inside {wall} and was moved out by {moved:0.###} m");
             var t = e.Transform;
             t.Position = n.Position;
             e.SyncedVersion = t.Version;

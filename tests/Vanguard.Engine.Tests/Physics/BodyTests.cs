@@ -150,4 +150,32 @@ public sealed class BodyTests
         host.Step(50);
         Assert.True(crate.Transform.Position.Y < -1f, $"{crate.Transform.Position}");
     }
+
+    [Fact]
+    public void Spawned_copies_are_bodies_of_their_own_and_a_reloaded_scene_starts_a_fresh_world()
+    {
+        SceneObject template = null!;
+        using var host = Host(engine =>
+        {
+            Floor();
+            template = SceneObject.CreateTemplate("Crate");
+            template.AddComponent<RigidBody>().Mass = 3f;
+            template.AddComponent<BoxCollider>();
+            engine.Physics.Gravity = new Vector3(0f, -9.81f, 0f);
+        });
+        var copies = Enumerable.Range(0, 3).Select(i => host.Engine.Spawn(template, new Vector3(i * 2f, 2f + i, 0f))).ToList();
+        host.Step(100);
+
+        Assert.Equal(4, host.Engine.Physics.BodyCount);
+        Assert.All(copies, c => Assert.InRange(c.Transform.Position.Y, 0.45f, 0.55f));
+        Assert.All(copies, c => Assert.Equal(3f, c.GetComponent<RigidBody>()!.Mass));
+
+        host.Engine.Scenes.ReloadActive();
+        host.Step(2);
+        Assert.Equal(1, host.Engine.Physics.BodyCount);
+        Assert.Equal(0, host.Engine.Physics.ContactCount);
+        Assert.True(host.Engine.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Equal("Floor", hit.Collider.Name);
+        Assert.Equal(0, host.Log.Count(LogLevel.Error));
+    }
 }

@@ -41,6 +41,64 @@ public sealed class QueryTests
         }
     }
 
+    public enum Shape
+    {
+        BoxScaledAlongX,
+        SphereScaledUnevenly,
+        CapsuleAlongX,
+        CapsuleTurnedByItsObject,
+        BoxUnderScaledParent,
+        BoxWithCenter,
+    }
+
+    // A ray from x = -5 along +X meets the shape's surface at the given distance.
+    [Theory]
+    [InlineData(Shape.BoxScaledAlongX, 4f)]
+    [InlineData(Shape.SphereScaledUnevenly, 3.5f)]
+    [InlineData(Shape.CapsuleAlongX, 3f)]
+    [InlineData(Shape.CapsuleTurnedByItsObject, 3f)]
+    [InlineData(Shape.BoxUnderScaledParent, 6f)]
+    [InlineData(Shape.BoxWithCenter, 6.5f)]
+    public void Shapes_follow_their_transform_scale_rotation_and_center(Shape shape, float distance)
+    {
+        using var host = Host(_ =>
+        {
+            var obj = new SceneObject("Shape");
+            switch (shape)
+            {
+                case Shape.BoxScaledAlongX:
+                    obj.AddComponent<BoxCollider>();
+                    obj.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+                    break;
+                case Shape.SphereScaledUnevenly:
+                    obj.AddComponent<SphereCollider>().Radius = 0.5f;
+                    obj.Transform.LocalScale = new Vector3(1f, 3f, 1f);
+                    break;
+                case Shape.CapsuleAlongX:
+                    var x = obj.AddComponent<CapsuleCollider>();
+                    x.Height = 4f;
+                    x.Axis = CapsuleAxis.X;
+                    break;
+                case Shape.CapsuleTurnedByItsObject:
+                    obj.AddComponent<CapsuleCollider>().Height = 4f;
+                    obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+                    break;
+                case Shape.BoxUnderScaledParent:
+                    obj.Transform.LocalScale = new Vector3(2f);
+                    var child = new SceneObject("Child", obj.Transform).AddComponent<BoxCollider>();
+                    child.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+                    break;
+                case Shape.BoxWithCenter:
+                    obj.AddComponent<BoxCollider>().Center = new Vector3(2f, 0f, 0f);
+                    break;
+            }
+        });
+
+        Assert.True(host.Engine.Physics.Raycast(new Vector3(-5f, 0f, 0f), Vector3.UnitX, out var hit));
+        Assert.Equal(distance, hit.Distance, 2);
+        Assert.False(host.Engine.Physics.Raycast(new Vector3(-5f, 2.2f, 0f), Vector3.UnitX));
+    }
+
     [Fact]
     public void A_short_buffer_keeps_the_nearest_hits_and_a_ray_ignores_the_collider_it_starts_in()
     {
@@ -95,25 +153,48 @@ public sealed class QueryTests
     [Fact]
     public void The_debug_view_outlines_solids_and_triggers_in_their_own_colours()
     {
-        using var host = Host(_ =>
-        {
-            Box("Wall", Vector3.Zero, Vector3.One);
-            Box("Zone", new Vector3(3f, 0f, 0f), Vector3.One, trigger: true);
-            Controller("Player", new Vector3(6f, 0f, 0f));
-        });
+        var drawn = new LineCapture();
+        using var host = new HeadlessHost(
+            new BuildTable().Add(0, "debug", _ =>
+            {
+                Box("Wall", Vector3.Zero, Vector3.One);
+                Box("Zone", new Vector3(3f, 0f, 0f), Vector3.One, trigger: true);
+                Controller("Player", new Vector3(6f, 0f, 0f));
+            }),
+            backend: drawn).Start(0);
         var physics = host.Engine.Physics;
         host.Step();
-        Assert.Equal(0, host.Engine.Debug.Count);
+        Assert.Empty(drawn.Lines);
 
         physics.DrawDebug = true;
-        host.Engine.Debug.Clear();
-        host.Step();
+        host.Step(2);
 
-        var lines = host.Engine.Debug.Lines.ToArray();
+        // What the backend was given to draw; the engine clears the lines after each frame.
+        var lines = drawn.Lines;
         Assert.True(host.Engine.Debug.Enabled);
+        Assert.Equal(0, host.Engine.Debug.Count);
         Assert.Equal(12, lines.Count(l => l.Color == physics.SolidColor));
         Assert.Equal(12, lines.Count(l => l.Color == physics.TriggerColor));
         Assert.Contains(lines, l => l.Color == physics.ControllerColor);
         Assert.All(lines.Where(l => l.Color == physics.TriggerColor), l => Assert.InRange(l.From.X, 2.5f, 3.5f));
+    }
+
+    private sealed class LineCapture : IBackend
+    {
+        public DebugLine[] Lines { get; private set; } = [];
+
+        public void Attach(GameEngine engine)
+        {
+        }
+
+        public void PollInput(InputState input)
+        {
+        }
+
+        public void Render(GameEngine engine) => Lines = engine.Debug.Lines.ToArray();
+
+        public void Dispose()
+        {
+        }
     }
 }

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Vanguard.Engine;
+
+namespace Vanguard.Game.Scenes.GamePlay;
+
+/// <summary>The widgets of the gameplay scene that the controllers are wired to.</summary>
+internal sealed class GamePlayUiParts
+{
+    public required Canvas Hud { get; init; }
+    public required SceneObject PlayButtonGroup { get; init; }
+    public required Button PlayButton { get; init; }
+    public required Label Statement { get; init; }
+    public required Button SkipButton { get; init; }
+    public required Button PauseButton { get; init; }
+    public required SceneObject GameControls { get; init; }
+    public required Canvas Dialogs { get; init; }
+    public required SceneObject SuccessPanel { get; init; }
+    public required Label Praise { get; init; }
+    public required Button Next { get; init; }
+    public required Button Replay { get; init; }
+    public required Button SuccessHome { get; init; }
+    public required SceneObject FailedPanel { get; init; }
+    public required Button FailRestart { get; init; }
+    public required Button FailHome { get; init; }
+    public required SceneObject PausedPanel { get; init; }
+    public required Button Resume { get; init; }
+    public required Button PauseRestart { get; init; }
+    public required Button PauseHome { get; init; }
+    public required SceneObject RatePanel { get; init; }
+    public required Button Rate { get; init; }
+    public required Button Later { get; init; }
+}
+
+/// <summary>Builds the HUD and the dialogs of the gameplay scene.</summary>
+internal static class GamePlayUi
+{
+    public const string ControlsHelp =
+        "Move: W A S D or arrows    Aim: mouse    Fire: left button    Aim closer: right button\n" +
+        "Crouch: C    Cover: Space    Weapons: 1 2 3 or wheel    Reload: R    Pause: Esc";
+
+    private static readonly Vector2 ButtonSize = new(220, 56);
+
+    public static GamePlayUiParts Build()
+    {
+        var hud = Widgets.Canvas("GameUI", sortOrder: 10);
+
+        // Briefing and play button, bottom centre.
+        var playGroup = Widgets.Panel(hud.Transform, "PlayButton", new Vector2(760, 190));
+        playGroup.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(760, 190));
+        var statement = Widgets.Label(playGroup.Transform, "MissionStatement", "", 22, new Vector2(720, 96), new Vector2(0, 36));
+        statement.Wrap = true;
+        var play = Widgets.Button(playGroup.Transform, "Play", "PLAY", new Vector2(240, 60), new Vector2(0, -52));
+
+        var skip = Widgets.Button(hud.Transform, "SkipButton", "Skip  >>", new Vector2(180, 52));
+        skip.Rect().Place(new Vector2(1f, 1f), new Vector2(-24, -24), new Vector2(180, 52));
+
+        var pause = Widgets.Button(hud.Transform, "PauseBtn", "II", new Vector2(64, 64));
+        pause.Rect().Place(new Vector2(0f, 1f), new Vector2(24, -24), new Vector2(64, 64));
+        pause.Owner.SetActive(false);
+
+        var controls = Widgets.Rect(hud.Transform, "GameControls", Vector2.Zero);
+        controls.Stretch();
+        controls.Owner.SetActive(false);
+
+        var dialogs = Widgets.Canvas("Dialogs", sortOrder: 20);
+
+        var success = Dialog(dialogs.Transform, "SuccessPanel", "MISSION COMPLETE", UiTheme.Success, 300);
+        var praise = Widgets.Label(success.Panel, "OnSuccesTxt", "", 30, new Vector2(440, 44), new Vector2(0, 40));
+        var next = Widgets.Button(success.Panel, "Next", "Next Mission", ButtonSize, new Vector2(0, -30));
+        var replay = SecondaryButton(success.Panel, "Replay", "Replay", new Vector2(-118, -100));
+        var successHome = SecondaryButton(success.Panel, "Home", "Home", new Vector2(118, -100));
+
+        var failed = Dialog(dialogs.Transform, "FailedPanel", "MISSION FAILED", UiTheme.Danger, 260);
+        var failRestart = Widgets.Button(failed.Panel, "Restart", "Restart", ButtonSize, new Vector2(0, 10));
+        var failHome = SecondaryButton(failed.Panel, "Home", "Home", new Vector2(0, -66));
+
+        var paused = Dialog(dialogs.Transform, "PausedPanel", "PAUSED", UiTheme.Accent, 420);
+        var resume = Widgets.Button(paused.Panel, "Resume", "Resume", ButtonSize, new Vector2(0, 90));
+        var pauseRestart = SecondaryButton(paused.Panel, "Restart", "Restart", new Vector2(-118, 20));
+        var pauseHome = SecondaryButton(paused.Panel, "Home", "Home", new Vector2(118, 20));
+        var help = Widgets.Label(paused.Panel, "ControlsHelp", ControlsHelp, 18, new Vector2(560, 120), new Vector2(0, -110));
+        help.Wrap = true;
+        help.Color = new Color(0.8f, 0.83f, 0.88f);
+
+        var rate = Dialog(dialogs.Transform, "RateUsPanel", "ENJOYING VANGUARD?", UiTheme.Accent, 260);
+        Widgets.Label(rate.Panel, "Ask", "Tell us with a rating in the store.", 22, new Vector2(500, 40), new Vector2(0, 30));
+        var rateButton = Widgets.Button(rate.Panel, "Rate", "Rate", new Vector2(200, 56), new Vector2(-112, -50));
+        var later = SecondaryButton(rate.Panel, "Later", "Later", new Vector2(112, -50));
+
+        return new GamePlayUiParts
+        {
+            Hud = hud,
+            PlayButtonGroup = playGroup.Owner,
+            PlayButton = play,
+            Statement = statement,
+            SkipButton = skip,
+            PauseButton = pause,
+            GameControls = controls.Owner,
+            Dialogs = dialogs,
+            SuccessPanel = success.Root,
+            Praise = praise,
+            Next = next,
+            Replay = replay,
+            SuccessHome = successHome,
+            FailedPanel = failed.Root,
+            FailRestart = failRestart,
+            FailHome = failHome,
+            PausedPanel = paused.Root,
+            Resume = resume,
+            PauseRestart = pauseRestart,
+            PauseHome = pauseHome,
+            RatePanel = rate.Root,
+            Rate = rateButton,
+            Later = later,
+        };
+    }
+
+    /// <summary>A hidden full-screen dim with a centred panel and a coloured title.</summary>
+    private static (SceneObject Root, Transform Panel) Dialog(Transform canvas, string name, string title, Color titleColor, float height)
+    {
+        var dim = Widgets.Image(canvas, name, new Color(0f, 0f, 0f, 0.55f), Vector2.Zero);
+        dim.Rect().Stretch();
+        var panel = Widgets.Panel(dim.Transform, "Panel", new Vector2(620, height));
+        var heading = Widgets.Label(panel.Transform, "Title", title, 44, new Vector2(580, 60), new Vector2(0, (height * 0.5f) - 46));
+        heading.Color = titleColor;
+        dim.Owner.SetActive(false);
+        return (dim.Owner, panel.Transform);
+    }
+
+    private static Button SecondaryButton(Transform parent, string name, string text, Vector2 position)
+    {
+        var button = Widgets.Button(parent, name, text, ButtonSize, position);
+        button.NormalColor = new Color(0.23f, 0.27f, 0.34f);
+        button.HoverColor = new Color(0.3f, 0.35f, 0.43f);
+        button.PressedColor = new Color(0.17f, 0.2f, 0.26f);
+        button.GetComponentInChildren<Label>()!.Color = UiTheme.Text;
+        return button;
+    }
+}

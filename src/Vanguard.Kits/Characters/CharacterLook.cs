@@ -1,0 +1,380 @@
+using System.Numerics;
+using Vanguard.Engine;
+
+namespace Vanguard.Kits.Characters;
+
+/// <summary>
+/// A soldier built from primitives (body, head and helmet, arms, legs, gun) and posed every frame
+/// from its motor's state and its animator's parameters: breathing at rest, walking and running,
+/// crouching, aiming, the kick of each shot, reloading, the carry pose ("Carry"), a flinch when
+/// hit and the fall at death, then the slow sink of the body. Prisoners stand unarmed with their
+/// hands tied behind the back; the player has a bright marker over the head. While the game is
+/// paused the pose holds.
+/// </summary>
+public sealed class CharacterLook : Behaviour
+{
+    public CharacterRole Role;
+
+    // The parts, each turning at its joint. Set by Build; spawned copies point at their own parts.
+    public Transform? Body;
+    public Transform? Hips;
+    public Transform? Torso;
+    public Transform? Head;
+    public Transform? ArmLeft;
+    public Transform? ForearmLeft;
+    public Transform? ArmRight;
+    public Transform? ForearmRight;
+    public Transform? LegLeft;
+    public Transform? ShinLeft;
+    public Transform? LegRight;
+    public Transform? ShinRight;
+    public MeshRenderer? Gun;
+    public Transform? Muzzle;
+    public MeshRenderer? SlungGun;
+    public Transform? Marker;
+
+    private const float SinkSpeed = 0.35f;
+
+    [NotCopied]
+    private CharacterMotor? motor;
+
+    [NotCopied]
+    private Animator? animator;
+
+    [NotCopied]
+    private bool looked;
+
+    [NotCopied]
+    private float phase;
+
+    [NotCopied]
+    private float stride;
+
+    [NotCopied]
+    private float crouch;
+
+    [NotCopied]
+    private float aim;
+
+    [NotCopied]
+    private float carry;
+
+    [NotCopied]
+    private float sunk;
+
+    [NotCopied]
+    private int shownGun = -1;
+
+    [NotCopied]
+    private int shownSlung = -1;
+
+    [NotCopied]
+    private float flinchSide = 1f;
+
+    [NotCopied]
+    private double flinchFor = -1d;
+
+    /// <summary>How far the death fall has gone, 0 to 1.</summary>
+    public float FallProgress { get; private set; }
+
+    /// <summary>Builds the soldier's parts under <paramref name="root"/> (origin at the feet) and adds the look.</summary>
+    public static CharacterLook Build(SceneObject root, CharacterRole role)
+    {
+        var parts = SoldierParts.Of(root.Engine);
+        var meshes = parts.For(role);
+        var look = root.AddComponent<CharacterLook>();
+        look.Role = role;
+        var body = Part("Body", root.Transform, Vector3.Zero, null, parts);
+        look.Body = body;
+        look.Hips = Part("Hips", body, new Vector3(0f, SoldierParts.HipHeight, 0f), meshes.Pelvis, parts);
+        look.Torso = Part("Torso", look.Hips, new Vector3(0f, 0.06f, 0f), meshes.Torso, parts);
+        look.Head = Part("Head", look.Torso, new Vector3(0f, SoldierParts.NeckHeight, 0f), meshes.Head, parts);
+        look.ArmLeft = Part("Arm L", look.Torso, new Vector3(-SoldierParts.ShoulderWidth, 0.46f, 0f), meshes.UpperArm, parts);
+        look.ForearmLeft = Part("Forearm L", look.ArmLeft, new Vector3(0f, -SoldierParts.UpperArmLength, 0f), meshes.Forearm, parts);
+        look.ArmRight = Part("Arm R", look.Torso, new Vector3(SoldierParts.ShoulderWidth, 0.46f, 0f), meshes.UpperArm, parts);
+        look.ForearmRight = Part("Forearm R", look.ArmRight, new Vector3(0f, -SoldierParts.UpperArmLength, 0f), meshes.Forearm, parts);
+        look.LegLeft = Part("Leg L", look.Hips, new Vector3(-SoldierParts.HipWidth, -0.04f, 0f), meshes.Thigh, parts);
+        look.ShinLeft = Part("Shin L", look.LegLeft, new Vector3(0f, -SoldierParts.ThighLength, 0f), meshes.Shin, parts);
+        look.LegRight = Part("Leg R", look.Hips, new Vector3(SoldierParts.HipWidth, -0.04f, 0f), meshes.Thigh, parts);
+        look.ShinRight = Part("Shin R", look.LegRight, new Vector3(0f, -SoldierParts.ThighLength, 0f), meshes.Shin, parts);
+        if (role != CharacterRole.Prisoner)
+        {
+            var gun = Part("Gun", look.Torso, new Vector3(0.12f, 0.3f, 0.3f), null, parts);
+            look.Gun = gun.Owner.AddComponent<MeshRenderer>();
+            look.Gun.Material = parts.Body;
+            look.Muzzle = new SceneObject("Muzzle", gun).Transform;
+            var slung = Part("Slung gun", look.Torso, new Vector3(0f, 0.3f, -0.2f), null, parts);
+            slung.LocalRotation = MathUtil.Euler(0f, 90f, 50f);
+            look.SlungGun = slung.Owner.AddComponent<MeshRenderer>();
+            look.SlungGun.Material = parts.Body;
+        }
+
+        if (role == CharacterRole.Player)
+        {
+            var marker = new SceneObject("Marker", root.Transform);
+            marker.Transform.LocalPosition = new Vector3(0f, 2.3f, 0f);
+            var r = marker.AddComponent<MeshRenderer>();
+            r.Mesh = parts.MarkerMesh;
+            r.Material = parts.Marker;
+            look.Marker = marker.Transform;
+        }
+
+        return look;
+    }
+
+    private static Transform Part(string name, Transform parent, Vector3 position, Mesh? mesh, SoldierParts parts)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.Layer = parent.Owner.Layer;
+        obj.Transform.LocalPosition = position;
+        if (mesh is not null)
+        {
+            var r = obj.AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.Material = parts.Body;
+        }
+
+        return obj.Transform;
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (!looked)
+        {
+            looked = true;
+            motor = Owner.GetComponent<CharacterMotor>();
+            animator = Owner.GetComponent<Animator>();
+        }
+
+        if (Body == null || Hips == null || Torso == null)
+        {
+            return;
+        }
+
+        if (motor != null && CharacterKit.IsPaused(Engine))
+        {
+            return;
+        }
+
+        Pose(Engine.Time.Delta, (float)Engine.Time.Time);
+    }
+
+    private void Pose(float dt, float time)
+    {
+        var m = motor;
+        var dead = m is { IsDead: true };
+        var slot = m?.WeaponSlot ?? 0;
+        var armed = Role != CharacterRole.Prisoner && slot > 0 && m?.CurrentWeapon is not null;
+        var carrying = animator != null && animator.GetBool("Carry");
+        var follow = 1f - MathF.Exp(-12f * dt);
+        crouch = MathUtil.Lerp(crouch, m is { IsCrouching: true } && !dead ? 1f : 0f, follow);
+        aim = MathUtil.Lerp(aim, m is { IsAiming: true } ? 1f : 0f, follow);
+        carry = MathUtil.Lerp(carry, carrying && !armed ? 1f : 0f, follow);
+        ShowGuns(m, armed, slot);
+
+        // Gait: the phase follows the distance walked.
+        var velocity = m?.Velocity ?? Vector3.Zero;
+        var speed = dead ? 0f : velocity.Length();
+        var walk = m?.WalkSpeed ?? 2.2f;
+        var run = m?.RunSpeed ?? 5.2f;
+        stride = MathUtil.Lerp(stride, MathUtil.Clamp01(speed / walk), follow);
+        var running = MathUtil.Clamp01((speed - walk) / MathF.Max(run - walk, 0.1f));
+        var forward = Vector3.Dot(velocity, Transform.Forward) >= -0.1f ? 1f : -1f;
+        phase += forward * speed * dt * (MathF.Tau / (1.5f + running));
+        if (phase > MathF.Tau * 64f || phase < -MathF.Tau * 64f)
+        {
+            phase %= MathF.Tau;
+        }
+
+        var swing = stride * (28f + (running * 22f));
+        var s = MathF.Sin(phase);
+        var breathe = MathF.Sin(time * 1.7f);
+
+        // Legs and hips.
+        var hipDrop = (crouch * 0.38f) + (stride * MathF.Abs(MathF.Cos(phase)) * 0.04f);
+        var legSwing = swing * (1f - (crouch * 0.6f));
+        SetRotation(LegLeft, (-s * legSwing) - (crouch * 78f), 0f, -crouch * 6f);
+        SetRotation(LegRight, (s * legSwing) - (crouch * 78f), 0f, crouch * 6f);
+        SetRotation(ShinLeft, (MathF.Max(0f, MathF.Sin(phase + 1.9f)) * legSwing * 1.4f) + 4f + (crouch * 112f), 0f, 0f);
+        SetRotation(ShinRight, (MathF.Max(0f, MathF.Sin(phase + 1.9f + MathF.PI)) * legSwing * 1.4f) + 4f + (crouch * 112f), 0f, 0f);
+        Hips!.LocalPosition = new Vector3(0f, SoldierParts.HipHeight - hipDrop, crouch * -0.08f);
+
+        // Aim elevation and the short kicks of shots and hits.
+        var elevation = 0f;
+        if (m is { FireTarget: { } target } && aim > 0.01f)
+        {
+            var from = m.ShotOrigin;
+            var d = target - from;
+            var flat = MathF.Sqrt((d.X * d.X) + (d.Z * d.Z));
+            elevation = Math.Clamp(MathF.Atan2(d.Y, MathF.Max(flat, 0.01f)) * MathUtil.Rad2Deg, -60f, 60f) * aim;
+        }
+
+        var recoil = m is not null && m.LastShotTime >= 0d ? Kick(time - (float)m.LastShotTime, 22f) : 0f;
+        if (m is not null && m.LastHitTime >= 0d && m.LastHitTime != flinchFor)
+        {
+            flinchFor = m.LastHitTime;
+            flinchSide = -flinchSide;
+        }
+
+        var flinch = m is not null && m.LastHitTime >= 0d && !dead ? Kick(time - (float)m.LastHitTime, 9f) : 0f;
+
+        // Torso and head.
+        var lean = (crouch * 16f) + (running * 8f) - (elevation * 0.5f) - (recoil * 3f * aim) - (flinch * 14f);
+        SetRotation(Torso, lean + (breathe * 1.2f), 0f, flinch * 7f * flinchSide);
+        Torso!.LocalScale = new Vector3(1f, 1f + (breathe * 0.008f), 1f);
+        var headPitch = -(elevation * 0.5f) - (crouch * 10f) - (flinch * 10f) + (Role == CharacterRole.Prisoner ? 14f : 0f);
+        SetRotation(Head, headPitch - (breathe * 1.5f), 0f, -flinch * 6f * flinchSide);
+
+        PoseArms(m, armed, slot, s, swing, elevation, recoil, breathe);
+
+        // Death: a fall backwards about the feet, then the sink into the ground.
+        if (dead)
+        {
+            var t = (float)(Engine.Time.Time - m!.DeathTime);
+            FallProgress = MathUtil.Clamp01(t / 0.7f);
+            if (m.IsSunk)
+            {
+                sunk = MathF.Min(sunk + (SinkSpeed * dt), 0.7f);
+            }
+        }
+        else
+        {
+            FallProgress = 0f;
+            sunk = 0f;
+        }
+
+        var fall = FallProgress * FallProgress;
+        SetRotation(Body, -86f * fall, 0f, 0f);
+        Body!.LocalPosition = new Vector3(0f, (0.14f * fall) - sunk, -0.1f * fall);
+
+        if (Marker != null)
+        {
+            Marker.Owner.SetActive(!dead);
+            Marker.LocalPosition = new Vector3(0f, 2.3f - (crouch * 0.5f) + (MathF.Sin(time * 3f) * 0.05f), 0f);
+            Marker.LocalRotation = MathUtil.Euler(0f, time * 90f, 0f);
+        }
+    }
+
+    private void PoseArms(CharacterMotor? m, bool armed, int slot, float s, float swing, float elevation, float recoil, float breathe)
+    {
+        if (Role == CharacterRole.Prisoner)
+        {
+            // Hands tied behind the back.
+            SetRotation(ArmLeft, 24f, 0f, 10f);
+            SetRotation(ArmRight, 24f, 0f, -10f);
+            SetRotation(ForearmLeft, 20f, 0f, 62f);
+            SetRotation(ForearmRight, 20f, 0f, -62f);
+            return;
+        }
+
+        if (!armed)
+        {
+            var free = 1f - carry;
+            var armSwing = swing * 0.8f * free;
+            SetRotation(ArmLeft, (s * armSwing) - (carry * 62f), 0f, (-6f * free) + (carry * 12f) - (breathe * 1f));
+            SetRotation(ArmRight, (-s * armSwing) - (carry * 62f), 0f, (6f * free) - (carry * 12f) + (breathe * 1f));
+            SetRotation(ForearmLeft, (-12f * free) - (carry * 48f), 0f, 0f);
+            SetRotation(ForearmRight, (-12f * free) - (carry * 48f), 0f, 0f);
+            return;
+        }
+
+        var reloading = m is { IsReloading: true };
+        var kind = m?.CurrentWeapon?.Kind ?? WeaponKind.Rifle;
+        var a = aim;
+        var raise = -elevation;
+
+        // Low ready at the hip, or raised to the shoulder while aiming.
+        var rightPitch = MathUtil.Lerp(-38f, -82f + raise, a) + (recoil * 6f);
+        var leftPitch = MathUtil.Lerp(-48f, -80f + raise, a);
+        var gunPitch = MathUtil.Lerp(22f, raise, a) - (recoil * 7f);
+        var gunPosition = Vector3.Lerp(new Vector3(0.1f, 0.2f, 0.3f), new Vector3(0.13f, 0.4f, 0.34f), a);
+        if (kind == WeaponKind.Pistol)
+        {
+            gunPosition = Vector3.Lerp(new Vector3(0.16f, 0.12f, 0.3f), new Vector3(0.05f, 0.38f, 0.52f), a);
+        }
+        else if (kind == WeaponKind.Launcher)
+        {
+            gunPosition = Vector3.Lerp(new Vector3(0.12f, 0.24f, 0.2f), new Vector3(0.2f, 0.52f, 0.1f), a);
+        }
+
+        gunPosition.Z -= recoil * 0.05f;
+        SetRotation(ArmRight, rightPitch, 0f, 8f);
+        SetRotation(ForearmRight, MathUtil.Lerp(-55f, -12f, a), 0f, 0f);
+        if (reloading)
+        {
+            SetRotation(ArmLeft, -22f, 0f, -4f);
+            SetRotation(ForearmLeft, -96f, 0f, 20f);
+        }
+        else
+        {
+            SetRotation(ArmLeft, leftPitch, -24f, -6f);
+            SetRotation(ForearmLeft, MathUtil.Lerp(-62f, -20f, a), 0f, 0f);
+        }
+
+        if (Gun != null)
+        {
+            var t = Gun.Transform;
+            t.LocalPosition = gunPosition;
+            t.LocalRotation = MathUtil.Euler(gunPitch + (reloading ? 18f : 0f), 0f, reloading ? 28f : 0f);
+        }
+    }
+
+    private void ShowGuns(CharacterMotor? m, bool armed, int slot)
+    {
+        if (Gun == null)
+        {
+            return;
+        }
+
+        var inHand = armed ? slot : 0;
+        if (inHand != shownGun)
+        {
+            shownGun = inHand;
+            if (inHand > 0 && m?.CurrentWeapon is { } w)
+            {
+                Gun.Mesh = SoldierParts.Of(Engine).Gun(w.Kind, out var muzzle);
+                if (Muzzle != null)
+                {
+                    Muzzle.LocalPosition = muzzle;
+                }
+
+                Gun.Owner.SetActive(true);
+            }
+            else
+            {
+                Gun.Owner.SetActive(false);
+            }
+        }
+
+        if (SlungGun == null)
+        {
+            return;
+        }
+
+        var slung = !armed && carry < 0.5f && m is not null && !m.IsDead ? m.HolsteredSlot : 0;
+        if (slung != shownSlung)
+        {
+            shownSlung = slung;
+            if (slung > 0 && m!.WeaponAt(slung) is { } w)
+            {
+                SlungGun.Mesh = SoldierParts.Of(Engine).Gun(w.Kind, out _);
+                SlungGun.Owner.SetActive(true);
+            }
+            else
+            {
+                SlungGun.Owner.SetActive(false);
+            }
+        }
+    }
+
+    /// <summary>A kick that starts at 1 and dies away.</summary>
+    private static float Kick(float since, float rate) => since is >= 0f and < 0.6f ? MathF.Exp(-rate * since) : 0f;
+
+    private static void SetRotation(Transform? t, float pitch, float yaw, float roll)
+    {
+        if (t is not null)
+        {
+            t.LocalRotation = MathUtil.Euler(pitch, yaw, roll);
+        }
+    }
+}

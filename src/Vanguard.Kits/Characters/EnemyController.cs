@@ -1,0 +1,513 @@
+using System.Numerics;
+using Vanguard.Engine;
+
+namespace Vanguard.Kits.Characters;
+
+/// <summary>What the stand-off rule does with the movement input at one distance from the player.</summary>
+public enum StandOff
+{
+    /// <summary>Back away at full input.</summary>
+    BackOffFast,
+
+    /// <summary>Back away at half input.</summary>
+    BackOff,
+
+    /// <summary>Leave the movement input as it was.</summary>
+    Hold,
+
+    /// <summary>Close in at half input.</summary>
+    Close,
+
+    /// <summary>Close in at full input.</summary>
+    CloseFast,
+}
+
+/// <summary>
+/// The brain of an enemy soldier. Unaware, it patrols between two points (or stands); it notices
+/// a standing player within <see cref="NoticeDistance"/>, or one it can see within
+/// <see cref="SightDistance"/> and its field of view; after <see cref="ReactionTime"/> it is aware
+/// for good, aims with a smoothed aim, fires, and keeps between <see cref="MinStandDistance"/> and
+/// <see cref="MaxStandDistance"/> from the player. A hit makes it aware at once and alerts every
+/// other enemy closer to it than their own <see cref="FriendHurtDistance"/>. It only feeds its
+/// <see cref="CharacterMotor"/> a movement input, a look and fire target, a fire request and a
+/// weapon slot, and it does nothing while the game is paused.
+/// </summary>
+public sealed class EnemyController : Behaviour
+{
+    /// <summary>Sight rays collect at most this many hits.</summary>
+    public const int SightHitLimit = 64;
+
+    public float ReactionTime = 0.3f;
+
+    public float SightDistance = 20f;
+
+    /// <summary>A standing (not crouching) player closer than this is noticed without any sight check.</summary>
+    public float NoticeDistance = 6f;
+
+    /// <summary>A hit on another enemy closer than this alerts this one.</summary>
+    public float FriendHurtDistance = 12f;
+
+    public float MinStandDistance = 7f;
+
+    public float MaxStandDistance = 10f;
+
+    /// <summary>Full cone angle of the sight check, in degrees.</summary>
+    public float FieldOfView = 160f;
+
+    /// <summary>Aim at the player (look and fire target).</summary>
+    public bool Look = true;
+
+    /// <summary>Fire at the player.</summary>
+    public bool Fire = true;
+
+    /// <summary>The weapon slot used while aware.</summary>
+    public int Weapon = 2;
+
+    /// <summary>Patrol: without it the enemy stands guard while unaware.</summary>
+    public Transform? PatrolPoint;
+
+    /// <summary>The other end of the patrol.</summary>
+    public Transform? ReturnPoint;
+
+    /// <summary>Seconds between patrol turns.</summary>
+    public float PatrolPeriod = 4f;
+
+    /// <summary>Sight rays see through these layers' complement; sunk bodies are left out.</summary>
+    public int SightMask = ~(1 << CharacterLayers.DeadBody);
+
+    private static readonly Vector3 FirstHalfMove = new(1f, 0f, 0f);
+    private static readonly Vector3 SecondHalfMove = new(-1f, 0f, 0f);
+
+    [NotCopied]
+    private readonly RaycastHit[] sightHits = new RaycastHit[SightHitLimit];
+
+    [NotCopied]
+    private CharacterMotor? motor;
+
+    [NotCopied]
+    private PlayerController? player;
+
+    [NotCopied]
+    private CharacterMotor? playerMotor;
+
+    [NotCopied]
+    private bool aware;
+
+    [NotCopied]
+    private bool gettingAware;
+
+    [NotCopied]
+    private float reactionCountdown;
+
+    [NotCopied]
+    private float reaimCountdown;
+
+    [NotCopied]
+    private Vector3 aimTarget;
+
+    [NotCopied]
+    private Vector3 smoothedAim;
+
+    [NotCopied]
+    private Vector3 lookPointA;
+
+    [NotCopied]
+    private Vector3 lookPointB;
+
+    [NotCopied]
+    private bool firstHalf;
+
+    [NotCopied]
+    private bool secondHalf = true;
+
+    [NotCopied]
+    private bool warnedPatrol;
+
+    /// <summary>Aware of the player: for good, or on this frame while the reaction still runs.</summary>
+    public bool IsAware => aware;
+
+    /// <summary>Noticed the player; the reaction countdown runs.</summary>
+    public bool IsGettingAware => gettingAware;
+
+    /// <summary>Aware for good.</summary>
+    public bool IsAlerted => aware && !gettingAware;
+
+    public Vector3 AimTarget => aimTarget;
+
+    public Vector3 SmoothedAim => smoothedAim;
+
+    /// <summary>Which half of the patrol runs: 1 (moving +X, looking at A), 2 (moving -X, looking at B).</summary>
+    public int PatrolHalf => firstHalf ? 1 : 2;
+
+    public Vector3 LookPointA => lookPointA;
+
+    public Vector3 LookPointB => lookPointB;
+
+    public CharacterMotor? Motor => motor;
+
+    /// <summary>The stand-off rule: what to do at distance <paramref name="d"/> from the player.</summary>
+    public static StandOff StandOffAt(float d, float minStand, float maxStand)
+    {
+        if (d < 0.7f * minStand)
+        {
+            return StandOff.BackOffFast;
+        }
+
+        if (d < minStand)
+        {
+            return StandOff.BackOff;
+        }
+
+        if (d < maxStand)
+        {
+            return StandOff.Hold;
+        }
+
+        return d < 1.3f * maxStand ? StandOff.Close : StandOff.CloseFast;
+    }
+
+    /// <summary>Sets (or clears, with nulls) the patrol; a patrol without points warns once and the enemy stands guard.</summary>
+    public void SetPatrol(Transform? patrolPoint, Transform? returnPoint, float period)
+    {
+        PatrolPoint = patrolPoint;
+        ReturnPoint = returnPoint;
+        PatrolPeriod = period;
+        if (patrolPoint is null && !warnedPatrol)
+        {
+            warnedPatrol = true;
+            Engine.Log.Warning($"{this}: a patrol needs a patrol point; '{Name}' stands guard instead");
+        }
+    }
+
+    /// <summary>The kit reports a hit on this enemy: aware at once, and every enemy near enough hears of it.</summary>
+    public void OnHit(CharacterMotor? attacker)
+    {
+        if (aware && !gettingAware)
+        {
+            return;
+        }
+
+        BecomeAlerted();
+        var enemies = KitWorld.Of(Engine).Enemies;
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            enemies[i].FriendHit(this);
+        }
+    }
+
+    /// <summary>Another enemy (or this one) was hit: aware when it is closer than the friend-hurt distance.</summary>
+    public void FriendHit(EnemyController hurt)
+    {
+        if (hurt == null)
+        {
+            return;
+        }
+
+        if (Vector3.Distance(Transform.Position, hurt.Transform.Position) < FriendHurtDistance)
+        {
+            BecomeAlerted();
+        }
+    }
+
+    private void BecomeAlerted()
+    {
+        // The alert skips the reaction delay.
+        aware = true;
+        gettingAware = false;
+    }
+
+    protected override void OnCreate()
+    {
+        motor = Owner.GetComponent<CharacterMotor>();
+        var eye = Transform.Position + Vector3.UnitY + (Transform.Forward * 5f);
+        aimTarget = eye;
+        smoothedAim = eye;
+        if (PatrolPoint != null)
+        {
+            lookPointB = PatrolPoint.Position;
+            lookPointA = ReturnPoint != null ? ReturnPoint.Position : Transform.Position;
+            StartFirstHalf();
+            Engine.Log.Info("walk on start");
+        }
+        else if (ReturnPoint != null && !warnedPatrol)
+        {
+            warnedPatrol = true;
+            Engine.Log.Warning($"{this}: a return point without a patrol point is no patrol; '{Name}' stands guard");
+        }
+    }
+
+    protected override void OnEnabled() => KitWorld.Add(KitWorld.Of(Engine).Enemies, this);
+
+    protected override void OnDisabled() => KitWorld.Of(Engine).Enemies.Remove(this);
+
+    /// <summary>Start of the first patrol half (by the set-up and by schedule).</summary>
+    private void StartFirstHalf()
+    {
+        if (aware || !secondHalf)
+        {
+            return;
+        }
+
+        firstHalf = true;
+        secondHalf = false;
+        Engine.Log.Info("turn");
+        if (PatrolPoint != null)
+        {
+            lookPointB = PatrolPoint.Position;
+        }
+
+        Schedule(nameof(StartSecondHalf), Period);
+    }
+
+    /// <summary>Start of the second patrol half (by schedule).</summary>
+    private void StartSecondHalf()
+    {
+        if (aware || !firstHalf)
+        {
+            return;
+        }
+
+        secondHalf = true;
+        firstHalf = false;
+        if (ReturnPoint != null)
+        {
+            lookPointA = ReturnPoint.Position;
+        }
+
+        Engine.Log.Info("walk");
+        Schedule(nameof(StartFirstHalf), Period);
+    }
+
+    private float Period
+    {
+        get
+        {
+            if (PatrolPeriod > 0.05f && float.IsFinite(PatrolPeriod))
+            {
+                return PatrolPeriod;
+            }
+
+            if (!warnedPatrol)
+            {
+                warnedPatrol = true;
+                Engine.Log.Warning($"{this}: patrol period {PatrolPeriod} is too short; using 1 s");
+            }
+
+            return 1f;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        // 1. Paused, no motor, dead: nothing.
+        if (CharacterKit.IsPaused(Engine))
+        {
+            return;
+        }
+
+        if (motor == null)
+        {
+            motor = Owner.GetComponent<CharacterMotor>();
+            if (motor == null)
+            {
+                return;
+            }
+        }
+
+        if (motor.IsDead)
+        {
+            return;
+        }
+
+        // 2. The player: the remembered one while active, else the first in the scene.
+        if (player == null || !player.Owner.ActiveInHierarchy)
+        {
+            player = PlayerController.FindFirst(Engine);
+            playerMotor = player?.Motor;
+        }
+
+        if (player == null)
+        {
+            return;
+        }
+
+        if (playerMotor == null)
+        {
+            playerMotor = player.Motor;
+        }
+
+        if (playerMotor == null || playerMotor.IsDead)
+        {
+            return;
+        }
+
+        var dt = Engine.Time.Delta;
+
+        // While the reaction runs, acting aware lasts only the frame that noticed the player.
+        if (gettingAware)
+        {
+            aware = false;
+        }
+
+        // 3.
+        var wasAware = aware;
+        var position = Transform.Position;
+        var playerPosition = player.Transform.Position;
+        var d = Vector3.Distance(position, playerPosition);
+
+        // 4. Noticing.
+        if (d < NoticeDistance && !playerMotor.IsCrouching)
+        {
+            aware = true;
+        }
+        else if (d < SightDistance && !aware)
+        {
+            var toPlayer = playerPosition - position;
+            if (MathUtil.Angle(Transform.Forward, toPlayer) <= FieldOfView * 0.5f && InSight(playerMotor))
+            {
+                aware = true;
+            }
+        }
+
+        // 5. Reaction.
+        if (gettingAware)
+        {
+            reactionCountdown -= dt;
+            if (reactionCountdown <= 0f)
+            {
+                gettingAware = false;
+                aware = true;
+            }
+        }
+        else if (!wasAware && aware)
+        {
+            aware = false;
+            gettingAware = true;
+            reactionCountdown = ReactionTime;
+        }
+
+        // 6. Unaware: patrol, gun away.
+        if (!aware)
+        {
+            if (PatrolPoint != null)
+            {
+                if (firstHalf)
+                {
+                    motor.SetMovement(FirstHalfMove, 0.5f);
+                    motor.LookTarget = lookPointA;
+                }
+                else
+                {
+                    motor.SetMovement(SecondHalfMove, 0.5f);
+                    motor.LookTarget = lookPointB;
+                }
+            }
+
+            if (motor.WeaponSlot != 0 && motor.IsGrounded)
+            {
+                motor.SelectWeapon(0);
+            }
+
+            return;
+        }
+
+        // 7. Aim point, taken again each time the re-aim countdown runs out.
+        if (reaimCountdown <= 0f)
+        {
+            aimTarget = playerPosition + Vector3.UnitY;
+            reaimCountdown = ReactionTime;
+        }
+        else
+        {
+            reaimCountdown -= dt;
+        }
+
+        // 8. Smoothed aim.
+        if (Vector3.Distance(smoothedAim, aimTarget) > 0.5f)
+        {
+            smoothedAim = Vector3.Lerp(smoothedAim, aimTarget, MathUtil.Clamp01(20f * dt));
+        }
+
+        // 9. Fire and look.
+        if (Fire && Vector3.Distance(smoothedAim, aimTarget) <= 0.5f)
+        {
+            motor.RequestFire();
+        }
+
+        if (Look)
+        {
+            motor.LookTarget = smoothedAim;
+            motor.FireTarget = smoothedAim;
+        }
+
+        // 10. Distance keeping.
+        var toAim = smoothedAim - position;
+        var dir = toAim.LengthSquared() > 1e-8f ? Vector3.Normalize(toAim) : Transform.Forward;
+        switch (StandOffAt(d, MinStandDistance, MaxStandDistance))
+        {
+            case StandOff.BackOffFast:
+                motor.SetMovement(-dir, 1f);
+                break;
+            case StandOff.BackOff:
+                motor.SetMovement(-dir, 0.5f);
+                break;
+            case StandOff.Close:
+                motor.SetMovement(dir, 0.5f);
+                break;
+            case StandOff.CloseFast:
+                motor.SetMovement(dir, 1f);
+                break;
+        }
+
+        // 11. The configured weapon once on the ground.
+        if (motor.WeaponSlot != Weapon && motor.IsGrounded)
+        {
+            motor.SelectWeapon(Weapon);
+        }
+    }
+
+    /// <summary>
+    /// A ray from this enemy's top to the player's top (0.8 of the capsule height above the feet,
+    /// or 1 unit without a capsule), up to 64 hits: in sight when the hit on the player is nearer
+    /// than any hit on something else that is neither a trigger nor this enemy.
+    /// </summary>
+    public bool InSight(CharacterMotor target)
+    {
+        var from = Top(motor, Transform);
+        var to = Top(target, target.Transform);
+        var ray = to - from;
+        var length = ray.Length();
+        if (length < 1e-5f)
+        {
+            return true;
+        }
+
+        var count = Engine.Physics.RaycastAll(from, ray / length, sightHits, length + 1f, SightMask, QueryTriggers.Include);
+        var playerDistance = 99999f;
+        var otherDistance = 999999f;
+        var targetRoot = target.Transform;
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var hit = ref sightHits[i];
+            var t = hit.Collider.Owner.Transform;
+            if (t.IsChildOf(targetRoot))
+            {
+                playerDistance = MathF.Min(playerDistance, hit.Distance);
+            }
+            else if (!hit.IsTrigger && !t.IsChildOf(Transform))
+            {
+                otherDistance = MathF.Min(otherDistance, hit.Distance);
+            }
+        }
+
+        Array.Clear(sightHits, 0, count);
+        return playerDistance < otherDistance;
+    }
+
+    private static Vector3 Top(CharacterMotor? m, Transform t)
+    {
+        var controller = m?.Controller ?? t.Owner.GetComponent<CharacterController>();
+        var rise = controller is null ? 1f : 0.8f * controller.Height;
+        return t.Position + (t.Up * rise);
+    }
+}

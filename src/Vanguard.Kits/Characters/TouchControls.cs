@@ -1,0 +1,214 @@
+using System.Numerics;
+using Vanguard.Engine;
+
+namespace Vanguard.Kits.Characters;
+
+/// <summary>A virtual stick: press and drag inside its circle; <see cref="Value"/> is the knob's offset, at most 1 long.</summary>
+public sealed class Joystick : Behaviour, IPressReceiver, IDragReceiver
+{
+    public RectTransform? Knob;
+
+    /// <summary>Travel of the knob from the centre, in reference units.</summary>
+    public float Radius = 70f;
+
+    [NotCopied]
+    private Vector2 value;
+
+    /// <summary>X right, Y up.</summary>
+    public Vector2 Value => value;
+
+    public bool IsHeld { get; private set; }
+
+    public void OnPress(PointerEvent e)
+    {
+        IsHeld = true;
+        Track(e.Position);
+    }
+
+    public void OnRelease(PointerEvent e)
+    {
+        IsHeld = false;
+        value = Vector2.Zero;
+        if (Knob is not null)
+        {
+            Knob.AnchoredPosition = Vector2.Zero;
+        }
+    }
+
+    public void OnDragStart(PointerEvent e) => Track(e.Position);
+
+    public void OnDrag(PointerEvent e) => Track(e.Position);
+
+    public void OnDragEnd(PointerEvent e)
+    {
+    }
+
+    private void Track(Vector2 screen)
+    {
+        var rect = Owner.GetComponent<RectTransform>();
+        if (rect is null || Radius <= 0f)
+        {
+            return;
+        }
+
+        // Local units start at the pivot; the stick's centre is the middle of its rect.
+        var centre = (new Vector2(0.5f) - rect.Pivot) * rect.Size;
+        var local = (rect.ScreenToLocal(screen) - centre) / Radius;
+        if (local.LengthSquared() > 1f)
+        {
+            local = Vector2.Normalize(local);
+        }
+
+        value = local;
+        if (Knob is not null)
+        {
+            Knob.AnchoredPosition = local * Radius;
+        }
+    }
+}
+
+/// <summary>A button that reports being held (fire), with the frame of its last press.</summary>
+public sealed class HoldButton : Behaviour, IPressReceiver
+{
+    public Image? Face;
+
+    public Color Normal = UiTheme.Danger;
+
+    public Color Pressed = UiTheme.Danger * new Color(0.7f, 0.7f, 0.7f);
+
+    [NotCopied]
+    private long pressFrame = -1;
+
+    public bool IsHeld { get; private set; }
+
+    /// <summary>Pressed during this frame's input.</summary>
+    public bool WentDown => pressFrame == Engine.Time.FrameCount;
+
+    public void OnPress(PointerEvent e)
+    {
+        IsHeld = true;
+        pressFrame = Engine.Time.FrameCount;
+        if (Face is not null)
+        {
+            Face.Color = Pressed;
+        }
+    }
+
+    public void OnRelease(PointerEvent e)
+    {
+        IsHeld = false;
+        if (Face is not null)
+        {
+            Face.Color = Normal;
+        }
+    }
+}
+
+/// <summary>
+/// The phone layout of the controls, usable with the pointer: a stick bottom left, and fire,
+/// aim, crouch, cover, reload and weapon buttons bottom right. The player controller reads it.
+/// </summary>
+public sealed class TouchControls : Behaviour
+{
+    public Joystick? Stick;
+    public HoldButton? FireButton;
+    public HoldButton? AimButton;
+    public Button? CrouchButton;
+    public Button? CoverButton;
+    public Button? ReloadButton;
+    public Button? WeaponButton;
+
+    [NotCopied]
+    private long crouchFrame = -1;
+
+    [NotCopied]
+    private long coverFrame = -1;
+
+    [NotCopied]
+    private long reloadFrame = -1;
+
+    [NotCopied]
+    private long weaponFrame = -1;
+
+    /// <summary>The stick: X right, Y forward, at most 1 long.</summary>
+    public Vector2 Move => Stick is not null && Stick.IsActiveAndEnabled ? Stick.Value : Vector2.Zero;
+
+    public bool FireHeld => FireButton is { IsActiveAndEnabled: true, IsHeld: true };
+
+    public bool FirePressed => FireButton is { IsActiveAndEnabled: true, WentDown: true };
+
+    public bool AimHeld => AimButton is { IsActiveAndEnabled: true, IsHeld: true };
+
+    // Button clicks arrive during the frame's UI pass, before any hook: the controller sees them the same frame.
+    public bool CrouchClicked => crouchFrame == Engine.Time.FrameCount;
+
+    public bool CoverClicked => coverFrame == Engine.Time.FrameCount;
+
+    public bool ReloadClicked => reloadFrame == Engine.Time.FrameCount;
+
+    public bool WeaponClicked => weaponFrame == Engine.Time.FrameCount;
+
+    /// <summary>Builds the set on <paramref name="canvas"/>.</summary>
+    public static TouchControls Build(Canvas canvas)
+    {
+        var root = Widgets.Rect(canvas.Transform, "Touch controls", Vector2.Zero);
+        root.Stretch();
+        var controls = root.Owner.AddComponent<TouchControls>();
+
+        var pad = Widgets.Image(root.Transform, "Stick", new Color(0.08f, 0.1f, 0.14f, 0.45f), new Vector2(180f, 180f));
+        pad.Rect().Place(Vector2.Zero, new Vector2(40f, 40f), new Vector2(180f, 180f));
+        pad.CornerRadius = 90f;
+        pad.OutlineWidth = 2f;
+        pad.OutlineColor = UiTheme.Accent.WithAlpha(0.6f);
+        var knob = Widgets.Image(pad.Transform, "Knob", UiTheme.Accent.WithAlpha(0.85f), new Vector2(76f, 76f));
+        knob.CornerRadius = 38f;
+        knob.RaycastTarget = false;
+        var stick = pad.Owner.AddComponent<Joystick>();
+        stick.Knob = knob.Rect();
+        controls.Stick = stick;
+
+        controls.FireButton = Round(root.Transform, "Fire", "FIRE", new Vector2(-40f, 40f), 130f, UiTheme.Danger);
+        controls.AimButton = Round(root.Transform, "Aim", "AIM", new Vector2(-190f, 60f), 86f, UiTheme.Accent);
+        controls.CrouchButton = Small(root.Transform, "Crouch", "CROUCH", new Vector2(-40f, 190f));
+        controls.CoverButton = Small(root.Transform, "Cover", "COVER", new Vector2(-170f, 190f));
+        controls.ReloadButton = Small(root.Transform, "Reload", "RELOAD", new Vector2(-300f, 190f));
+        controls.WeaponButton = Small(root.Transform, "Weapon", "WEAPON", new Vector2(-300f, 100f));
+        controls.CrouchButton.Clicked.AddListener(controls.OnCrouch);
+        controls.CoverButton.Clicked.AddListener(controls.OnCover);
+        controls.ReloadButton.Clicked.AddListener(controls.OnReload);
+        controls.WeaponButton.Clicked.AddListener(controls.OnWeapon);
+        return controls;
+    }
+
+    public void OnCrouch() => crouchFrame = Engine.Time.FrameCount;
+
+    public void OnCover() => coverFrame = Engine.Time.FrameCount;
+
+    public void OnReload() => reloadFrame = Engine.Time.FrameCount;
+
+    public void OnWeapon() => weaponFrame = Engine.Time.FrameCount;
+
+    private static HoldButton Round(Transform parent, string name, string text, Vector2 position, float size, Color color)
+    {
+        var face = Widgets.Image(parent, name, color.WithAlpha(0.8f), new Vector2(size, size));
+        face.Rect().Place(new Vector2(1f, 0f), position, new Vector2(size, size));
+        face.CornerRadius = size * 0.5f;
+        face.OutlineWidth = 2f;
+        face.OutlineColor = Color.White.WithAlpha(0.5f);
+        var caption = Widgets.Label(face.Transform, "Label", text, size > 100f ? 30f : 22f, new Vector2(size, 40f));
+        caption.Color = UiTheme.TextOnAccent;
+        var button = face.Owner.AddComponent<HoldButton>();
+        button.Face = face;
+        button.Normal = color.WithAlpha(0.8f);
+        button.Pressed = (color * new Color(0.7f, 0.7f, 0.7f)).WithAlpha(0.95f);
+        return button;
+    }
+
+    private static Button Small(Transform parent, string name, string text, Vector2 position)
+    {
+        var button = Widgets.Button(parent, name, text, new Vector2(116f, 56f));
+        button.Rect().Place(new Vector2(1f, 0f), position, new Vector2(116f, 56f));
+        button.GetComponentInChildren<Label>()!.FontSize = 20f;
+        return button;
+    }
+}
