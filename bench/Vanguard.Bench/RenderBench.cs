@@ -24,6 +24,7 @@ internal sealed class RenderBench : IBenchmark
 
         var detail = args.Length > 0 && args[0] == "detail";
         var frames = 600;
+        if (Environment.GetEnvironmentVariable("VG_ONLY") == "1") { Frame("level", e => BuildLevel(e, Parts.All), frames); return; }
         Frame("bare loop: clear only", _ => { }, frames);
         if (detail)
         {
@@ -117,12 +118,15 @@ internal sealed class RenderBench : IBenchmark
     {
         // Figures of separate moving parts, as the character kit builds them.
         var figure = new Material(Color.FromHex("#7A1E1E"));
+        var cs = ZzProfile.Has("seg8") ? 8 : ZzProfile.Has("seg6") ? 6 : 12;
+        var cr = ZzProfile.Has("seg8") || ZzProfile.Has("seg6") ? 2 : 3;
+        var sr = ZzProfile.Has("seg8") ? 6 : ZzProfile.Has("seg6") ? 4 : 8;
         var pieces = new (Mesh Mesh, Vector3 At)[]
         {
-            (Mesh.Capsule(0.14f, 0.9f), new Vector3(-0.16f, 0.45f, 0f)), (Mesh.Capsule(0.14f, 0.9f), new Vector3(0.16f, 0.45f, 0f)),
-            (Mesh.Box(0.6f, 0.7f, 0.34f), new Vector3(0f, 1.25f, 0f)), (Mesh.Capsule(0.1f, 0.7f), new Vector3(-0.4f, 1.25f, 0f)),
-            (Mesh.Capsule(0.1f, 0.7f), new Vector3(0.4f, 1.25f, 0f)), (Mesh.Sphere(0.2f), new Vector3(0f, 1.82f, 0f)),
-            (Mesh.Sphere(0.23f, 12, 6), new Vector3(0f, 1.92f, 0f)), (Mesh.Box(0.08f, 0.1f, 0.7f), new Vector3(0.4f, 1.2f, 0.45f)),
+            (Mesh.Capsule(0.14f, 0.9f, cs, cr), new Vector3(-0.16f, 0.45f, 0f)), (Mesh.Capsule(0.14f, 0.9f, cs, cr), new Vector3(0.16f, 0.45f, 0f)),
+            (Mesh.Box(0.6f, 0.7f, 0.34f), new Vector3(0f, 1.25f, 0f)), (Mesh.Capsule(0.1f, 0.7f, cs, cr), new Vector3(-0.4f, 1.25f, 0f)),
+            (Mesh.Capsule(0.1f, 0.7f, cs, cr), new Vector3(0.4f, 1.25f, 0f)), (Mesh.Sphere(0.2f, cs, sr), new Vector3(0f, 1.82f, 0f)),
+            (Mesh.Sphere(0.23f, cs, sr * 3 / 4), new Vector3(0f, 1.92f, 0f)), (Mesh.Box(0.08f, 0.1f, 0.7f), new Vector3(0.4f, 1.2f, 0.45f)),
         };
         for (var i = 0; i < 40; i++)
         {

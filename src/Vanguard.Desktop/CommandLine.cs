@@ -17,6 +17,7 @@ internal sealed class CommandLine
           --fullscreen           start full screen (F11 toggles at any time)
           --no-vsync             do not wait for the screen's refresh (for measuring speed)
           --debug-physics        draw collider outlines
+          --tour DIR             play through the gameplay screens of levels 0 and 1, saving screenshots into DIR
         """;
 
     public bool Help { get; private set; }
@@ -35,6 +36,9 @@ internal sealed class CommandLine
     public bool VSync { get; private set; } = true;
 
     public bool DebugPhysics { get; private set; }
+
+    /// <summary>Folder for the screenshots of the gameplay tour; null when no tour is asked for.</summary>
+    public string? Tour { get; private set; }
 
     /// <summary>The options, or null with <paramref name="error"/> set to one line saying what is wrong.</summary>
     public static CommandLine? Parse(string[] args, out string? error)
@@ -58,6 +62,14 @@ internal sealed class CommandLine
             {
                 case "--help" or "-h":
                     result.Help = true;
+                    break;
+                case "--tour":
+                    result.Tour = Value();
+                    if (result.Tour is null)
+                    {
+                        error = "--tour needs a folder";
+                    }
+
                     break;
                 case "--data-dir":
                     result.DataDirectory = Value();

@@ -54,6 +54,11 @@ internal static class Program
             engine.Debug.Enabled = options.DebugPhysics;
             engine.Physics.DrawDebug = options.DebugPhysics;
             engine.Audio.Sounds.GenerateAll();
+            if (options.Tour is not null)
+            {
+                return Tour.Run(engine, backend, options.Tour);
+            }
+
             engine.Start(first.Index);
             var frame = 0;
             while (!engine.HasQuit)

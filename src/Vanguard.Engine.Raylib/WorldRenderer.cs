@@ -43,7 +43,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         this.log = log;
         this.textures = textures;
-        shader = Rl.LoadShaderFromMemory(WorldShader.Vertex, WorldShader.Fragment);
+        shader = Rl.LoadShaderFromMemory(WorldShader.Vertex, ZzProfile.Has("flatfs") ? WorldShader.Flat : WorldShader.Fragment);
         if (!Rl.IsShaderValid(shader) || shader.Id == Gl.GetShaderIdDefault())
         {
             log.Error("The 3D shader did not compile; the world is drawn unlit");
@@ -112,6 +112,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Gl.Viewport(x, (int)screen.Y - y - h, w, h);
         Gl.EnableBackfaceCulling();
         Gl.SetCullFace(CullFront);
+        if (ZzProfile.Has("nocull")) { Gl.DisableBackfaceCulling(); }
         SetFrameUniforms(engine, camera, atmosphere);
 
         for (var pass = 0; pass < 2; pass++)
@@ -119,8 +120,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var transparent = pass == 1;
             if (transparent)
             {
+                if (ZzProfile.Has("skylate") && camera.ClearMode == CameraClear.Sky) { SkyLate(atmosphere); }
+                if (ZzProfile.Has("noblend")) { Gl.EnableColorBlend(); }
                 Gl.DisableDepthMask();
             }
+            else if (ZzProfile.Has("noblend")) { Gl.DrawRenderBatchActive(); Gl.DisableColorBlend(); }
 
             for (var i = 0; i < queue.StaticBatches.Count; i++)
             {
@@ -132,6 +136,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
             ZzProfile.Mark(3);
 
+            if (!transparent && ZzProfile.Has("flush")) { ZzProfile.Flush(); }
             for (var i = 0; i < queue.DynamicBatchCount; i++)
             {
                 var batch = queue.DynamicBatch(i);
@@ -183,7 +188,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 Rl.BeginScissorMode(x, y, w, h);
                 Gl.ClearColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), 255);
                 Gl.ClearScreenBuffers();
-                if (camera.ClearMode == CameraClear.Sky)
+                if (camera.ClearMode == CameraClear.Sky && !ZzProfile.Has("nosky") && !ZzProfile.Has("skylate"))
                 {
                     Rl.DrawRectangleGradientV(x, y, w, h, ToRl(atmosphere.SkyTop), ToRl(atmosphere.SkyBottom));
                 }
@@ -197,6 +202,34 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 Rl.EndScissorMode();
                 break;
         }
+    }
+
+    private static void SkyLate(Atmosphere atmosphere)
+    {
+        Gl.DrawRenderBatchActive();
+        var proj = Gl.GetMatrixProjection();
+        var mv = Gl.GetMatrixModelview();
+        Gl.SetMatrixProjection(Matrix4x4.Identity);
+        Gl.SetMatrixModelView(Matrix4x4.Identity);
+        Gl.DisableBackfaceCulling();
+        Gl.DisableDepthMask();
+        Gl.DisableColorBlend();
+        var top = ToRl(atmosphere.SkyTop);
+        var bottom = ToRl(atmosphere.SkyBottom);
+        Gl.Begin(0x0004);
+        Gl.Color4ub(top.R, top.G, top.B, 255); Gl.Vertex3f(-1f, 1f, 1f);
+        Gl.Color4ub(bottom.R, bottom.G, bottom.B, 255); Gl.Vertex3f(-1f, -1f, 1f);
+        Gl.Color4ub(bottom.R, bottom.G, bottom.B, 255); Gl.Vertex3f(1f, -1f, 1f);
+        Gl.Color4ub(top.R, top.G, top.B, 255); Gl.Vertex3f(-1f, 1f, 1f);
+        Gl.Color4ub(bottom.R, bottom.G, bottom.B, 255); Gl.Vertex3f(1f, -1f, 1f);
+        Gl.Color4ub(top.R, top.G, top.B, 255); Gl.Vertex3f(1f, 1f, 1f);
+        Gl.End();
+        Gl.DrawRenderBatchActive();
+        Gl.EnableColorBlend();
+        Gl.EnableDepthMask();
+        Gl.EnableBackfaceCulling();
+        Gl.SetMatrixProjection(proj);
+        Gl.SetMatrixModelView(mv);
     }
 
     private void ClearDepth()

@@ -30,6 +30,17 @@ internal static class WorldShader
         }
         """;
 
+    public const string Flat = """
+        #version 330
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = colDiffuse * fragColor;
+        }
+        """;
+
     public const string Fragment = """
         #version 330
         in vec3 fragPosition;

@@ -25,11 +25,12 @@ public static class ZzProfile
         last = now;
     }
 
-    public static void Reset() { Array.Clear(Ticks); Frames = 0; }
+    private static TimeSpan cpu0;
+    public static void Reset() { Array.Clear(Ticks); Frames = 0; cpu0 = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime; }
 
     public static string Report()
     {
-        var s = "";
+        var s = $"cpu={(System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / Math.Max(1, Frames):F2} ";
         for (var i = 0; i < Names.Length; i++)
         {
             s += $"{Names[i]}={Ticks[i] * 1000.0 / Stopwatch.Frequency / Math.Max(1, Frames):F2} ";
@@ -39,4 +40,9 @@ public static class ZzProfile
 
     [DllImport("libGL.so.1")]
     private static extern void glFinish();
+
+    [DllImport("libGL.so.1")]
+    private static extern void glFlush();
+
+    public static void Flush() => glFlush();
 }

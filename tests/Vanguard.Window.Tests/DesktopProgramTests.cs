@@ -11,7 +11,7 @@ public sealed class DesktopProgramTests : IDisposable
     {
         var png = Path.Combine(folder, "shot.png");
 
-        var run = DesktopProgram.Run(["--screenshot", png, "--frames", "20", "--no-vsync", "--data-dir", Path.Combine(folder, "data")]);
+        var run = DesktopProgram.Run(["--scene", "demo", "--screenshot", png, "--frames", "20", "--no-vsync", "--data-dir", Path.Combine(folder, "data")]);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
         var image = PngImage.Load(png);
@@ -22,6 +22,20 @@ public sealed class DesktopProgramTests : IDisposable
         // edges: many pixels far brighter or darker than their right-hand neighbour.
         Assert.True(image.DistinctColours(0, 240, 1280, 300) > 1000, "the 3D world is not drawn");
         Assert.True(Edges(image, 0, 0, 1280, 140) > 300, "no text at the top of the window");
+        Assert.DoesNotContain("[error]", run.Errors, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public void The_gameplay_scene_draws_the_demo_fly_over_with_its_skip_button()
+    {
+        var png = Path.Combine(folder, "gameplay.png");
+
+        var run = DesktopProgram.Run(["--scene", "GamePlay", "--screenshot", png, "--frames", "90", "--no-vsync", "--data-dir", Path.Combine(folder, "data")]);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
+        var image = PngImage.Load(png);
+        Assert.True(image.DistinctColours(0, 100, 1280, 400) > 1000, "the level is not drawn");
+        Assert.True(Edges(image, 1060, 20, 200, 60) > 40, "no skip button at the top right");
         Assert.DoesNotContain("[error]", run.Errors, StringComparison.Ordinal);
     }
 

@@ -22,6 +22,12 @@ public sealed class ObjectiveHandler : Behaviour
 
     public void PreObjective() => Progress = 0;
 
+    public void EnemyKilled()
+    {
+    }
+
+    public void Progressed() => Progress++;
+
     public void InitObjeiveMech()
     {
         Progress = 0;

@@ -112,7 +112,7 @@ public sealed class CharacterLook : Behaviour
         if (role == CharacterRole.Player)
         {
             var marker = new SceneObject("Marker", root.Transform);
-            marker.Transform.LocalPosition = new Vector3(0f, 2.3f, 0f);
+            marker.Transform.LocalPosition = new Vector3(0f, 2.1f, 0f);
             var r = marker.AddComponent<MeshRenderer>();
             r.Mesh = parts.MarkerMesh;
             r.Material = parts.Marker;
@@ -175,8 +175,8 @@ public sealed class CharacterLook : Behaviour
         // Gait: the phase follows the distance walked.
         var velocity = m?.Velocity ?? Vector3.Zero;
         var speed = dead ? 0f : velocity.Length();
-        var walk = m?.WalkSpeed ?? 2.2f;
-        var run = m?.RunSpeed ?? 5.2f;
+        var walk = MathF.Max(m?.WalkSpeed ?? 2.2f, 0.1f);
+        var run = MathF.Max(m?.RunSpeed ?? 5.2f, walk);
         stride = MathUtil.Lerp(stride, MathUtil.Clamp01(speed / walk), follow);
         var running = MathUtil.Clamp01((speed - walk) / MathF.Max(run - walk, 0.1f));
         var forward = Vector3.Dot(velocity, Transform.Forward) >= -0.1f ? 1f : -1f;
@@ -249,8 +249,9 @@ public sealed class CharacterLook : Behaviour
 
         if (Marker != null)
         {
-            Marker.Owner.SetActive(!dead);
-            Marker.LocalPosition = new Vector3(0f, 2.3f - (crouch * 0.5f) + (MathF.Sin(time * 3f) * 0.05f), 0f);
+            // Over the head for the world to see; out of the way of the player's own sights while aiming.
+            Marker.Owner.SetActive(!dead && aim < 0.5f);
+            Marker.LocalPosition = new Vector3(0f, 2.1f - (crouch * 0.5f) + (MathF.Sin(time * 3f) * 0.05f), 0f);
             Marker.LocalRotation = MathUtil.Euler(0f, time * 90f, 0f);
         }
     }

@@ -17,6 +17,9 @@ public sealed partial class CharacterMotor
     /// <summary>Scales the spread of this character's shots (0: dead accurate).</summary>
     public float SpreadFactor = 1f;
 
+    /// <summary>Side in the fight: shots stop at characters of the same team but do them no harm (0 the player's side, 1 the enemy).</summary>
+    public int Team;
+
     /// <summary>Layers shots can hit; sunk bodies are always left out.</summary>
     public int ShotMask = PhysicsWorld.AllLayers;
 
@@ -101,6 +104,9 @@ public sealed partial class CharacterMotor
 
     /// <summary>Game time of the last shot; negative before any.</summary>
     public double LastShotTime { get; private set; } = -1d;
+
+    /// <summary>The muzzle the last shot left from.</summary>
+    public Vector3 LastShotStart { get; private set; }
 
     /// <summary>Where the last shot ended (what it hit, or the end of its range).</summary>
     public Vector3 LastShotEnd { get; private set; }
@@ -315,7 +321,7 @@ public sealed partial class CharacterMotor
         Array.Clear(hits, 0, count);
         LastShotEnd = end;
         var damage = w.Damage * DamageFactor;
-        if (target != null)
+        if (target != null && !SameTeam(target))
         {
             target.Hit(damage, this, w.DamagesVehicles);
         }
@@ -325,7 +331,8 @@ public sealed partial class CharacterMotor
             Blast(world, w, end, damage, target);
         }
 
-        ShotEffects.For(Engine).Shot(MuzzlePoint, end, hitSomething, normal, w.Kind);
+        LastShotStart = MuzzlePoint;
+        ShotEffects.For(Engine).Shot(LastShotStart, end, hitSomething, normal, w.Kind);
         if (Engine.Audio.Device.IsAvailable)
         {
             audio?.PlayOneShot(Engine.Audio.Sounds.Shot(w.Sound), 0.8f);
@@ -342,7 +349,7 @@ public sealed partial class CharacterMotor
         for (var i = 0; i < count; i++)
         {
             var h = found[i].Owner.GetComponentInParent<Health>();
-            if (h == null || h == direct || h.Owner == Owner || done.Contains(h))
+            if (h == null || h == direct || h.Owner == Owner || done.Contains(h) || SameTeam(h))
             {
                 continue;
             }
@@ -356,6 +363,8 @@ public sealed partial class CharacterMotor
         Array.Clear(found, 0, count);
         done.Clear();
     }
+
+    private bool SameTeam(Health target) => target.Owner.GetComponent<CharacterMotor>() is { } other && other.Team == Team;
 
     private Vector3 Spread(Vector3 direction, float degrees)
     {

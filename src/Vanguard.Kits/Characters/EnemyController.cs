@@ -143,7 +143,18 @@ public sealed class EnemyController : Behaviour
 
     public Vector3 LookPointB => lookPointB;
 
-    public CharacterMotor? Motor => motor;
+    public CharacterMotor? Motor
+    {
+        get
+        {
+            if (motor == null)
+            {
+                motor = Owner.GetComponent<CharacterMotor>();
+            }
+
+            return motor;
+        }
+    }
 
     /// <summary>The stand-off rule: what to do at distance <paramref name="d"/> from the player.</summary>
     public static StandOff StandOffAt(float d, float minStand, float maxStand)

@@ -17,7 +17,8 @@ public sealed class ShotEffects : Behaviour
     public const int BlastCount = 6;
 
     private const float FlashLife = 0.06f;
-    private const float TracerLife = 0.07f;
+    private const float TracerSpeed = 220f;
+    private const float TracerStreak = 4f;
     private const float ImpactLife = 0.35f;
     private const float BlastLife = 0.6f;
 
@@ -78,11 +79,17 @@ public sealed class ShotEffects : Behaviour
         var length = path.Length();
         if (length > 0.05f)
         {
+            var direction = path / length;
             var tracer = tracers.Take(now);
+            tracer.Origin = muzzle;
+            tracer.Direction = direction;
             tracer.Transform.Position = muzzle;
-            tracer.Transform.Rotation = MathUtil.LookRotation(path / length);
-            tracer.Size = kind == WeaponKind.Launcher ? 0.12f : 0.035f;
+            tracer.Transform.Rotation = MathUtil.LookRotation(direction);
+            tracer.Size = kind == WeaponKind.Launcher ? 0.12f : 0.05f;
             tracer.Length = length;
+            // A streak that flies along the shot's path; rockets fly slower.
+            tracer.Speed = kind == WeaponKind.Launcher ? TracerSpeed * 0.4f : TracerSpeed;
+            tracer.Life = MathF.Max(0.04f, (length + TracerStreak - MathF.Min(TracerStreak, length)) / tracer.Speed);
             tracers.Show(tracer);
             if (kind == WeaponKind.Launcher)
             {
@@ -91,6 +98,7 @@ public sealed class ShotEffects : Behaviour
                 trail.Transform.Rotation = tracer.Transform.Rotation;
                 trail.Size = 0.3f;
                 trail.Length = length;
+                trail.Life = BlastLife + (length / (TracerSpeed * 0.4f));
                 smoke.Show(trail);
             }
         }
@@ -118,10 +126,10 @@ public sealed class ShotEffects : Behaviour
             MeshPart.At(Mesh.Box(), Vector3.Zero, Color.White, new Vector3(0f, 0f, -45f), new Vector3(1.2f, 0.12f, 0.12f)));
         var streak = Mesh.Combine("Tracer", MeshPart.At(Mesh.Box(), new Vector3(0f, 0f, 0.5f), Color.White));
         var flashColor = Color.FromHex("#FFD45A");
-        var tracerColor = Color.FromHex("#FFE9A0");
+        var tracerColor = Color.FromHex("#FFC02E");
         var fire = Color.FromHex("#FF8A2A");
         flashes = new Pool(Transform, "Flash", FlashCount, star, new Material(flashColor, "Muzzle flash") { Unlit = true, Emission = flashColor }, FlashLife, Effect.Flash);
-        tracers = new Pool(Transform, "Tracer", TracerCount, streak, new Material(tracerColor, "Tracer") { Unlit = true, Emission = tracerColor }, TracerLife, Effect.Streak);
+        tracers = new Pool(Transform, "Tracer", TracerCount, streak, new Material(tracerColor, "Tracer") { Unlit = true, Emission = tracerColor }, 0.1f, Effect.Streak);
         impacts = new Pool(Transform, "Impact", ImpactCount, sphere, new Material(new Color(0.72f, 0.68f, 0.6f, 0.75f), "Impact dust"), ImpactLife, Effect.Puff);
         blasts = new Pool(Transform, "Blast", BlastCount, sphere, new Material(fire.WithAlpha(0.85f), "Blast") { Unlit = true, Emission = fire }, BlastLife, Effect.Blast);
         smoke = new Pool(Transform, "Rocket trail", BlastCount, streak, new Material(new Color(0.8f, 0.8f, 0.8f, 0.5f), "Rocket trail"), BlastLife, Effect.Trail);
@@ -171,6 +179,10 @@ public sealed class ShotEffects : Behaviour
         public float Start;
         public float Size;
         public float Length;
+        public float Speed;
+        public float Life;
+        public Vector3 Origin;
+        public Vector3 Direction;
         public bool Live;
     }
 
@@ -207,11 +219,32 @@ public sealed class ShotEffects : Behaviour
             }
 
             item.Start = now;
+            item.Life = life;
             return item;
         }
 
         /// <summary>Sizes a freshly taken effect for the frame it starts in.</summary>
-        public void Show(Item item) => item.Transform.LocalScale = Scale(item, 0f);
+        public void Show(Item item)
+        {
+            if (kind == Effect.Streak)
+            {
+                Fly(item, 0f);
+            }
+            else
+            {
+                item.Transform.LocalScale = Scale(item, 0f);
+            }
+        }
+
+        /// <summary>The streak's head runs ahead at its speed and stops where the shot ended; the tail follows.</summary>
+        private static void Fly(Item item, float age)
+        {
+            var travel = (age * item.Speed) + MathF.Min(TracerStreak, item.Length);
+            var head = MathF.Min(travel, item.Length);
+            var tail = MathF.Min(MathF.Max(0f, travel - TracerStreak), head);
+            item.Transform.Position = item.Origin + (item.Direction * tail);
+            item.Transform.LocalScale = new Vector3(item.Size, item.Size, MathF.Max(head - tail, 0.001f));
+        }
 
         public void Update(float now)
         {
@@ -228,12 +261,19 @@ public sealed class ShotEffects : Behaviour
                     continue;
                 }
 
-                var t = (now - item.Start) / life;
+                var age = now - item.Start;
+                var t = age / item.Life;
                 if (t >= 1f || t < 0f)
                 {
                     item.Live = false;
                     item.Renderer.Enabled = false;
                     Active--;
+                    continue;
+                }
+
+                if (kind == Effect.Streak)
+                {
+                    Fly(item, age);
                     continue;
                 }
 
@@ -247,12 +287,6 @@ public sealed class ShotEffects : Behaviour
             {
                 case Effect.Flash:
                     return new Vector3(item.Size * (1f - (t * 0.5f)));
-                case Effect.Streak:
-                {
-                    var thickness = item.Size * (1f - t);
-                    return new Vector3(thickness, thickness, item.Length);
-                }
-
                 case Effect.Trail:
                 {
                     var thickness = item.Size * (0.4f + t) * (1f - t);

@@ -69,8 +69,8 @@ internal sealed class SoldierParts
         Marker = new Material(SoldierPalette.Marker, "Player marker") { Unlit = true, Emission = SoldierPalette.Marker };
         MarkerMesh = Mesh.Combine(
             "Marker",
-            MeshPart.At(box, Vector3.Zero, Color.White, new Vector3(45f, 0f, 45f), new Vector3(0.16f, 0.16f, 0.16f)),
-            MeshPart.At(box, new Vector3(0f, -0.14f, 0f), Color.White, new Vector3(0f, 45f, 0f), new Vector3(0.06f, 0.12f, 0.06f)));
+            MeshPart.At(box, Vector3.Zero, Color.White, new Vector3(45f, 0f, 45f), new Vector3(0.1f, 0.1f, 0.1f)),
+            MeshPart.At(box, new Vector3(0f, -0.1f, 0f), Color.White, new Vector3(0f, 45f, 0f), new Vector3(0.04f, 0.09f, 0.04f)));
     }
 
     public static SoldierParts Of(GameEngine engine)
@@ -134,7 +134,7 @@ internal sealed class SoldierParts
         var torsoParts = new List<MeshPart>
         {
             Box(new Vector3(0f, 0.26f, 0f), new Vector3(0.42f, 0.5f, 0.24f), p.Uniform),
-            Ball(new Vector3(0f, NeckHeight - 0.04f, 0f), new Vector3(0.12f, 0.1f, 0.12f), SoldierPalette.Skin),
+            Tube(new Vector3(0f, NeckHeight - 0.02f, 0f), 0.1f, 0.12f, SoldierPalette.Skin, Vector3.Zero),
         };
         if (role != CharacterRole.Prisoner)
         {
@@ -147,17 +147,17 @@ internal sealed class SoldierParts
         var torso = Mesh.Combine("Torso", [.. torsoParts]);
         var headParts = new List<MeshPart>
         {
-            Ball(new Vector3(0f, 0.12f, 0f), new Vector3(0.22f, 0.25f, 0.23f), SoldierPalette.Skin),
-            Box(new Vector3(0f, 0.13f, 0.105f), new Vector3(0.14f, 0.03f, 0.02f), SoldierPalette.Boots),
+            Ball(new Vector3(0f, 0.13f, 0f), new Vector3(0.24f, 0.27f, 0.25f), SoldierPalette.Skin),
+            Box(new Vector3(0f, 0.14f, 0.115f), new Vector3(0.15f, 0.03f, 0.02f), SoldierPalette.Boots),
         };
         if (p.HasHelmet)
         {
-            headParts.Add(Ball(new Vector3(0f, 0.19f, -0.005f), new Vector3(0.29f, 0.2f, 0.3f), p.Helmet));
-            headParts.Add(Box(new Vector3(0f, 0.15f, 0f), new Vector3(0.3f, 0.03f, 0.31f), p.Helmet));
+            headParts.Add(Ball(new Vector3(0f, 0.2f, -0.01f), new Vector3(0.3f, 0.24f, 0.31f), p.Helmet));
+            headParts.Add(Tube(new Vector3(0f, 0.175f, -0.01f), 0.32f, 0.025f, p.Helmet, Vector3.Zero));
         }
         else
         {
-            headParts.Add(Ball(new Vector3(0f, 0.18f, -0.02f), new Vector3(0.23f, 0.18f, 0.23f), SoldierPalette.Hair));
+            headParts.Add(Ball(new Vector3(0f, 0.19f, -0.02f), new Vector3(0.25f, 0.2f, 0.25f), SoldierPalette.Hair));
         }
 
         var head = Mesh.Combine("Head", [.. headParts]);

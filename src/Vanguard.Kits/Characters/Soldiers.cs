@@ -32,6 +32,7 @@ public static class Soldiers
         // Enemies hit softer and wider than the player, so a firefight lasts.
         motor.DamageFactor = 0.4f;
         motor.SpreadFactor = 1.8f;
+        motor.Team = 1;
         var brain = obj.AddComponent<EnemyController>();
         brain.Weapon = weaponSlot;
         brain.PatrolPoint = patrolPoint;
@@ -50,6 +51,7 @@ public static class Soldiers
         var obj = Character(name, Vector3.Zero, 0f, CharacterRole.Enemy, Weapon.StandardSlots(), 0, out var motor, template: true);
         motor.DamageFactor = 0.4f;
         motor.SpreadFactor = 1.8f;
+        motor.Team = 1;
         var brain = obj.AddComponent<EnemyController>();
         brain.Weapon = weaponSlot;
         return brain;

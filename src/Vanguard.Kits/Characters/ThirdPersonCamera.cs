@@ -24,16 +24,16 @@ public sealed class ThirdPersonCamera : Behaviour
 
     public float Distance = 4.4f;
 
-    public float AimDistance = 2f;
+    public float AimDistance = 2.6f;
 
     /// <summary>Pivot above the target's feet and to its right: (right, up, 0).</summary>
     public Vector3 Shoulder = new(0.6f, 1.6f, 0f);
 
-    public Vector3 AimShoulder = new(0.75f, 1.55f, 0f);
+    public Vector3 AimShoulder = new(0.95f, 1.6f, 0f);
 
     public float FieldOfView = 62f;
 
-    public float AimFieldOfView = 44f;
+    public float AimFieldOfView = 46f;
 
     /// <summary>How fast (per second) the view blends into and out of aiming.</summary>
     public float AimBlendSpeed = 9f;

@@ -211,11 +211,12 @@ public sealed class CombatTests
     }
 
     [Fact]
-    public void Only_the_launcher_hurts_a_vehicle_and_its_blast_reaches_the_crew_beside_it()
+    public void Only_the_launcher_hurts_a_vehicle_and_its_blast_reaches_the_enemy_crew_but_not_a_friend()
     {
         Health tank = null!;
         CharacterMotor shooter = null!;
         CharacterMotor crew = null!;
+        CharacterMotor friend = null!;
         using var host = Yard.Start(_ =>
         {
             shooter = Soldiers.Ally(Vector3.Zero, 0f);
@@ -225,7 +226,8 @@ public sealed class CombatTests
             tank = hull.AddComponent<Health>();
             tank.Armored = true;
             tank.Current = tank.Maximum = 500f;
-            crew = Soldiers.Prisoner(new Vector3(2.2f, 0f, 12.5f));
+            crew = Yard.Guard(new Vector3(2.2f, 0f, 12.5f), 180f).Motor!;
+            friend = Soldiers.Prisoner(new Vector3(-2.2f, 0f, 12.5f));
         });
         host.Step();
         var aim = new Vector3(0f, 1f, 13f);
@@ -243,6 +245,7 @@ public sealed class CombatTests
         Assert.Equal(2, shooter.ShotsFired);
         Assert.Equal(350f, tank.Current, 0.01f);
         Assert.True(crew.Health!.Current < 100f);
+        Assert.Equal(100f, friend.Health!.Current); // same side as the shooter
         Assert.Equal(100f, shooter.Health!.Current);
     }
 
@@ -309,7 +312,10 @@ public sealed class CombatTests
         Assert.Equal(1, effects.ActiveTracers);
         Assert.Equal(1, effects.ActiveImpacts);
         var tracer = effects.Owner.Transform.Find("Tracer")!;
-        Assert.InRange(tracer.LocalScale.Z, 8f, 10.5f); // from the muzzle to the target's chest
+        var muzzle = shooter.LastShotStart;
+        Assert.Equal(muzzle, tracer.Position, new Vec3(0.05f)); // a streak leaving the muzzle...
+        Assert.Equal(4f, tracer.LocalScale.Z, 0.01f);
+        Assert.True(Vector3.Dot(tracer.Forward, Vector3.Normalize(shooter.LastShotEnd - muzzle)) > 0.999f); // ...toward the hit
 
         host.Advance(0.5);
         Assert.Equal(0, effects.ActiveCount);

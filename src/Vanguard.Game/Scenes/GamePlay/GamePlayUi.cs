@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vanguard.Engine;
 
-namespace Vanguard.Game.Scenes.GamePlay;
+namespace Vanguard.Game.Scenes;
 
 /// <summary>The widgets of the gameplay scene that the controllers are wired to.</summary>
 internal sealed class GamePlayUiParts
@@ -35,8 +35,9 @@ internal sealed class GamePlayUiParts
 internal static class GamePlayUi
 {
     public const string ControlsHelp =
-        "Move: W A S D or arrows    Aim: mouse    Fire: left button    Aim closer: right button\n" +
-        "Crouch: C    Cover: Space    Weapons: 1 2 3 or wheel    Reload: R    Pause: Esc";
+        "Move: W A S D or arrows    Aim: mouse    Fire: left button\n" +
+        "Aim closer: right button    Crouch: C    Cover: Space\n" +
+        "Weapons: 1 2 3 or wheel    Reload: R    Pause: Esc";
 
     private static readonly Vector2 ButtonSize = new(220, 56);
 
@@ -55,7 +56,8 @@ internal static class GamePlayUi
         skip.Rect().Place(new Vector2(1f, 1f), new Vector2(-24, -24), new Vector2(180, 52));
 
         var pause = Widgets.Button(hud.Transform, "PauseBtn", "II", new Vector2(64, 64));
-        pause.Rect().Place(new Vector2(0f, 1f), new Vector2(24, -24), new Vector2(64, 64));
+        // Left of the minimap in the top right corner; the health panel holds the top left.
+        pause.Rect().Place(new Vector2(1f, 1f), new Vector2(-240, -16), new Vector2(64, 64));
         pause.Owner.SetActive(false);
 
         var controls = Widgets.Rect(hud.Transform, "GameControls", Vector2.Zero);
@@ -78,7 +80,7 @@ internal static class GamePlayUi
         var resume = Widgets.Button(paused.Panel, "Resume", "Resume", ButtonSize, new Vector2(0, 90));
         var pauseRestart = SecondaryButton(paused.Panel, "Restart", "Restart", new Vector2(-118, 20));
         var pauseHome = SecondaryButton(paused.Panel, "Home", "Home", new Vector2(118, 20));
-        var help = Widgets.Label(paused.Panel, "ControlsHelp", ControlsHelp, 18, new Vector2(560, 120), new Vector2(0, -110));
+        var help = Widgets.Label(paused.Panel, "ControlsHelp", ControlsHelp, 18, new Vector2(580, 120), new Vector2(0, -110));
         help.Wrap = true;
         help.Color = new Color(0.8f, 0.83f, 0.88f);
 
@@ -133,7 +135,7 @@ internal static class GamePlayUi
         button.NormalColor = new Color(0.23f, 0.27f, 0.34f);
         button.HoverColor = new Color(0.3f, 0.35f, 0.43f);
         button.PressedColor = new Color(0.17f, 0.2f, 0.26f);
-        button.GetComponentInChildren<Label>()!.Color = UiTheme.Text;
+        button.GetComponentInChildren<Label>(includeInactive: true)!.Color = UiTheme.Text;
         return button;
     }
 }

@@ -45,6 +45,7 @@ public static class ArenaScene
         engine.Physics.IgnoreLayerCollision(CharacterLayers.DeadBody, CharacterLayers.Character);
         engine.Physics.IgnoreLayerCollision(CharacterLayers.DeadBody, CharacterLayers.DeadBody);
         Yard();
+        ShotEffects.For(engine); // made now, not at the first shot
 
         var player = Soldiers.Player(PlayerStart);
         var health = player.Motor!.Health!;
@@ -173,7 +174,7 @@ public static class ArenaScene
     private static void Enemies(ArenaOptions options)
     {
         // Four patrols walk along X (+X toward the return point, then -X toward the patrol point).
-        var patrols = new[] { new Vector3(-6f, 0f, 13f), new Vector3(7f, 0f, 7f), new Vector3(-1f, 0f, 20f), new Vector3(-13f, 0f, 1f) };
+        var patrols = new[] { new Vector3(-6f, 0f, 13f), new Vector3(7f, 0f, 7f), new Vector3(-1f, 0f, 20f), new Vector3(-14f, 0f, 7f) };
         for (var i = 0; i < options.Enemies; i++)
         {
             EnemyController enemy;

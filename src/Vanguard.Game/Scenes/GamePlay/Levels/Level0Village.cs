@@ -109,8 +109,10 @@ public static class Level0Village
         p.CrateStack(-18f, 8.5f, 0f, color: palette.Accent);
         p.Add(PropKind.Barrel, -12f, 16f, 0f, new Vector3(2.4f, 1.0f, 2.4f), Color.FromHex("#B9A386"), adobeDark);
         p.Barrels(-22f, 15f, 2, palette.Wood);
-        p.Block(-6.5f, 17f, 3f, 1.0f, 1.4f, 0f, palette.Wood);
-        p.Block(-19f, 19f, 3f, 1.0f, 1.4f, 0f, palette.Wood);
+        p.Stall(-6.5f, 18.5f, 0f, -1f, palette.Accent);
+        p.Stall(-19f, 19.5f, 0f, -1f, palette.Roofs);
+        p.Stall(22f, 14f, 0f, -1f, palette.Accent);
+        p.Stall(-30f, 12f, 0f, -1f, Color.FromHex("#C9A227"));
         p.Crate(8f, 17f, 1.1f, 30f);
         p.Sandbags(-2f, 30f, 2f, 30f);
         p.Truck(18f, 2f, 0f, Color.FromHex("#7D6B4A"), Color.FromHex("#9A8A6A"), name: "L0_SupplyTruck");
@@ -123,13 +125,30 @@ public static class Level0Village
         p.Car(-50f, 38f, 0f, Color.FromHex("#5F6E34"));
         p.Rock(-58f, 30f, 2.0f);
 
+        // Shoulder-high cover: tall crates and yard walls along the route.
+        p.TallCrate(-8f, -38f);
+        p.ShoulderWall(18f, -10f, 18f, -4f);
+        p.ShoulderWall(-18f, -12f, -18f, -6f);
+        p.TallCrate(9f, 10f, 15f);
+        p.TallCrate(-26f, 24f);
+        p.ShoulderWall(26f, 30f, 30f, 30f);
+        p.TallCrate(-44f, 40f, 10f);
+        p.ShoulderWall(-9f, -63f, -6f, -63f);
+
+        // Yard walls and two animal pens at the edges.
+        p.LowWall(20f, -16f, 26f, -16f, color: adobeDark);
+        p.LowWall(-30f, 44f, -22f, 44f, color: adobeDark);
+        p.LowWall(30f, -6f, 38f, -6f, color: adobeDark);
+        p.Perimeter((ax, az, bx, bz) => p.Fence(ax, az, bx, bz, 1.3f), [(-62f, -36f), (-50f, -36f), (-50f, -24f), (-62f, -24f)], (0, 0.5f, 3f));
+        p.Perimeter((ax, az, bx, bz) => p.Fence(ax, az, bx, bz, 1.3f), [(46f, -44f), (58f, -44f), (58f, -32f), (46f, -32f)], (3, 0.5f, 3f));
+
         // Palms and rocks frame the village.
         foreach (var (x, z) in new (float, float)[] { (-26f, -45f), (24f, -46f), (-28f, 2f), (26f, 14f), (-8f, 52f), (22f, 64f), (-46f, 46f), (60f, 34f), (62f, -20f), (-62f, -16f), (-70f, 62f), (70f, -62f), (-66f, 40f), (66f, 60f) })
         {
             p.Tree(x, z, 3.0f, 6.5f, Color.FromHex("#6E8B3D"));
         }
 
-        foreach (var (x, z, s) in new (float, float, float)[] { (-70f, -40f, 3f), (72f, 10f, 2.6f), (-72f, 12f, 2.4f), (40f, 70f, 3.2f), (-50f, 70f, 2.8f), (55f, -45f, 2.2f) })
+        foreach (var (x, z, s) in new (float, float, float)[] { (-70f, -40f, 3f), (72f, 10f, 2.6f), (-72f, 12f, 2.4f), (40f, 70f, 3.2f), (-50f, 70f, 2.8f), (56f, -49f, 2.2f) })
         {
             p.Rock(x, z, s);
         }

@@ -118,6 +118,19 @@ public static class Level1FuelDepot
         p.Tower(-40f, 68f);
         p.Tower(40f, 68f);
 
+        // Concrete blast walls and tall crates: shoulder-high cover.
+        var blast = Color.FromHex("#A3A298");
+        p.ShoulderWall(-56f, -50f, -50f, -50f, color: blast);
+        p.ShoulderWall(-30f, -48f, -24f, -48f, color: blast);
+        p.ShoulderWall(12f, -20f, 12f, -14f, color: blast);
+        p.ShoulderWall(-12f, -22f, -12f, -16f, color: blast);
+        p.ShoulderWall(-22f, 40f, -16f, 40f, color: blast);
+        p.ShoulderWall(16f, 40f, 22f, 40f, color: blast);
+        p.TallCrate(16f, -46f);
+        p.TallCrate(-16f, -50f, 10f);
+        p.TallCrate(-26f, 12f);
+        p.TallCrate(20f, -2f, 20f);
+
         // Lamps along the main road.
         for (var z = -50f; z <= 70f; z += 20f)
         {

@@ -159,6 +159,9 @@ public enum PropKind
 
     /// <summary>A concrete barrier that narrows toward the top.</summary>
     Barrier,
+
+    /// <summary>A market stall: a waist-high counter at the front (local -Z) under a sloping awning of <see cref="Prop.Trim"/>.</summary>
+    Stall,
 }
 
 /// <summary>

@@ -332,7 +332,14 @@ public static class LevelBuilder
                 scaled[v] = wedge.Positions[v] * prop.Size;
             }
 
-            mesh.SetTriangles(scaled, wedge.Indices);
+            // The collider takes its front from the opposite winding to the mesh's outward cross product.
+            var indices = wedge.Indices.ToArray();
+            for (var t = 0; t < indices.Length; t += 3)
+            {
+                (indices[t + 1], indices[t + 2]) = (indices[t + 2], indices[t + 1]);
+            }
+
+            mesh.SetTriangles(scaled, indices);
             colliders.Add(mesh);
             return;
         }

@@ -13,10 +13,10 @@ public static class LevelCatalog
     private static readonly Lazy<LevelArea[]> Areas = new(() =>
     [
         Level0Village.Create(),
-        Level0Village.Create() with { Index = 1, Origin = OriginOf(1) },
-        Level0Village.Create() with { Index = 2, Origin = OriginOf(2) },
-        Level0Village.Create() with { Index = 3, Origin = OriginOf(3) },
-        Level0Village.Create() with { Index = 4, Origin = OriginOf(4) },
+        Level1FuelDepot.Create(),
+        Level2PrisonCompound.Create(),
+        Level3HillFortress.Create(),
+        Level4IndustrialBase.Create(),
     ]);
 
     public static IReadOnlyList<LevelArea> All => Areas.Value;

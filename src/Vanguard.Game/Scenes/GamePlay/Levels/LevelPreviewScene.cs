@@ -56,7 +56,7 @@ public static class LevelPreviewScene
 
         var origin = a.Origin;
         var figures = new Material(Color.White, "Preview figures");
-        Figure("Preview player", origin + a.PlayerStart, a.PlayerYaw, Color.FromHex("#6B7A3A"), figures, marker: true);
+        Figure("Preview player", origin + a.PlayerStart, a.PlayerYaw, Color.FromHex("#6B7A3A"), figures, marker: !playerView);
         foreach (var o in a.Objectives)
         {
             foreach (var e in o.Enemies)

@@ -66,6 +66,14 @@ internal sealed class PropList(LevelPalette palette)
         }
     }
 
+    /// <summary>A tall crate, shoulder-high cover to shoot around.</summary>
+    public Prop TallCrate(float x, float z, float yaw = 0f, float y = 0f, Color? color = null) =>
+        Add(PropKind.Crate, x, z, yaw, new Vector3(1.4f, 1.6f, 1.4f), color ?? Palette.Wood, PropShapes.Shade(color ?? Palette.Wood, 0.7f), y);
+
+    /// <summary>A shoulder-high wall piece (about 1.6 units): blast walls, yard walls.</summary>
+    public Prop ShoulderWall(float ax, float az, float bx, float bz, float y = 0f, Color? color = null) =>
+        Between(PropKind.Block, ax, az, bx, bz, 1.6f, 0.5f, color ?? Palette.Walls, PropShapes.Shade(color ?? Palette.Walls, 0.85f), y);
+
     public Prop Sandbags(float ax, float az, float bx, float bz, float height = 1.0f, float y = 0f) =>
         Between(PropKind.Sandbags, ax, az, bx, bz, height, 0.8f, Color.FromHex("#B7A47A"), y: y);
 
@@ -136,6 +144,10 @@ internal sealed class PropList(LevelPalette palette)
     /// <summary>A flat paved or worn patch: decoration only.</summary>
     public Prop Patch(float x, float z, float width, float depth, Color color, float yaw = 0f) =>
         Add(new Prop(PropKind.Road, At(x, z), yaw, new Vector3(width, 0.02f, depth), color) { Solid = false });
+
+    /// <summary>A market stall whose counter faces (fx, fz).</summary>
+    public Prop Stall(float x, float z, float fx, float fz, Color awning, float width = 3f) =>
+        Add(PropKind.Stall, x, z, YawFacing(fx, fz), new Vector3(width, 2.6f, 2f), Palette.Wood, awning);
 
     public Prop Car(float x, float z, float yaw, Color color, float y = 0f) =>
         Add(PropKind.Car, x, z, yaw, new Vector3(4.2f, 1.5f, 1.9f), color, y: y);

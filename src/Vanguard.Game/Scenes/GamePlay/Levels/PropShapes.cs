@@ -165,6 +165,9 @@ internal static class PropShapes
                 }
 
                 break;
+            case PropKind.Stall:
+                Stall(s, p.Color, trim, parts, boxes);
+                break;
             case PropKind.Barrier:
                 parts.Add(Box(new Vector3(0f, s.Y * 0.2f, 0f), new Vector3(s.X, s.Y * 0.4f, s.Z), p.Color));
                 parts.Add(Box(new Vector3(0f, s.Y * 0.7f, 0f), new Vector3(s.X, s.Y * 0.6f, s.Z * 0.45f), p.Color));
@@ -211,6 +214,32 @@ internal static class PropShapes
 
         parts.Add(Column(new Vector3(0f, 1.15f, 0f), 0.94f, 0.06f, Shade(ExplosiveRed, 0.6f)));
         parts.Add(Column(new Vector3(0.2f, 1.2f, 0.1f), 0.16f, 0.06f, HazardDark));
+    }
+
+    private static void Stall(Vector3 s, Color counter, Color awning, List<ShapePart> parts, List<ShapeBox> boxes)
+    {
+        // The counter comes first: it is the cover; the awning posts stand behind it.
+        var counterCenter = new Vector3(0f, 0.5f, (-s.Z * 0.5f) + 0.4f);
+        var counterSize = new Vector3(s.X, 1.0f, 0.8f);
+        parts.Add(Box(counterCenter, counterSize, counter));
+        boxes.Add(new ShapeBox(counterCenter, counterSize));
+        parts.Add(Box(counterCenter + new Vector3(0f, 0.52f, 0f), new Vector3(s.X + 0.1f, 0.06f, 0.9f), Shade(counter, 0.8f)));
+        var front = s.Y - 0.35f;
+        foreach (var x in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var px = x * ((s.X * 0.5f) - 0.08f);
+            parts.Add(Box(new Vector3(px, s.Y * 0.5f, (s.Z * 0.5f) - 0.08f), new Vector3(0.12f, s.Y, 0.12f), Shade(counter, 0.7f)));
+            parts.Add(Box(new Vector3(px, front * 0.5f, (-s.Z * 0.5f) + 0.08f), new Vector3(0.12f, front, 0.12f), Shade(counter, 0.7f)));
+            boxes.Add(new ShapeBox(new Vector3(px, s.Y * 0.5f, (s.Z * 0.5f) - 0.08f), new Vector3(0.15f, s.Y, 0.15f)));
+        }
+
+        var slope = MathF.Atan2(s.Y - front, s.Z) * MathUtil.Rad2Deg;
+        var stripes = Math.Max(2, (int)(s.X / 0.6f));
+        for (var i = 0; i < stripes; i++)
+        {
+            var x = (-s.X * 0.5f) + ((i + 0.5f) * s.X / stripes);
+            parts.Add(new ShapePart(UnitBox, Place(new Vector3((s.X / stripes) + 0.01f, 0.06f, s.Z + 0.5f), new Vector3(x, (s.Y + front) * 0.5f + 0.05f, 0f), new Vector3(-slope, 0f, 0f)), (i & 1) == 0 ? awning : Color.FromHex("#EFE6D2")));
+        }
     }
 
     private static void Sandbags(Vector3 s, Color color, List<ShapePart> parts)

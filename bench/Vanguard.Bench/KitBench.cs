@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using Vanguard.Engine;
+using Vanguard.Kits.Characters;
+using Vanguard.Kits.Characters.Arena;
+
+namespace Vanguard.Bench;
+
+/// <summary>
+/// The character kit's share of a headless frame while enemies fight the player in the arena:
+/// the time from the first to the last per-frame hook plus the first to the last late hook (the
+/// kit's thinking, moving, shooting and posing, with the ray queries and controller moves they
+/// make), the physics steps apart, and the memory allocated per frame in steady state.
+/// </summary>
+internal sealed class KitBench : IBenchmark
+{
+    public string Name => "kit";
+
+    public string Description => "character kit: 10, 40 and 160 aware enemies firing at the player in the arena, headless";
+
+    public void Run(string[] args)
+    {
+        foreach (var enemies in new[] { 10, 40, 160 })
+        {
+            Measure(enemies, standing: false, warmup: 600, frames: 1800);
+        }
+
+        // The same fights with the enemies rooted to the spot: what is left is thinking, aiming,
+        // shooting and posing, without the collide-and-slide of crowded controller moves.
+        foreach (var enemies in new[] { 10, 40, 160 })
+        {
+            Measure(enemies, standing: true, warmup: 600, frames: 1800);
+        }
+    }
+
+    private static void Measure(int enemies, bool standing, int warmup, int frames)
+    {
+        var clock = new Clock();
+        var options = new ArenaOptions { Enemies = enemies, Alerted = true, PlayerHealth = 1e12f, Prisoner = false, Hud = false };
+        var table = new BuildTable().Add(0, "arena", engine =>
+        {
+            engine.AddSystem(clock);
+            new SceneObject("First probe").AddComponent<FirstProbe>().Clock = clock;
+            ArenaScene.Build(engine, options);
+            new SceneObject("Last probe").AddComponent<LastProbe>().Clock = clock;
+        });
+        using var host = new HeadlessHost(table).Start(0);
+        if (standing)
+        {
+            foreach (var e in host.Engine.FindAll<EnemyController>())
+            {
+                e.Motor!.WalkSpeed = 0f;
+                e.Motor.RunSpeed = 0f;
+            }
+        }
+
+        host.Step(warmup);
+
+        var kit = new double[frames];
+        var physics = new double[frames];
+        var shots = 0;
+        var fired = ShotsFired(host.Engine);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            clock.Reset();
+            host.Step();
+            kit[i] = clock.KitMs;
+            physics[i] = clock.PhysicsMs;
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        shots = ShotsFired(host.Engine) - fired;
+        var aware = 0;
+        foreach (var e in host.Engine.FindAll<EnemyController>())
+        {
+            aware += e.IsAlerted ? 1 : 0;
+        }
+
+        Array.Sort(kit);
+        Array.Sort(physics);
+        Console.WriteLine(
+            $"  {enemies,3} enemies {(standing ? "standing" : "moving  ")} ({aware} aware, {shots * 60.0 / frames,5:F0} shots/s): kit median {kit[frames / 2],6:F3} ms  p95 {kit[(int)(frames * 0.95)],6:F3} ms" +
+            $"   physics steps median {physics[frames / 2],6:F3} ms   alloc {allocated / frames,5} B/frame");
+    }
+
+    private static int ShotsFired(GameEngine engine)
+    {
+        var total = 0;
+        foreach (var m in engine.FindAll<CharacterMotor>())
+        {
+            total += m.ShotsFired;
+        }
+
+        return total;
+    }
+
+    /// <summary>Timestamps taken by the probes; the physics steps are timed from the first physics hook to this system's step.</summary>
+    private sealed class Clock : IEngineSystem
+    {
+        public long FrameStart;
+        public long FrameEnd;
+        public long LateStart;
+        public long LateEnd;
+        public long StepStart;
+        public long StepTicks;
+
+        public double KitMs => Ms(FrameEnd - FrameStart + (LateEnd - LateStart));
+
+        public double PhysicsMs => Ms(StepTicks);
+
+        public void Reset() => StepTicks = 0;
+
+        // Systems step after the physics world, in the order they were added: this one comes last.
+        void IEngineSystem.Simulate(float step) => StepTicks += Stopwatch.GetTimestamp() - StepStart;
+
+        private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+    }
+
+    /// <summary>Made before the arena, so its hooks run before every kit hook.</summary>
+    private sealed class FirstProbe : Behaviour
+    {
+        public Clock? Clock;
+
+        protected override void OnPhysicsStep() => Clock!.StepStart = Stopwatch.GetTimestamp();
+
+        protected override void OnFrame() => Clock!.FrameStart = Stopwatch.GetTimestamp();
+
+        protected override void OnLateFrame() => Clock!.LateStart = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Made after the arena, so its hooks run after every kit hook.</summary>
+    private sealed class LastProbe : Behaviour
+    {
+        public Clock? Clock;
+
+        protected override void OnFrame() => Clock!.FrameEnd = Stopwatch.GetTimestamp();
+
+        protected override void OnLateFrame() => Clock!.LateEnd = Stopwatch.GetTimestamp();
+    }
+}

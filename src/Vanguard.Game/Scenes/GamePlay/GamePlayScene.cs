@@ -1,0 +1,187 @@
+using System.Numerics;
+using Vanguard.Engine;
+using Vanguard.Game.Levels;
+using Vanguard.Kits.Characters;
+using Vanguard.Kits.Minimap;
+using Vanguard.Kits.Paths;
+
+namespace Vanguard.Game.Scenes;
+
+/// <summary>
+/// The gameplay scene: the map with its five level areas (only the one being played is shown),
+/// the player, the cameras, the controllers and the HUD and dialogs, wired as an authored scene.
+/// </summary>
+public static class GamePlayScene
+{
+    public const int LevelCount = 5;
+    public const string GameManagerName = "GameManager";
+    public const string DialogsName = "GameDialogs";
+
+    public static void Build(GameEngine engine)
+    {
+        // A damaged saved mission must not index past the level data.
+        LevelGuard.Check(LevelCount, "GamePlay scene");
+        var level = GlobalScripts.CurrLevelIndex;
+        engine.SetService<ICharacterKitHooks>(new GameKitHooks());
+
+        var sun = new SceneObject("Sun").AddComponent<DirectionalLight>();
+        var builds = new LevelBuild[LevelCount];
+        for (var i = 0; i < LevelCount; i++)
+        {
+            builds[i] = LevelBuilder.Build(LevelCatalog.Get(i));
+            builds[i].Root.SetActive(i == level);
+        }
+
+        var current = builds[level];
+        LevelBuilder.ApplyPalette(engine, current.Area.Palette, sun);
+
+        // The player and the play camera.
+        var player = Soldiers.Player(current.PlayerStart.Position, current.Area.PlayerYaw);
+        var playCamera = Soldiers.FollowCamera(player);
+        var music = playCamera.Owner.AddComponent<AudioSource>();
+        music.Clip = engine.Audio.Sounds.Music(MusicMood.Play);
+        music.Loop = true;
+        music.Volume = 0.35f;
+        music.PlayOnEnable = true;
+        playCamera.Owner.SetActive(false);
+
+        // The demo fly-over camera, on top of everything while it runs.
+        var demo = Cameras.Make("DemoCam", depth: 5);
+        var follower = demo.Owner.AddComponent<PathFollower>();
+        follower.Speed = current.DemoSpeed;
+        follower.LookAhead = 6f;
+        follower.RotationSpeed = 90f;
+
+        // The intro camera (one for every level's intro) and the hand-over camera.
+        var introCam = Cameras.Make("IntroCam", depth: 6);
+        introCam.Owner.AddComponent<SmoothFollow>();
+        introCam.Owner.SetActive(false);
+        var handOver = Cameras.Make("HandOverCam", depth: 1);
+        var handOverFollow = handOver.Owner.AddComponent<SmoothFollow>();
+        handOverFollow.distance = 4.4f;
+        handOverFollow.height = 2.2f;
+        handOverFollow.target = player.Transform;
+
+        var ui = GamePlayUi.Build();
+        var controlsCanvas = Widgets.Canvas("GameControls", sortOrder: 5);
+        CharacterHud.Build(controlsCanvas, player.Motor!);
+        var minimap = Widgets.Rect(controlsCanvas.Transform, "Minimap", new Vector2(200, 200)).Owner.AddComponent<Minimap>();
+        minimap.Center = player.Transform;
+        controlsCanvas.Owner.SetActive(false);
+
+        var touchCanvas = Widgets.Canvas("MobileControls", sortOrder: 6);
+        player.Touch = TouchControls.Build(touchCanvas);
+        touchCanvas.Owner.SetActive(false);
+
+        // Controllers.
+        var objectives = new SceneObject("ObjectiveHandler").AddComponent<ObjectiveHandler>();
+        objectives.LevelsOrder = [0, 1, 2, 3, 4];
+
+        var missionObject = new SceneObject("Missionhandler");
+        var missions = missionObject.AddComponent<MissionController>();
+        missions.MH = objectives;
+        missions.Player = player.Owner;
+        missions.missionstatement = ui.Statement;
+        missions.EnemyinLevels = new SceneObject[LevelCount];
+        missions.IntroLevels = new SceneObject[LevelCount];
+        missions.Levels = new string[LevelCount];
+        for (var i = 0; i < LevelCount; i++)
+        {
+            missions.EnemyinLevels[i] = builds[i].EnemyGroup;
+            missions.IntroLevels[i] = builds[i].Intro;
+            missions.Levels[i] = builds[i].Statement;
+            AddIntro(builds[i], playCamera.Owner.GetComponent<Camera>()!, introCam);
+        }
+
+        var cams = new SceneObject("CamController") { Tag = "camcontrol" }.AddComponent<camcontroller>();
+        cams.Maincam = playCamera.Owner;
+        cams.introcam = handOver.Owner;
+        cams.campoint = player.Owner;
+        cams.camposition = [.. current.HandOverPoints];
+
+        var dialogsObject = new SceneObject(DialogsName);
+        dialogsObject.AddComponent<AudioSource>();
+        var dialogs = dialogsObject.AddComponent<GameDialogs_VK38>();
+        dialogs.successPanel = ui.SuccessPanel;
+        dialogs.failedPanel = ui.FailedPanel;
+        dialogs.pausedPanel = ui.PausedPanel;
+        dialogs.RateUsPanel = ui.RatePanel;
+        dialogs.GameControls = controlsCanvas.Owner;
+        dialogs.PauseBtn = ui.PauseButton.Owner;
+        dialogs.mobileControls = touchCanvas;
+        dialogs.lvlComplete = engine.Audio.Sounds.Success;
+        dialogs.lvlFail = engine.Audio.Sounds.Fail;
+        dialogs.buttonSound = engine.Audio.Sounds.Click;
+
+        var managerObject = new SceneObject(GameManagerName) { Tag = "UI" };
+        managerObject.AddComponent<AudioSource>();
+        var manager = managerObject.AddComponent<GameManager_VK38>();
+        manager.path = new WaypointPath[LevelCount];
+        for (var i = 0; i < LevelCount; i++)
+        {
+            manager.path[i] = builds[i].DemoPath;
+        }
+
+        manager.PlayButton = ui.PlayButtonGroup;
+        manager.Missionhandler = missionObject;
+        manager.SkipButton = ui.SkipButton.Owner;
+        manager.democam = demo.Owner;
+        manager.Mobilectrl = touchCanvas.Owner;
+        manager.cntrlcam = cams;
+        manager.GameControls = controlsCanvas.Owner;
+        manager.player = player.Owner;
+        manager.MobileControls = touchCanvas;
+        manager.OnSuccesTxt = ui.Praise;
+        manager.ContinueBtn = ui.Next.Owner;
+        managerObject.AddComponent<PauseKey>();
+
+        Bind(ui, manager);
+    }
+
+    private static void AddIntro(LevelBuild build, Camera mainCamera, Camera introCam)
+    {
+        var intro = build.Intro.GetComponent<LevelIntro>() ?? build.Intro.AddComponent<LevelIntro>();
+        intro.MainCam = mainCamera;
+        intro.Before = -1;
+        intro.After = -1;
+        intro.Cam = introCam;
+        intro.DontRotate = true;
+        intro.CamDummies = new CamDummyDelay[build.IntroPoints.Count];
+        for (var i = 0; i < build.IntroPoints.Count; i++)
+        {
+            intro.CamDummies[i] = new CamDummyDelay { CamDummy = build.IntroPoints[i].Point, delay = build.IntroPoints[i].Hold };
+        }
+    }
+
+    private static void Bind(GamePlayUiParts ui, GameManager_VK38 manager)
+    {
+        // The play button puts its own panel away, then starts the level.
+        ui.PlayButton.Clicked.AddListener(() => ui.PlayButtonGroup.SetActive(false));
+        ui.PlayButton.Clicked.AddListener(manager.StartGame);
+        ui.SkipButton.Clicked.AddListener(manager.skipbtn);
+        ui.PauseButton.Clicked.AddListener(manager.OnTapPause);
+        ui.Next.Clicked.AddListener(manager.OnTapNext);
+        ui.Replay.Clicked.AddListener(manager.OnTapRestartAfterSuccess);
+        ui.SuccessHome.Clicked.AddListener(manager.OnTapMain);
+        ui.FailRestart.Clicked.AddListener(manager.RestartOnFail);
+        ui.FailHome.Clicked.AddListener(manager.OnTapMain);
+        ui.Resume.Clicked.AddListener(manager.OnTapResume);
+        ui.PauseRestart.Clicked.AddListener(manager.OnTapRestart);
+        ui.PauseHome.Clicked.AddListener(manager.OnTapMain);
+        ui.Rate.Clicked.AddListener(manager.OnRated);
+        ui.Later.Clicked.AddListener(manager.OnLater);
+    }
+}
+
+/// <summary>Small helpers for the scene's cameras.</summary>
+internal static class Cameras
+{
+    public static Camera Make(string name, float depth)
+    {
+        var camera = new SceneObject(name).AddComponent<Camera>();
+        camera.Depth = depth;
+        camera.FieldOfView = 60f;
+        camera.Far = 600f;
+        return camera;
+    }
+}

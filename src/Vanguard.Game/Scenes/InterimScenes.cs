@@ -1,0 +1,85 @@
+using System.Globalization;
+using System.Numerics;
+using Vanguard.Engine;
+
+namespace Vanguard.Game.Scenes;
+
+/// <summary>
+/// Plain stand-ins for the splash, menus and reward screen until those screens are built: they
+/// keep every build index loadable and let a player reach every level from the start.
+/// </summary>
+internal static class InterimScenes
+{
+    /// <summary>Build index 0: the title for two seconds, then the first menu.</summary>
+    public static void Splash(GameEngine engine)
+    {
+        var canvas = Backdrop("Splash");
+        var title = Widgets.Label(canvas.Transform, "Title", "VANGUARD", 64, new Vector2(800, 90), new Vector2(0, 20));
+        title.Color = UiTheme.Accent;
+        Widgets.Label(canvas.Transform, "Loading", "Loading...", 22, new Vector2(400, 40), new Vector2(0, -60));
+        new SceneObject("SplashTimer").AddComponent<LoadAfter>().Target = SceneTable.IntroMenu;
+    }
+
+    /// <summary>Build indices 1 and 5: play goes on to the mission board.</summary>
+    public static void IntroMenu(GameEngine engine)
+    {
+        var canvas = Backdrop("IntroMenu");
+        var title = Widgets.Label(canvas.Transform, "Title", "VANGUARD", 64, new Vector2(800, 90), new Vector2(0, 150));
+        title.Color = UiTheme.Accent;
+        var play = Widgets.Button(canvas.Transform, "Play", "Play", new Vector2(260, 60), new Vector2(0, 10));
+        play.Clicked.AddListener(() => engine.Scenes.Load(SceneTable.MainMenu));
+        var quit = Widgets.Button(canvas.Transform, "Quit", "Quit", new Vector2(260, 60), new Vector2(0, -70));
+        quit.Clicked.AddListener(engine.Quit);
+    }
+
+    /// <summary>Build indices 2 and 4: continue, or pick any level up to the highest unlocked one.</summary>
+    public static void MissionBoard(GameEngine engine)
+    {
+        GlobalScripts.CurrLevelIndex = engine.Store.GetInt(SavedKeys.CurrentMission, 0);
+        var canvas = Backdrop("MissionBoard");
+        var title = Widgets.Label(canvas.Transform, "Title", "MISSIONS", 48, new Vector2(800, 70), new Vector2(0, 260));
+        title.Color = UiTheme.Accent;
+        var unlocked = engine.Store.GetInt(SavedKeys.Unlocked, 0);
+        for (var i = 0; i < GamePlayScene.LevelCount; i++)
+        {
+            var level = i;
+            var text = "Mission " + (i + 1).ToString(CultureInfo.InvariantCulture) + "  -  " + Levels.LevelCatalog.Get(i).Name;
+            var button = Widgets.Button(canvas.Transform, "Level" + i.ToString(CultureInfo.InvariantCulture), text, new Vector2(520, 56), new Vector2(0, 170 - (i * 70)));
+            button.Interactable = i <= unlocked;
+            button.Clicked.AddListener(() =>
+            {
+                GlobalScripts.CurrLevelIndex = level;
+                engine.Scenes.Load(SceneTable.GamePlay);
+            });
+        }
+
+        var resume = Math.Clamp(GlobalScripts.CurrLevelIndex, 0, GamePlayScene.LevelCount - 1);
+        var go = Widgets.Button(canvas.Transform, "Continue", "Continue mission " + (resume + 1).ToString(CultureInfo.InvariantCulture), new Vector2(360, 60), new Vector2(-200, -250));
+        go.Clicked.AddListener(() => engine.Scenes.Load(SceneTable.GamePlay));
+        var quit = Widgets.Button(canvas.Transform, "Quit", "Quit", new Vector2(200, 60), new Vector2(200, -250));
+        quit.Clicked.AddListener(engine.Quit);
+    }
+
+    private static Canvas Backdrop(string name)
+    {
+        var camera = new SceneObject("Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.ClearMode = CameraClear.SolidColor;
+        camera.ClearColor = new Color(0.07f, 0.08f, 0.11f);
+        var canvas = Widgets.Canvas(name);
+        var music = canvas.Owner.AddComponent<AudioSource>();
+        music.Clip = camera.Engine.Audio.Sounds.Music(MusicMood.Menu);
+        music.Loop = true;
+        music.Volume = 0.35f;
+        music.PlayOnEnable = true;
+        return canvas;
+    }
+
+    private sealed class LoadAfter : Behaviour
+    {
+        public int Target;
+
+        protected override void OnFirstFrame() => Schedule(nameof(Go), 2f);
+
+        private void Go() => Engine.Scenes.Load(Target);
+    }
+}
