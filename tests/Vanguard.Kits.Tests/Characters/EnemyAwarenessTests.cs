@@ -107,7 +107,7 @@ public sealed class EnemyAwarenessTests
     }
 
     [Fact]
-    public void The_sight_ray_keeps_64_hits_and_a_trigger_in_the_way_does_not_hide_the_player()
+    public void A_trigger_in_the_way_does_not_hide_the_player_but_a_wall_does()
     {
         using var host = Scene(At(12f, 0f), out var enemy, out var player, () =>
         {
@@ -119,7 +119,11 @@ public sealed class EnemyAwarenessTests
         });
         host.Step();
         Assert.True(enemy.InSight(player.Motor!));
-        Assert.Equal(64, EnemyController.SightHitLimit);
+
+        host.Use();
+        Yard.Wall(new Vector3(0f, 0f, 8f), new Vector3(4f, 3f, 0.5f));
+        host.Step();
+        Assert.False(enemy.InSight(player.Motor!));
     }
 
     [Fact]

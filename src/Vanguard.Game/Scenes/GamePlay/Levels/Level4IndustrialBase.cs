@@ -25,13 +25,13 @@ public static class Level4IndustrialBase
             Wood = Color.FromHex("#5E4A38"),
             SkyTop = Color.FromHex("#232A52"),
             SkyBottom = Color.FromHex("#E07A46"),
-            Fog = Color.FromHex("#7E5A58"),
-            FogStart = 45f,
-            FogEnd = 190f,
-            SunDirection = new Vector3(0.85f, -0.22f, 0.45f),
+            Fog = Color.FromHex("#8E6660"),
+            FogStart = 55f,
+            FogEnd = 205f,
+            SunDirection = new Vector3(0.85f, -0.3f, 0.45f),
             SunColor = Color.FromHex("#FF9A55"),
             SunIntensity = 0.8f,
-            Ambient = Color.FromHex("#4A4660"),
+            Ambient = Color.FromHex("#54506E"),
             Glow = Color.FromHex("#FFB347"),
         };
 
