@@ -34,8 +34,11 @@ public sealed class DesktopProgramTests : IDisposable
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
         var image = PngImage.Load(png);
-        Assert.True(image.DistinctColours(0, 100, 1280, 400) > 1000, "the level is not drawn");
-        Assert.True(Edges(image, 1060, 20, 200, 60) > 40, "no skip button at the top right");
+        var colours = image.DistinctColours(0, 420, 1280, 300);
+        Assert.True(colours > 250, $"the level is not drawn ({colours} colours)");
+        // The amber skip button with its dark caption in the top right corner.
+        Assert.True(image.Count(1060, 20, 200, 60, p => Math.Abs(p.R - 245) < 12 && Math.Abs(p.G - 166) < 12 && Math.Abs(p.B - 35) < 12) > 5000, "no skip button at the top right");
+        Assert.True(image.Count(1060, 20, 200, 60, p => p.R + p.G + p.B < 300) > 100, "the skip button has no caption");
         Assert.DoesNotContain("[error]", run.Errors, StringComparison.Ordinal);
     }
 

@@ -7,12 +7,12 @@ namespace Vanguard.Game.Tests.Levels;
 /// <summary>
 /// One level area built headless, with the physics questions the content checks ask: what floor
 /// lies under a point, whether a character fits there, and which ground a character can walk to
-/// from the player start (a flood over a one-unit grid that steps at most 0.6 up or down and
-/// needs a character-sized gap between neighbouring cells).
+/// from the player start (a flood over a one-unit grid that steps at most 0.35 up or down, about
+/// what the character controller climbs, and needs a character-sized gap between neighbouring cells).
 /// </summary>
 internal sealed class LevelProbe : IDisposable
 {
-    public const float Step = 0.6f;
+    public const float Step = 0.35f;
     private const float BodyRadius = 0.35f;
 
     private readonly Collider[] found = new Collider[1];

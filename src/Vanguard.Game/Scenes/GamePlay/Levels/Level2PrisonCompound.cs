@@ -124,7 +124,7 @@ public static class Level2PrisonCompound
         for (var c = 0; c < 4; c++)
         {
             var x0 = -24f + (c * 12f) + 0.3f;
-            p.Fence(x0, 44f, x0 + 11.4f, 44f, 3.5f, name: $"L2_CellBars{c}");
+            p.Between(PropKind.Bars, x0, 44f, x0 + 11.4f, 44f, 3.5f, 0.2f, Color.FromHex("#3A4046"), Color.FromHex("#2E3338"), name: $"L2_CellBars{c}");
         }
 
         var prisoners = new List<Prisoner>();

@@ -160,6 +160,9 @@ public enum PropKind
     /// <summary>A concrete barrier that narrows toward the top.</summary>
     Barrier,
 
+    /// <summary>Vertical bars between a top and a bottom rail along local X: a cell front.</summary>
+    Bars,
+
     /// <summary>A market stall: a waist-high counter at the front (local -Z) under a sloping awning of <see cref="Prop.Trim"/>.</summary>
     Stall,
 }

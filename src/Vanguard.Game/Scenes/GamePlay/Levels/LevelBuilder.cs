@@ -297,17 +297,26 @@ public static class LevelBuilder
         solidParts.Add(new MeshPart(PropShapes.UnitBox, PropShapes.Place(size with { Y = 0.5f }, new Vector3(0f, -0.25f, 0f), Vector3.Zero), area.Palette.Ground));
 
         // Worn patches break up the flat ground; fixed seed so the area looks the same every run.
+        // They never overlap: two flat pieces at one height would flicker.
         var random = new Random(17 + area.Index);
         var patch = PropShapes.Shade(area.Palette.Ground, 0.9f);
         var light = PropShapes.Shade(area.Palette.Ground, 1.07f);
-        for (var k = 0; k < 40; k++)
+        var placed = new List<(float X, float Z, float R)>();
+        for (var k = 0; k < 200 && placed.Count < 40; k++)
         {
             var x = ((float)random.NextDouble() - 0.5f) * (area.Size.X + 60f);
             var z = ((float)random.NextDouble() - 0.5f) * (area.Size.Y + 60f);
             var w = 4f + ((float)random.NextDouble() * 14f);
             var d = 4f + ((float)random.NextDouble() * 14f);
             var yaw = (float)random.NextDouble() * 90f;
-            solidParts.Add(new MeshPart(PropShapes.UnitBox, PropShapes.Place(new Vector3(w, 0.01f, d), new Vector3(x, 0.004f, z), new Vector3(0f, yaw, 0f)), (k & 1) == 0 ? patch : light));
+            var r = MathF.Sqrt((w * w) + (d * d)) * 0.5f;
+            if (placed.Any(p => MathF.Sqrt(((p.X - x) * (p.X - x)) + ((p.Z - z) * (p.Z - z))) < p.R + r))
+            {
+                continue;
+            }
+
+            placed.Add((x, z, r));
+            solidParts.Add(new MeshPart(PropShapes.UnitBox, PropShapes.Place(new Vector3(w, 0.012f, d), new Vector3(x, 0.006f, z), new Vector3(0f, yaw, 0f)), (placed.Count & 1) == 0 ? patch : light));
         }
 
         var ground = new SceneObject("Ground", colliderRoot) { Layer = LevelLayers.Level };

@@ -12,6 +12,11 @@ internal sealed class PropList(LevelPalette palette)
 {
     private readonly List<Prop> props = [];
 
+    /// <summary>Roads lie above pads, pads above the ground's worn patches: far enough apart for a coarse depth buffer.</summary>
+    public const float RoadHeight = 0.06f;
+
+    public const float PatchHeight = 0.035f;
+
     public LevelPalette Palette { get; } = palette;
 
     public IReadOnlyList<Prop> Props => props;
@@ -138,12 +143,12 @@ internal sealed class PropList(LevelPalette palette)
     {
         var length = MathF.Sqrt(((bx - ax) * (bx - ax)) + ((bz - az) * (bz - az)));
         var yaw = MathF.Atan2(bx - ax, bz - az) * MathUtil.Rad2Deg;
-        return Add(new Prop(PropKind.Road, At((ax + bx) * 0.5f, (az + bz) * 0.5f), yaw, new Vector3(width, 0.03f, length), color ?? Palette.Road) { Trim = Color.FromHex("#D8D2B8"), Solid = false });
+        return Add(new Prop(PropKind.Road, At((ax + bx) * 0.5f, (az + bz) * 0.5f), yaw, new Vector3(width, RoadHeight, length), color ?? Palette.Road) { Trim = Color.FromHex("#D8D2B8"), Solid = false });
     }
 
     /// <summary>A flat paved or worn patch: decoration only.</summary>
     public Prop Patch(float x, float z, float width, float depth, Color color, float yaw = 0f) =>
-        Add(new Prop(PropKind.Road, At(x, z), yaw, new Vector3(width, 0.02f, depth), color) { Solid = false });
+        Add(new Prop(PropKind.Road, At(x, z), yaw, new Vector3(width, PatchHeight, depth), color) { Solid = false });
 
     /// <summary>A market stall whose counter faces (fx, fz).</summary>
     public Prop Stall(float x, float z, float fx, float fz, Color awning, float width = 3f) =>

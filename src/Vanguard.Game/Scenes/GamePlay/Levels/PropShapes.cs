@@ -103,7 +103,7 @@ internal static class PropShapes
                 Building(s, p.Color, trim, parts, boxes);
                 break;
             case PropKind.Road:
-                Road(s, p.Color, trim, parts);
+                Road(s, p.Color, p.Trim, parts);
                 break;
             case PropKind.Car:
                 Car(s, p.Color, parts);
@@ -164,6 +164,20 @@ internal static class PropShapes
                     }
                 }
 
+                break;
+            case PropKind.Bars:
+                var rods = Math.Max(2, (int)(s.X / 0.3f));
+                for (var i = 0; i <= rods; i++)
+                {
+                    parts.Add(Column(new Vector3((-s.X * 0.5f) + (s.X * i / rods), 0f, 0f), 0.06f, s.Y, p.Color));
+                }
+
+                foreach (var h in (ReadOnlySpan<float>)[0.08f, s.Y * 0.55f, s.Y - 0.08f])
+                {
+                    parts.Add(Box(new Vector3(0f, h, 0f), new Vector3(s.X, 0.1f, 0.1f), trim));
+                }
+
+                boxes.Add(new ShapeBox(new Vector3(0f, s.Y * 0.5f, 0f), new Vector3(s.X, s.Y, 0.2f)));
                 break;
             case PropKind.Stall:
                 Stall(s, p.Color, trim, parts, boxes);
@@ -315,7 +329,12 @@ internal static class PropShapes
         var roofSize = new Vector3(s.X + 0.5f, 0.3f, s.Z + 0.5f);
         parts.Add(Box(roofCenter, roofSize, roof));
         boxes.Add(new ShapeBox(roofCenter, roofSize));
-        parts.Add(Box(new Vector3(0f, 0.12f, 0f), new Vector3(s.X + 0.12f, 0.24f, s.Z + 0.12f), Shade(wall, 0.78f)));
+
+        // A darker skirting along the side walls grounds the house visually.
+        foreach (var x in (ReadOnlySpan<float>)[-hx - 0.03f, hx + 0.03f])
+        {
+            parts.Add(Box(new Vector3(x, 0.2f, 0f), new Vector3(0.08f, 0.4f, s.Z + 0.06f), Shade(wall, 0.75f)));
+        }
 
         // Windows on the side walls: dark glass by day, lit at dusk (glow).
         var windows = Math.Max(1, (int)(s.Z / 5f));
@@ -329,10 +348,11 @@ internal static class PropShapes
         }
     }
 
-    private static void Road(Vector3 s, Color color, Color line, List<ShapePart> parts)
+    private static void Road(Vector3 s, Color color, Color? line, List<ShapePart> parts)
     {
-        parts.Add(Box(new Vector3(0f, 0.015f, 0f), new Vector3(s.X, 0.03f, s.Z), color));
-        if (s.X < 3.5f)
+        // Roads and pads lie flat on the ground at their own heights, so overlapping ones never fight for the same depth.
+        parts.Add(Box(new Vector3(0f, s.Y * 0.5f, 0f), s, color));
+        if (line is not { } dash || s.X < 3.5f)
         {
             return;
         }
@@ -341,7 +361,7 @@ internal static class PropShapes
         for (var i = 0; i < dashes; i++)
         {
             var z = (-s.Z * 0.5f) + 2f + (i * 4f);
-            parts.Add(Box(new Vector3(0f, 0.035f, z), new Vector3(0.16f, 0.01f, 1.8f), line));
+            parts.Add(Box(new Vector3(0f, s.Y + 0.006f, z), new Vector3(0.16f, 0.012f, 1.8f), dash));
         }
     }
 
