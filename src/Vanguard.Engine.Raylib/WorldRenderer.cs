@@ -32,33 +32,40 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<GpuMesh> staticMeshes = [];
     private readonly List<GpuMesh> singleMeshes = [];
     private readonly HashSet<Mesh> tooBig = [];
-    private Shader shader;
+    private readonly LitProgram plain;
+    private readonly LitProgram textured;
+    private Shader skyShader;
+    private int locSkyTop, locSkyBottom;
+    private GpuMesh? skyQuad;
     private RlMaterial material;
     private int staticBuild = -1;
-    private int locSunDirection, locSunColor, locAmbient, locEmission, locUnlit, locViewPosition, locFogColor, locFogRange;
-    private Vector3 currentEmission = new(-1f);
-    private float currentUnlit = -1f;
 
     public WorldRenderer(EngineLog log, TextureCache textures)
     {
         this.log = log;
         this.textures = textures;
-        shader = Rl.LoadShaderFromMemory(WorldShader.Vertex, ZzProfile.Has("flatfs") ? WorldShader.Flat : WorldShader.Fragment);
-        if (!Rl.IsShaderValid(shader) || shader.Id == Gl.GetShaderIdDefault())
+        plain = new LitProgram(false);
+        textured = new LitProgram(true);
+        if (!plain.IsValid || !textured.IsValid)
         {
             log.Error("The 3D shader did not compile; the world is drawn unlit");
         }
 
-        locSunDirection = Rl.GetShaderLocation(shader, "sunDirection");
-        locSunColor = Rl.GetShaderLocation(shader, "sunColor");
-        locAmbient = Rl.GetShaderLocation(shader, "ambientColor");
-        locEmission = Rl.GetShaderLocation(shader, "emission");
-        locUnlit = Rl.GetShaderLocation(shader, "unlit");
-        locViewPosition = Rl.GetShaderLocation(shader, "viewPosition");
-        locFogColor = Rl.GetShaderLocation(shader, "fogColor");
-        locFogRange = Rl.GetShaderLocation(shader, "fogRange");
+        skyShader = Rl.LoadShaderFromMemory(WorldShader.SkyVertex, WorldShader.SkyFragment);
+        if (!Rl.IsShaderValid(skyShader) || skyShader.Id == Gl.GetShaderIdDefault())
+        {
+            log.Error("The sky shader did not compile; the sky shows its horizon colour only");
+            Rl.UnloadShader(skyShader);
+            skyShader = default;
+        }
+        else
+        {
+            locSkyTop = Rl.GetShaderLocation(skyShader, "skyTop");
+            locSkyBottom = Rl.GetShaderLocation(skyShader, "skyBottom");
+        }
+
         material = Rl.LoadMaterialDefault();
-        material.Shader = shader;
+        material.Shader = plain.Shader;
     }
 
     /// <summary>Draw calls issued in the last frame (meshes, not lines or UI).</summary>
@@ -112,19 +119,24 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Gl.Viewport(x, (int)screen.Y - y - h, w, h);
         Gl.EnableBackfaceCulling();
         Gl.SetCullFace(CullFront);
-        if (ZzProfile.Has("nocull")) { Gl.DisableBackfaceCulling(); }
         SetFrameUniforms(engine, camera, atmosphere);
 
+        // Solid surfaces replace what is behind them: without blending, software GL does not
+        // read the target back for every pixel.
+        if (!ZzProfile.Has("blend")) { Gl.DisableColorBlend(); }
         for (var pass = 0; pass < 2; pass++)
         {
             var transparent = pass == 1;
             if (transparent)
             {
-                if (ZzProfile.Has("skylate") && camera.ClearMode == CameraClear.Sky) { SkyLate(atmosphere); }
-                if (ZzProfile.Has("noblend")) { Gl.EnableColorBlend(); }
+                if (camera.ClearMode == CameraClear.Sky && !ZzProfile.Has("oldsky"))
+                {
+                    DrawSky(atmosphere);
+                }
+
+                Gl.EnableColorBlend();
                 Gl.DisableDepthMask();
             }
-            else if (ZzProfile.Has("noblend")) { Gl.DrawRenderBatchActive(); Gl.DisableColorBlend(); }
 
             for (var i = 0; i < queue.StaticBatches.Count; i++)
             {
@@ -184,11 +196,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             case CameraClear.Sky:
             case CameraClear.SolidColor:
+                // The sky's gradient comes after the solid geometry (DrawSky); the clear gives its horizon colour.
                 var c = camera.ClearMode == CameraClear.Sky ? atmosphere.SkyBottom : camera.ClearColor;
                 Rl.BeginScissorMode(x, y, w, h);
                 Gl.ClearColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), 255);
                 Gl.ClearScreenBuffers();
-                if (camera.ClearMode == CameraClear.Sky && !ZzProfile.Has("nosky") && !ZzProfile.Has("skylate"))
+                if (camera.ClearMode == CameraClear.Sky && ZzProfile.Has("oldsky"))
                 {
                     Rl.DrawRectangleGradientV(x, y, w, h, ToRl(atmosphere.SkyTop), ToRl(atmosphere.SkyBottom));
                 }
@@ -204,32 +217,38 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private static void SkyLate(Atmosphere atmosphere)
+    // The gradient over the camera's view, only where the depth is still the cleared far value.
+    private void DrawSky(Atmosphere atmosphere)
     {
-        Gl.DrawRenderBatchActive();
-        var proj = Gl.GetMatrixProjection();
-        var mv = Gl.GetMatrixModelview();
-        Gl.SetMatrixProjection(Matrix4x4.Identity);
-        Gl.SetMatrixModelView(Matrix4x4.Identity);
+        if (skyShader.Id == 0)
+        {
+            return;
+        }
+
+        if (skyQuad is null)
+        {
+            var quad = new Mesh(
+                "Sky",
+                [new(-1f, -1f, 0f), new(1f, -1f, 0f), new(1f, 1f, 0f), new(-1f, 1f, 0f)],
+                [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ],
+                [Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY],
+                [0, 1, 2, 0, 2, 3]);
+            skyQuad = GpuMesh.ForMesh(quad);
+        }
+
+        var top = atmosphere.SkyTop;
+        var bottom = atmosphere.SkyBottom;
+        var topValue = new Vector3(top.R, top.G, top.B);
+        var bottomValue = new Vector3(bottom.R, bottom.G, bottom.B);
+        Rl.SetShaderValue(skyShader, locSkyTop, &topValue, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(skyShader, locSkyBottom, &bottomValue, ShaderUniformDataType.Vec3);
         Gl.DisableBackfaceCulling();
         Gl.DisableDepthMask();
-        Gl.DisableColorBlend();
-        var top = ToRl(atmosphere.SkyTop);
-        var bottom = ToRl(atmosphere.SkyBottom);
-        Gl.Begin(0x0004);
-        Gl.Color4ub(top.R, top.G, top.B, 255); Gl.Vertex3f(-1f, 1f, 1f);
-        Gl.Color4ub(bottom.R, bottom.G, bottom.B, 255); Gl.Vertex3f(-1f, -1f, 1f);
-        Gl.Color4ub(bottom.R, bottom.G, bottom.B, 255); Gl.Vertex3f(1f, -1f, 1f);
-        Gl.Color4ub(top.R, top.G, top.B, 255); Gl.Vertex3f(-1f, 1f, 1f);
-        Gl.Color4ub(bottom.R, bottom.G, bottom.B, 255); Gl.Vertex3f(1f, -1f, 1f);
-        Gl.Color4ub(top.R, top.G, top.B, 255); Gl.Vertex3f(1f, 1f, 1f);
-        Gl.End();
-        Gl.DrawRenderBatchActive();
-        Gl.EnableColorBlend();
+        material.Shader = skyShader;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.White;
+        Rl.DrawMesh(skyQuad.Mesh, material, Matrix4x4.Identity);
         Gl.EnableDepthMask();
         Gl.EnableBackfaceCulling();
-        Gl.SetMatrixProjection(proj);
-        Gl.SetMatrixModelView(mv);
     }
 
     private void ClearDepth()
@@ -247,39 +266,26 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void SetFrameUniforms(GameEngine engine, Camera camera, Atmosphere atmosphere)
     {
         var sun = engine.Rendering.Sun;
-        var sunDirection = sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Direction);
-        var sunColor = sun is null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
-        var ambient = atmosphere.AmbientColor;
-        var fog = atmosphere.FogColor;
-        SetVec3(locSunDirection, sunDirection);
-        SetVec3(locSunColor, sunColor);
-        SetVec3(locAmbient, new Vector3(ambient.R, ambient.G, ambient.B));
-        SetVec3(locViewPosition, camera.Transform.Position);
-        var fogColor = new Vector4(fog.R, fog.G, fog.B, atmosphere.FogEnabled ? 1f : 0f);
-        Rl.SetShaderValue(shader, locFogColor, &fogColor, ShaderUniformDataType.Vec4);
-        var range = new Vector2(atmosphere.FogStart, atmosphere.FogEnd);
-        Rl.SetShaderValue(shader, locFogRange, &range, ShaderUniformDataType.Vec2);
-        currentEmission = new Vector3(-1f);
-        currentUnlit = -1f;
+        var frame = new FrameLight
+        {
+            SunDirection = sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Direction),
+            SunColor = sun is null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity,
+            Ambient = new Vector3(atmosphere.AmbientColor.R, atmosphere.AmbientColor.G, atmosphere.AmbientColor.B),
+            ViewPosition = camera.Transform.Position,
+            FogColor = new Vector3(atmosphere.FogColor.R, atmosphere.FogColor.G, atmosphere.FogColor.B),
+            FogEnabled = atmosphere.FogEnabled,
+            FogRange = new Vector2(atmosphere.FogStart, 1f / MathF.Max(atmosphere.FogEnd - atmosphere.FogStart, 1e-3f)),
+        };
+        plain.SetFrame(in frame);
+        textured.SetFrame(in frame);
     }
 
-    private void SetMaterialUniforms(Color emission, bool unlit, Texture2D texture, Color tint)
+    private void Use(Texture? texture, Color emission, bool unlit, Texture2D gpuTexture, Color tint)
     {
-        var e = new Vector3(emission.R, emission.G, emission.B);
-        if (e != currentEmission)
-        {
-            SetVec3(locEmission, e);
-            currentEmission = e;
-        }
-
-        var u = unlit ? 1f : 0f;
-        if (u != currentUnlit)
-        {
-            Rl.SetShaderValue(shader, locUnlit, &u, ShaderUniformDataType.Float);
-            currentUnlit = u;
-        }
-
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        var program = texture is null ? plain : textured;
+        program.SetMaterial(emission, unlit);
+        material.Shader = program.Shader;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = gpuTexture;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(tint);
     }
 
@@ -290,7 +296,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             return;
         }
 
-        SetMaterialUniforms(key.Emission, key.Unlit, texture, Color.White);
+        Use(key.Texture, key.Emission, key.Unlit, texture, Color.White);
         Rl.DrawMesh(gpu.Mesh, material, Matrix4x4.Identity);
         DrawCalls++;
     }
@@ -326,7 +332,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             return;
         }
 
-        SetMaterialUniforms(d.Material.Emission, d.Material.Unlit, texture, d.Material.Color);
+        Use(d.Material.Texture, d.Material.Emission, d.Material.Unlit, texture, d.Material.Color);
         Rl.DrawMesh(gpu.Mesh, material, Matrix4x4.Transpose(d.World));
         DrawCalls++;
     }
@@ -389,8 +395,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
             0f, 0f, 2f * far * near / (near - far), 0f);
     }
 
-    private void SetVec3(int location, Vector3 value) => Rl.SetShaderValue(shader, location, &value, ShaderUniformDataType.Vec3);
-
     internal static RlColor ToRl(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
     private static byte ToByte(float v) => (byte)(MathUtil.Clamp01(v) * 255f + 0.5f);
@@ -407,9 +411,96 @@ internal sealed unsafe class WorldRenderer : IDisposable
             list.Clear();
         }
 
-        // The material's shader is ours; raylib's material unload would free the default maps too.
-        Rl.UnloadShader(shader);
+        skyQuad?.Dispose();
+        skyQuad = null;
+
+        // The material's shaders are ours; raylib's material unload would free the default maps too.
+        plain.Dispose();
+        textured.Dispose();
+        if (skyShader.Id != 0)
+        {
+            Rl.UnloadShader(skyShader);
+        }
     }
+
+    private struct FrameLight
+    {
+        public Vector3 SunDirection;
+        public Vector3 SunColor;
+        public Vector3 Ambient;
+        public Vector3 ViewPosition;
+        public Vector3 FogColor;
+        public bool FogEnabled;
+        public Vector2 FogRange;
+    }
+
+    /// <summary>One variant of the lit shader with its uniform locations and the material values last set.</summary>
+    private sealed class LitProgram : IDisposable
+    {
+        private readonly int locSunDirection, locSunColor, locAmbient, locEmission, locUnlit, locViewPosition, locFogColor, locFogRange;
+        private Vector3 fogColor;
+        private bool fogEnabled;
+        private Vector3 currentEmission;
+        private float currentUnlit;
+
+        public LitProgram(bool textured)
+        {
+            Shader = Rl.LoadShaderFromMemory(WorldShader.Vertex(textured), WorldShader.Fragment(textured));
+            IsValid = Rl.IsShaderValid(Shader) && Shader.Id != Gl.GetShaderIdDefault();
+            locSunDirection = Rl.GetShaderLocation(Shader, "sunDirection");
+            locSunColor = Rl.GetShaderLocation(Shader, "sunColor");
+            locAmbient = Rl.GetShaderLocation(Shader, "ambientColor");
+            locEmission = Rl.GetShaderLocation(Shader, "emission");
+            locUnlit = Rl.GetShaderLocation(Shader, "unlit");
+            locViewPosition = Rl.GetShaderLocation(Shader, "viewPosition");
+            locFogColor = Rl.GetShaderLocation(Shader, "fogColor");
+            locFogRange = Rl.GetShaderLocation(Shader, "fogRange");
+        }
+
+        public Shader Shader { get; }
+
+        public bool IsValid { get; }
+
+        public void SetFrame(in FrameLight frame)
+        {
+            Set(locSunDirection, frame.SunDirection);
+            Set(locSunColor, frame.SunColor);
+            Set(locAmbient, frame.Ambient);
+            Set(locViewPosition, frame.ViewPosition);
+            var range = frame.FogRange;
+            Rl.SetShaderValue(Shader, locFogRange, &range, ShaderUniformDataType.Vec2);
+            fogColor = frame.FogColor;
+            fogEnabled = frame.FogEnabled;
+            currentEmission = new Vector3(-1f);
+            currentUnlit = -1f;
+        }
+
+        public void SetMaterial(Color emission, bool unlit)
+        {
+            var e = new Vector3(emission.R, emission.G, emission.B);
+            if (e != currentEmission)
+            {
+                Set(locEmission, e);
+                currentEmission = e;
+            }
+
+            var u = unlit ? 1f : 0f;
+            if (u != currentUnlit)
+            {
+                Rl.SetShaderValue(Shader, locUnlit, &u, ShaderUniformDataType.Float);
+
+                // Unlit surfaces keep their own colour at any distance.
+                var fog = new Vector4(fogColor, fogEnabled && !unlit ? 1f : 0f);
+                Rl.SetShaderValue(Shader, locFogColor, &fog, ShaderUniformDataType.Vec4);
+                currentUnlit = u;
+            }
+        }
+
+        private void Set(int location, Vector3 value) => Rl.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
+
+        public void Dispose() => Rl.UnloadShader(Shader);
+    }
+
 
     private static class OpenGl
     {

@@ -6,8 +6,12 @@ namespace Vanguard.Game;
 /// <summary>Where the character kit reaches the game: the play state, deaths and destroyed objects.</summary>
 public sealed class GameKitHooks : ICharacterKitHooks
 {
-    /// <summary>Characters stand frozen behind a dialog while the controller is paused.</summary>
-    public bool IsPaused => GameManager_VK38.instance is { } manager && manager != null && manager.State == GameStates.Paused;
+    /// <summary>
+    /// Characters stand frozen behind a dialog while the controller is paused, and also while the
+    /// demo fly-over runs, so nobody is shot while the player is watching it.
+    /// </summary>
+    public bool IsPaused => GameManager_VK38.instance is { } manager && manager != null &&
+        (manager.State == GameStates.Paused || (manager.democam != null && manager.democam.ActiveSelf));
 
     public void EnemyKilled(CharacterMotor enemy) => ObjectiveHandler.instance?.EnemyKilled();
 
@@ -16,6 +20,14 @@ public sealed class GameKitHooks : ICharacterKitHooks
     public void DestructibleDestroyed(Health target)
     {
         Log.Info("explode");
-        target.Owner.SetActive(false);
+        var checker = target.Engine.FindWithTag("control")?.GetComponent<RocketColisionChecker>();
+        if (checker != null)
+        {
+            checker.show_damgaecar(target.Owner);
+        }
+        else
+        {
+            target.Owner.SetActive(false);
+        }
     }
 }

@@ -76,6 +76,21 @@ public static class GamePlayScene
         // Controllers.
         var objectives = new SceneObject("ObjectiveHandler").AddComponent<ObjectiveHandler>();
         objectives.LevelsOrder = [0, 1, 2, 3, 4];
+        var enemyTemplate = Soldiers.EnemyTemplate().Owner;
+        objectives.AllObjectives = new Level[LevelCount];
+        for (var i = 0; i < LevelCount; i++)
+        {
+            objectives.AllObjectives[i] = MissionChains.From(builds[i], enemyTemplate);
+        }
+
+        var (fade, message) = MissionChains.Overlay();
+        objectives.toFade = fade;
+        objectives.lastcheckpointtext = message;
+
+        var destruction = new SceneObject("DestructionHandler") { Tag = "control" }.AddComponent<RocketColisionChecker>();
+        destruction.bulletCarExplosion = ExplosionEffect.Template();
+        destruction.expsound = engine.Audio.Sounds.Explosion;
+        MissionChains.WireDestructibles(builds, destruction);
 
         var missionObject = new SceneObject("Missionhandler");
         var missions = missionObject.AddComponent<MissionController>();

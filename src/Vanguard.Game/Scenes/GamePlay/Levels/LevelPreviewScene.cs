@@ -84,14 +84,6 @@ public static class LevelPreviewScene
             cam.Transform.LookAt(origin + new Vector3(start.X * 0.2f, 0f, start.Z * 0.12f));
         }
 
-        var spot = Environment.GetEnvironmentVariable("PREVIEW_SPOT");
-        if (spot is not null)
-        {
-            var v = spot.Split(',').Select(x => float.Parse(x, CultureInfo.InvariantCulture)).ToArray();
-            cam.Transform.Position = origin + new Vector3(v[0], v[1], v[2]);
-            cam.Transform.LookAt(origin + new Vector3(v[3], v[4], v[5]));
-        }
-
         cam.AddComponent<FrameTimeProbe>();
     }
 

@@ -1,0 +1,23 @@
+using Vanguard.Engine;
+
+namespace Vanguard.Game;
+
+/// <summary>Completes the running objective when the player touches it, once.</summary>
+public sealed class CheckPoint : Behaviour
+{
+    protected override void OnTriggerEnter(Collider other) => Touched(other);
+
+    protected override void OnContactBegin(Contact contact) => Touched(contact.Other);
+
+    private void Touched(Collider? other)
+    {
+        if (other == null || !other.CompareTag("Player") || !Owner.ActiveSelf)
+        {
+            return;
+        }
+
+        ObjectiveHandler.instance?.Progressed();
+        Log.Info("checkpoint");
+        Owner.SetActive(false);
+    }
+}
