@@ -14,6 +14,7 @@ internal static class MissionChains
     public static Level From(LevelBuild build, SceneObject enemyTemplate)
     {
         var chain = new Objective[build.Objectives.Count];
+        var leftover = new List<SceneObject>();
         for (var k = 0; k < chain.Length; k++)
         {
             var outline = build.Objectives[k];
@@ -33,6 +34,7 @@ internal static class MissionChains
 
             // A kill objective counts its associated objects as kills, so its check points are shown by the lists instead.
             var enable = new List<SceneObject?>(outline.Show);
+            var nextLeftover = new List<SceneObject>();
             foreach (var check in outline.CheckPoints)
             {
                 if (check.GetComponent<CheckPoint>() is null)
@@ -43,6 +45,7 @@ internal static class MissionChains
                 if (objective.type == ObjectiveTypes.Kill && outline.Enemies.Count > 0)
                 {
                     enable.Add(check);
+                    nextLeftover.Add(check);
                 }
                 else
                 {
@@ -52,7 +55,9 @@ internal static class MissionChains
 
             objective.AsociatedObjects = [.. associated];
             objective.AsociatedObjectsToEnable = [.. enable];
-            objective.AsociatedObjectsToDisable = [.. outline.Hide];
+            // A kill objective's shortcut ring goes away when the next objective starts.
+            objective.AsociatedObjectsToDisable = [.. outline.Hide, .. leftover];
+            leftover = nextLeftover;
             objective.Use = objective.AsociatedObjectsToEnable.Length > 0 || objective.AsociatedObjectsToDisable.Length > 0;
             chain[k] = objective;
         }
