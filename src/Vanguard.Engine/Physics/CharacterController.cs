@@ -37,34 +37,14 @@ public sealed class CharacterController : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (!float.IsFinite(value))
-            {
-                Log.Warning($"{this}: ignored a radius that is not a finite number");
-                return;
-            }
-
-            radius = value;
-            ShapeChanged();
-        }
+        set => SetShapeValue(ref radius, value, "radius");
     }
 
     /// <summary>Full height including both caps (at least twice the radius).</summary>
     public float Height
     {
         get => height;
-        set
-        {
-            if (!float.IsFinite(value))
-            {
-                Log.Warning($"{this}: ignored a height that is not a finite number");
-                return;
-            }
-
-            height = value;
-            ShapeChanged();
-        }
+        set => SetShapeValue(ref height, value, "height");
     }
 
     /// <summary>Highest ledge the controller steps up onto while walking on the ground.</summary>

@@ -97,6 +97,19 @@ public abstract class Collider : Behaviour
     /// <summary>Rebuilds the shape after a size change.</summary>
     protected void ShapeChanged() => World?.Rebuild(this);
 
+    /// <summary>Takes a new size of the shape when it is a finite number; otherwise warns and keeps the old one.</summary>
+    protected void SetShapeValue(ref float field, float value, string what)
+    {
+        if (!float.IsFinite(value))
+        {
+            Log.Warning($"{this}: ignored a {what} that is not a finite number");
+            return;
+        }
+
+        field = value;
+        ShapeChanged();
+    }
+
     /// <summary>Builds the shapes at <paramref name="frame"/> (the collider's transform in its body's frame); false to skip the collider.</summary>
     internal abstract bool BuildShapes(in ShapeFrame frame, List<RigidBodyShape> output);
 

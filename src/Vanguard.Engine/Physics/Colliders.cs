@@ -56,17 +56,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (!float.IsFinite(value))
-            {
-                Log.Warning($"{this}: ignored a radius that is not a finite number");
-                return;
-            }
-
-            radius = value;
-            ShapeChanged();
-        }
+        set => SetShapeValue(ref radius, value, "radius");
     }
 
     internal override bool BuildShapes(in ShapeFrame frame, List<RigidBodyShape> output)
@@ -99,33 +89,13 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (!float.IsFinite(value))
-            {
-                Log.Warning($"{this}: ignored a radius that is not a finite number");
-                return;
-            }
-
-            radius = value;
-            ShapeChanged();
-        }
+        set => SetShapeValue(ref radius, value, "radius");
     }
 
     public float Height
     {
         get => height;
-        set
-        {
-            if (!float.IsFinite(value))
-            {
-                Log.Warning($"{this}: ignored a height that is not a finite number");
-                return;
-            }
-
-            height = value;
-            ShapeChanged();
-        }
+        set => SetShapeValue(ref height, value, "height");
     }
 
     public CapsuleAxis Axis
