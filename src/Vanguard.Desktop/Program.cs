@@ -49,6 +49,8 @@ internal static class Program
             return 1;
         }
 
+        double[]? times = null;
+        var measured = 0;
         using (engine)
         {
             engine.Debug.Enabled = options.DebugPhysics;
@@ -61,6 +63,7 @@ internal static class Program
 
             engine.Start(first.Index);
             var frame = 0;
+            times = options.Frames > 0 ? new double[options.Frames] : null;
             while (!engine.HasQuit)
             {
                 if (options.Screenshot is not null && frame == options.Frames - 1)
@@ -68,7 +71,14 @@ internal static class Program
                     backend.RequestScreenshot(options.Screenshot);
                 }
 
+                var started = System.Diagnostics.Stopwatch.GetTimestamp();
                 engine.RunFrame();
+                if (times is not null && frame < times.Length)
+                {
+                    times[frame] = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                    measured = frame + 1;
+                }
+
                 frame++;
                 if (options.Frames > 0 && frame >= options.Frames)
                 {
@@ -77,6 +87,8 @@ internal static class Program
             }
         }
 
+        PrintFrameTimes(times, measured);
+
         if (options.Screenshot is not null && backend.LastScreenshot is null)
         {
             Console.Error.WriteLine($"Vanguard: the screenshot {options.Screenshot} could not be saved.");
@@ -84,6 +96,21 @@ internal static class Program
         }
 
         return 0;
+    }
+
+    /// <summary>With a fixed number of frames, says how long they took (the first tenth is left out as warm-up).</summary>
+    private static void PrintFrameTimes(double[]? times, int count)
+    {
+        if (times is null || count < 10)
+        {
+            return;
+        }
+
+        var steady = times[(count / 10)..count];
+        Array.Sort(steady);
+        var median = steady[steady.Length / 2];
+        var p95 = steady[Math.Min(steady.Length - 1, (int)(steady.Length * 0.95))];
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Ran {count} frames: median {median:F1} ms, 95th percentile {p95:F1} ms."));
     }
 
     private static SceneEntry? FindScene(BuildTable table, string? scene)
