@@ -74,7 +74,10 @@ public sealed class RenderWorld : IEngineSystem
         }
     }
 
-    /// <summary>Copies the active cameras into <paramref name="into"/>, lowest depth first (ties keep their order).</summary>
+    /// <summary>
+    /// Copies the active cameras into <paramref name="into"/>, lowest depth first (ties keep their
+    /// order), leaving out those that a later full-window camera paints over completely.
+    /// </summary>
     public void GetCamerasInDrawOrder(List<Camera> into)
     {
         into.Clear();
@@ -88,7 +91,20 @@ public sealed class RenderWorld : IEngineSystem
 
             into.Insert(at, c);
         }
+
+        for (var i = into.Count - 1; i > 0; i--)
+        {
+            if (PaintsWholeWindow(into[i]))
+            {
+                into.RemoveRange(0, i);
+                break;
+            }
+        }
     }
+
+    private static bool PaintsWholeWindow(Camera camera) =>
+        camera.ClearMode is CameraClear.Sky or CameraClear.SolidColor &&
+        camera.Viewport.X <= 0f && camera.Viewport.Y <= 0f && camera.Viewport.Z >= 1f && camera.Viewport.W >= 1f;
 
     /// <summary>Gathers what <paramref name="camera"/> draws this frame on a window of <paramref name="screenSize"/>.</summary>
     public RenderQueue Prepare(Camera camera, Vector2 screenSize)

@@ -56,11 +56,11 @@ public sealed class RenderWorldTests
     {
         using var host = Host(_ =>
         {
-            MakeCamera("Minimap", Vector3.Zero, Vector3.UnitZ, depth: 5f);
+            MakeCamera("Minimap", Vector3.Zero, Vector3.UnitZ, depth: 5f).Viewport = new Vector4(0.8f, 0f, 0.2f, 0.2f);
             MakeCamera("World", Vector3.Zero, Vector3.UnitZ, depth: -1f).Owner.Tag = Camera.MainCameraTag;
-            MakeCamera("Weapon", Vector3.Zero, Vector3.UnitZ, depth: 2f);
+            MakeCamera("Weapon", Vector3.Zero, Vector3.UnitZ, depth: 2f).ClearMode = CameraClear.DepthOnly;
             MakeCamera("Off", Vector3.Zero, Vector3.UnitZ, depth: -9f).Enabled = false;
-            MakeCamera("Overlay", Vector3.Zero, Vector3.UnitZ, depth: 2f);
+            MakeCamera("Overlay", Vector3.Zero, Vector3.UnitZ, depth: 2f).ClearMode = CameraClear.DepthOnly;
         });
         var order = new List<Camera>();
 
@@ -68,6 +68,24 @@ public sealed class RenderWorldTests
 
         Assert.Equal(["World", "Weapon", "Overlay", "Minimap"], order.Select(c => c.Name));
         Assert.Equal("World", Camera.Main?.Name);
+    }
+
+    [Fact]
+    public void A_full_window_camera_that_clears_hides_the_cameras_below_it()
+    {
+        using var host = Host(_ =>
+        {
+            MakeCamera("Play", Vector3.Zero, Vector3.UnitZ, depth: 0f);
+            MakeCamera("HandOver", Vector3.Zero, Vector3.UnitZ, depth: 1f);
+            MakeCamera("Demo", Vector3.Zero, Vector3.UnitZ, depth: 5f);
+            MakeCamera("Overlay", Vector3.Zero, Vector3.UnitZ, depth: 6f).ClearMode = CameraClear.DepthOnly;
+        });
+        var order = new List<Camera>();
+
+        host.Engine.Rendering.GetCamerasInDrawOrder(order);
+
+        // Drawing the two lower cameras would only be painted over: a second full render for nothing.
+        Assert.Equal(["Demo", "Overlay"], order.Select(c => c.Name));
     }
 
     [Fact]
