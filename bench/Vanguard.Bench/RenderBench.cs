@@ -24,7 +24,6 @@ internal sealed class RenderBench : IBenchmark
 
         var detail = args.Length > 0 && args[0] == "detail";
         var frames = 600;
-        if (Environment.GetEnvironmentVariable("VG_ONLY") == "1") { Frame("level", e => BuildLevel(e, Parts.All), frames); return; }
         Frame("bare loop: clear only", _ => { }, frames);
         if (detail)
         {
@@ -59,10 +58,8 @@ internal sealed class RenderBench : IBenchmark
         }))
         {
             engine.Start(0);
-            var result = Measure.Run(() => { if (ZzProfile.Frames == 120) { ZzProfile.Reset(); } engine.RunFrame(); }, warmup: 120, runs: frames);
+            var result = Measure.Run(engine.RunFrame, warmup: 120, runs: frames);
             Measure.Print(label, result);
-            Console.WriteLine("  " + ZzProfile.Report());
-            ZzProfile.Reset();
             Console.WriteLine($"  {"",-48} {backend.DrawCalls} mesh draw calls a frame");
         }
 
@@ -118,15 +115,12 @@ internal sealed class RenderBench : IBenchmark
     {
         // Figures of separate moving parts, as the character kit builds them.
         var figure = new Material(Color.FromHex("#7A1E1E"));
-        var cs = ZzProfile.Has("seg8") ? 8 : ZzProfile.Has("seg6") ? 6 : 12;
-        var cr = ZzProfile.Has("seg8") || ZzProfile.Has("seg6") ? 2 : 3;
-        var sr = ZzProfile.Has("seg8") ? 6 : ZzProfile.Has("seg6") ? 4 : 8;
         var pieces = new (Mesh Mesh, Vector3 At)[]
         {
-            (Mesh.Capsule(0.14f, 0.9f, cs, cr), new Vector3(-0.16f, 0.45f, 0f)), (Mesh.Capsule(0.14f, 0.9f, cs, cr), new Vector3(0.16f, 0.45f, 0f)),
-            (Mesh.Box(0.6f, 0.7f, 0.34f), new Vector3(0f, 1.25f, 0f)), (Mesh.Capsule(0.1f, 0.7f, cs, cr), new Vector3(-0.4f, 1.25f, 0f)),
-            (Mesh.Capsule(0.1f, 0.7f, cs, cr), new Vector3(0.4f, 1.25f, 0f)), (Mesh.Sphere(0.2f, cs, sr), new Vector3(0f, 1.82f, 0f)),
-            (Mesh.Sphere(0.23f, cs, sr * 3 / 4), new Vector3(0f, 1.92f, 0f)), (Mesh.Box(0.08f, 0.1f, 0.7f), new Vector3(0.4f, 1.2f, 0.45f)),
+            (Mesh.Capsule(0.14f, 0.9f), new Vector3(-0.16f, 0.45f, 0f)), (Mesh.Capsule(0.14f, 0.9f), new Vector3(0.16f, 0.45f, 0f)),
+            (Mesh.Box(0.6f, 0.7f, 0.34f), new Vector3(0f, 1.25f, 0f)), (Mesh.Capsule(0.1f, 0.7f), new Vector3(-0.4f, 1.25f, 0f)),
+            (Mesh.Capsule(0.1f, 0.7f), new Vector3(0.4f, 1.25f, 0f)), (Mesh.Sphere(0.2f), new Vector3(0f, 1.82f, 0f)),
+            (Mesh.Sphere(0.23f), new Vector3(0f, 1.92f, 0f)), (Mesh.Box(0.08f, 0.1f, 0.7f), new Vector3(0.4f, 1.2f, 0.45f)),
         };
         for (var i = 0; i < 40; i++)
         {

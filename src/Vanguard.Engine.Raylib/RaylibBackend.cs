@@ -171,15 +171,11 @@ public sealed class RaylibBackend : IBackend
         var width = Rl.GetScreenWidth();
         var height = Rl.GetScreenHeight();
         Rl.BeginDrawing();
-        ZzProfile.Start();
         world!.Draw(engine, width, height);
         if (engine.Ui is { } system)
         {
-            var dl = system.DrawList;
-            ZzProfile.Mark(7);
-            ui!.Draw(dl, width, height);
+            ui!.Draw(system.DrawList, width, height);
         }
-        ZzProfile.Mark(5);
 
         engine.Debug.Clear();
         if (screenshotPath is { } path)
@@ -189,8 +185,6 @@ public sealed class RaylibBackend : IBackend
         }
 
         Rl.EndDrawing();
-        ZzProfile.Mark(6);
-        ZzProfile.Frames++;
     }
 
     private void Save(string path)

@@ -9,8 +9,14 @@ using RlMaterial = Raylib_cs.Material;
 namespace Vanguard.Engine.Raylib;
 
 /// <summary>
-/// Draws every active camera in depth order: its clear, then static batches, merged moving
-/// renderers and big meshes, solid before see-through, then the debug lines over the main view.
+/// Draws every active camera in depth order: its clear, the solid static batches, merged moving
+/// renderers and big meshes, then the sky where nothing solid was drawn, the see-through ones and
+/// the debug lines over the main view.
+/// <para>
+/// Tuned for software GL, where this thread transforms and sets up every triangle and worker
+/// threads fill the pixels: solid surfaces draw without blending, the sky is shaded only where it
+/// shows, and the frame is flushed in parts so the workers fill while this thread goes on.
+/// </para>
 /// <para>
 /// Handedness: the world is left-handed (+Z ahead), OpenGL right-handed (-Z ahead). The view
 /// matrix mirrors Z, which turns every front face's winding around, so front faces are the
@@ -22,6 +28,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
     private const uint GlDepthBufferBit = 0x100;
+    private const uint GlStencilBufferBit = 0x400;
+    private const uint GlColorBufferBit = 0x4000;
 
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
@@ -39,6 +47,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private GpuMesh? skyQuad;
     private RlMaterial material;
     private int staticBuild = -1;
+    private bool clearFailed;
+    private bool flushFailed;
 
     public WorldRenderer(EngineLog log, TextureCache textures)
     {
@@ -78,7 +88,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         world.GetCamerasInDrawOrder(cameras);
         if (cameras.Count == 0)
         {
-            Rl.ClearBackground(new RlColor(20, 24, 32, 255));
+            Gl.ClearColor(20, 24, 32, 255);
+            ClearBuffers(GlColorBufferBit | GlDepthBufferBit | GlStencilBufferBit, colourMayGo: true);
             return;
         }
 
@@ -89,6 +100,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             DrawCamera(engine, camera, screen, ReferenceEquals(camera, main));
         }
+
+        // The 3D frame fills while the UI is built.
+        Flush();
     }
 
     private void DrawCamera(GameEngine engine, Camera camera, Vector2 screen, bool isMain)
@@ -109,9 +123,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         var atmosphere = engine.Rendering.Atmosphere;
         Clear(camera, atmosphere, x, y, w, h);
-        ZzProfile.Mark(1);
         var queue = engine.Rendering.Prepare(camera, screen);
-        ZzProfile.Mark(0);
 
         Rl.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Gl.SetMatrixProjection(Matrix4x4.Transpose(GlProjection(camera, (float)w / h)));
@@ -123,13 +135,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         // Solid surfaces replace what is behind them: without blending, software GL does not
         // read the target back for every pixel.
-        if (!ZzProfile.Has("blend")) { Gl.DisableColorBlend(); }
+        Gl.DisableColorBlend();
         for (var pass = 0; pass < 2; pass++)
         {
             var transparent = pass == 1;
             if (transparent)
             {
-                if (camera.ClearMode == CameraClear.Sky && !ZzProfile.Has("oldsky"))
+                if (camera.ClearMode == CameraClear.Sky)
                 {
                     DrawSky(atmosphere);
                 }
@@ -146,18 +158,19 @@ internal sealed unsafe class WorldRenderer : IDisposable
                     DrawBatch(gpu, batch.Key);
                 }
             }
-            ZzProfile.Mark(3);
 
-            if (!transparent && ZzProfile.Has("flush")) { ZzProfile.Flush(); }
+            if (!transparent)
+            {
+                // The scenery's pixels fill on the rasterizer threads while this one works on the moving geometry.
+                Flush();
+            }
+
             for (var i = 0; i < queue.DynamicBatchCount; i++)
             {
                 var batch = queue.DynamicBatch(i);
                 if (batch.Key.Transparent == transparent && batch.VertexCount > 0)
                 {
-                    var up = UploadDynamic(i, batch);
-                    ZzProfile.Mark(2);
-                    DrawBatch(up, batch.Key);
-                    ZzProfile.Mark(4);
+                    DrawBatch(UploadDynamic(i, batch), batch.Key);
                 }
             }
 
@@ -192,28 +205,85 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void Clear(Camera camera, Atmosphere atmosphere, int x, int y, int w, int h)
     {
+        if (camera.ClearMode == CameraClear.Nothing)
+        {
+            return;
+        }
+
+        Gl.DrawRenderBatchActive();
+        Rl.BeginScissorMode(x, y, w, h);
         switch (camera.ClearMode)
         {
+            case CameraClear.Sky when skyShader.Id != 0:
+                // Solid geometry and then the sky (DrawSky) cover every pixel: only depth needs clearing.
+                ClearBuffers(GlDepthBufferBit | GlStencilBufferBit, colourMayGo: true);
+                break;
             case CameraClear.Sky:
             case CameraClear.SolidColor:
-                // The sky's gradient comes after the solid geometry (DrawSky); the clear gives its horizon colour.
                 var c = camera.ClearMode == CameraClear.Sky ? atmosphere.SkyBottom : camera.ClearColor;
-                Rl.BeginScissorMode(x, y, w, h);
                 Gl.ClearColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), 255);
-                Gl.ClearScreenBuffers();
-                if (camera.ClearMode == CameraClear.Sky && ZzProfile.Has("oldsky"))
+                ClearBuffers(GlColorBufferBit | GlDepthBufferBit | GlStencilBufferBit, colourMayGo: true);
+                if (camera.ClearMode == CameraClear.Sky)
                 {
                     Rl.DrawRectangleGradientV(x, y, w, h, ToRl(atmosphere.SkyTop), ToRl(atmosphere.SkyBottom));
                 }
 
-                Rl.EndScissorMode();
                 break;
             case CameraClear.DepthOnly:
-                Gl.DrawRenderBatchActive();
-                Rl.BeginScissorMode(x, y, w, h);
-                ClearDepth();
-                Rl.EndScissorMode();
+                ClearBuffers(GlDepthBufferBit | GlStencilBufferBit, colourMayGo: false);
                 break;
+        }
+
+        Rl.EndScissorMode();
+    }
+
+    /// <summary>
+    /// Clears with the stencil too: on software GL a depth-only clear of the packed depth-stencil
+    /// buffer keeps the stencil bits word by word, several times slower than a plain fill.
+    /// </summary>
+    private void ClearBuffers(uint mask, bool colourMayGo)
+    {
+        if (!clearFailed)
+        {
+            try
+            {
+                OpenGl.glClear(mask);
+                return;
+            }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+            {
+                clearFailed = true;
+                log.Error("OpenGL's clear is not reachable here; depth-only cameras do not clear: " + ex.Message);
+            }
+        }
+
+        // raylib clears colour and depth together; a depth-only camera then has to do without.
+        if (colourMayGo)
+        {
+            Gl.ClearScreenBuffers();
+        }
+    }
+
+    /// <summary>
+    /// Hands what is queued so far to the GPU. On software GL that starts the rasterizer threads on
+    /// it, which otherwise wait for the swap while this thread sets up every triangle of the frame.
+    /// </summary>
+    private void Flush()
+    {
+        Gl.DrawRenderBatchActive();
+        if (flushFailed)
+        {
+            return;
+        }
+
+        try
+        {
+            OpenGl.glFlush();
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            flushFailed = true;
+            log.Error("OpenGL's flush is not reachable here; the frame is handed over at the swap: " + ex.Message);
         }
     }
 
@@ -249,18 +319,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rl.DrawMesh(skyQuad.Mesh, material, Matrix4x4.Identity);
         Gl.EnableDepthMask();
         Gl.EnableBackfaceCulling();
-    }
-
-    private void ClearDepth()
-    {
-        try
-        {
-            OpenGl.glClear(GlDepthBufferBit);
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            log.Error("A depth-only camera clear is not possible here: " + ex.Message);
-        }
     }
 
     private void SetFrameUniforms(GameEngine engine, Camera camera, Atmosphere atmosphere)
@@ -512,6 +570,31 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         [DllImport("/System/Library/Frameworks/OpenGL.framework/OpenGL", EntryPoint = "glClear")]
         private static extern void ClearMac(uint mask);
+
+        [DllImport("libGL.so.1", EntryPoint = "glFlush")]
+        private static extern void FlushLinux();
+
+        [DllImport("opengl32.dll", EntryPoint = "glFlush")]
+        private static extern void FlushWindows();
+
+        [DllImport("/System/Library/Frameworks/OpenGL.framework/OpenGL", EntryPoint = "glFlush")]
+        private static extern void FlushMac();
+
+        public static void glFlush()
+        {
+            if (OperatingSystem.IsWindows())
+            {
+                FlushWindows();
+            }
+            else if (OperatingSystem.IsMacOS())
+            {
+                FlushMac();
+            }
+            else
+            {
+                FlushLinux();
+            }
+        }
 
         public static void glClear(uint mask)
         {

@@ -76,6 +76,13 @@ public sealed class Mesh
     /// <summary>Backend-owned GPU resource.</summary>
     public object? BackendHandle { get; set; }
 
+    /// <summary>
+    /// A simpler stand-in for when the mesh shows small on screen: moving renderers draw it once the
+    /// mesh's bounds are smaller than <see cref="RenderWorld.CoarseBelowPixels"/> across. The round
+    /// primitives and meshes combined from them come with one; <see cref="MarkChanged"/> keeps it as is.
+    /// </summary>
+    public Mesh? Coarse { get; set; }
+
     /// <summary>Call after editing the arrays in place.</summary>
     public void MarkChanged()
     {
@@ -103,9 +110,13 @@ public sealed class Mesh
         BoundsMax = max;
     }
 
+    // Segments around of the coarse stand-ins: a hexagon is round enough a few pixels across.
+    private const int CoarseSegments = 6;
+
     // ---- Primitives, centred on the origin ----
     // Round ones default to few segments: the look is low-poly, and on software GL every
-    // triangle of a moving figure costs setup time each frame.
+    // triangle of a moving figure costs setup time each frame (8 around is plenty for limbs and
+    // heads; ask for more where a big round surface is close to the camera).
 
     /// <summary>A box of the given full size (default a 1-unit cube).</summary>
     public static Mesh Box(float width = 1f, float height = 1f, float depth = 1f) => Box(new Vector3(width, height, depth));
@@ -136,10 +147,21 @@ public sealed class Mesh
     }
 
     /// <summary>A latitude-longitude sphere (default diameter 1).</summary>
-    public static Mesh Sphere(float radius = 0.5f, int segments = 12, int rings = 8)
+    public static Mesh Sphere(float radius = 0.5f, int segments = 8, int rings = 6)
     {
         segments = Math.Max(segments, 3);
         rings = Math.Max(rings, 2);
+        var mesh = BuildSphere(radius, segments, rings);
+        if (segments > CoarseSegments || rings > CoarseSegments - 2)
+        {
+            mesh.Coarse = BuildSphere(radius, Math.Min(segments, CoarseSegments), Math.Min(rings, CoarseSegments - 2));
+        }
+
+        return mesh;
+    }
+
+    private static Mesh BuildSphere(float radius, int segments, int rings)
+    {
         var b = new MeshBuilder((rings + 1) * (segments + 1), rings * segments * 6);
         for (var r = 0; r <= rings; r++)
         {
@@ -159,10 +181,21 @@ public sealed class Mesh
     }
 
     /// <summary>A capsule along Y of full height <paramref name="height"/> (default 2, diameter 1).</summary>
-    public static Mesh Capsule(float radius = 0.5f, float height = 2f, int segments = 12, int capRings = 3)
+    public static Mesh Capsule(float radius = 0.5f, float height = 2f, int segments = 8, int capRings = 2)
     {
         segments = Math.Max(segments, 3);
         capRings = Math.Max(capRings, 1);
+        var mesh = BuildCapsule(radius, height, segments, capRings);
+        if (segments > CoarseSegments || capRings > 1)
+        {
+            mesh.Coarse = BuildCapsule(radius, height, Math.Min(segments, CoarseSegments), 1);
+        }
+
+        return mesh;
+    }
+
+    private static Mesh BuildCapsule(float radius, float height, int segments, int capRings)
+    {
         var offset = MathF.Max(height * 0.5f - radius, 0f);
 
         // Two hemispheres whose equator rings are pulled apart; the band between is the tube.
@@ -193,6 +226,17 @@ public sealed class Mesh
     public static Mesh Cylinder(float radius = 0.5f, float height = 2f, int segments = 16)
     {
         segments = Math.Max(segments, 3);
+        var mesh = BuildCylinder(radius, height, segments);
+        if (segments > CoarseSegments)
+        {
+            mesh.Coarse = BuildCylinder(radius, height, CoarseSegments);
+        }
+
+        return mesh;
+    }
+
+    private static Mesh BuildCylinder(float radius, float height, int segments)
+    {
         var half = height * 0.5f;
         var b = new MeshBuilder(((segments + 1) * 2) + ((segments + 2) * 2), segments * 12);
 
@@ -256,14 +300,31 @@ public sealed class Mesh
     /// </summary>
     public static Mesh Combine(string name, ReadOnlySpan<MeshPart> parts)
     {
+        var mesh = CombineParts(name, parts, coarse: false);
+        foreach (var part in parts)
+        {
+            if (part.Mesh.Coarse is not null)
+            {
+                // Made of the parts' coarse versions (or the parts themselves where they have none).
+                mesh.Coarse = CombineParts(name, parts, coarse: true);
+                break;
+            }
+        }
+
+        return mesh;
+    }
+
+    private static Mesh CombineParts(string name, ReadOnlySpan<MeshPart> parts, bool coarse)
+    {
         var vertexCount = 0;
         var indexCount = 0;
         var anyColour = false;
         foreach (var part in parts)
         {
-            vertexCount += part.Mesh.VertexCount;
-            indexCount += part.Mesh.Indices.Length;
-            anyColour |= part.Mesh.Colors is not null || part.Color != Color.White;
+            var m = Pick(part.Mesh, coarse);
+            vertexCount += m.VertexCount;
+            indexCount += m.Indices.Length;
+            anyColour |= m.Colors is not null || part.Color != Color.White;
         }
 
         var positions = new Vector3[vertexCount];
@@ -275,7 +336,7 @@ public sealed class Mesh
         var iBase = 0;
         foreach (var part in parts)
         {
-            var m = part.Mesh;
+            var m = Pick(part.Mesh, coarse);
             var normalMatrix = NormalMatrix(part.Transform);
             for (var i = 0; i < m.VertexCount; i++)
             {
@@ -303,6 +364,8 @@ public sealed class Mesh
 
         return new Mesh(name, positions, normals, uvs, indices, colors);
     }
+
+    private static Mesh Pick(Mesh mesh, bool coarse) => coarse ? mesh.Coarse ?? mesh : mesh;
 
     public static Mesh Combine(string name, params MeshPart[] parts) => Combine(name, (ReadOnlySpan<MeshPart>)parts);
 

@@ -21,6 +21,8 @@ public sealed class RenderQueue
     private readonly List<GeometryBatch> staticVisible = [];
     private readonly Vector4[] planes = new Vector4[6];
     private MeshDraw[] draws = new MeshDraw[32];
+    private Vector3 eye;
+    private float coarseFactor;
 
     public Camera? Camera { get; private set; }
 
@@ -42,11 +44,22 @@ public sealed class RenderQueue
     /// <summary>Moving renderers left out because they were outside the view.</summary>
     public int CulledCount { get; private set; }
 
-    internal void Begin(Camera camera, float aspect)
+    /// <summary>Moving renderers drawn with their mesh's coarse version because they showed small.</summary>
+    public int CoarseCount { get; private set; }
+
+    /// <param name="viewHeight">Height of the camera's part of the window in pixels.</param>
+    /// <param name="coarseBelowPixels">Bounds smaller than this across on screen draw the coarse mesh; 0 never.</param>
+    internal void Begin(Camera camera, float aspect, float viewHeight, float coarseBelowPixels)
     {
         Camera = camera;
         Aspect = aspect;
         View = camera.ViewMatrix;
+        eye = camera.Transform.Position;
+
+        // Bounds of diameter d at distance r span d * pixelsPerUnit / r pixels; compared squared.
+        var pixelsPerUnit = viewHeight * 0.5f / MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * 0.5f * MathUtil.Deg2Rad);
+        var limit = coarseBelowPixels > 0f ? 2f * pixelsPerUnit / coarseBelowPixels : 0f;
+        coarseFactor = limit * limit;
         SetPlanes(View * camera.ProjectionMatrix(aspect));
         staticVisible.Clear();
         for (var i = 0; i < DynamicBatchCount; i++)
@@ -58,6 +71,7 @@ public sealed class RenderQueue
         Array.Clear(draws, 0, DrawCount);
         DrawCount = 0;
         CulledCount = 0;
+        CoarseCount = 0;
     }
 
     internal void AddStatic(GeometryBatch batch)
@@ -70,10 +84,20 @@ public sealed class RenderQueue
 
     internal void AddDynamic(Mesh mesh, in Matrix4x4 world, Material material)
     {
-        if (!IsVisible(mesh, world))
+        var centre = Vector3.Transform(mesh.BoundsCenter, world);
+        var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        var radius = mesh.BoundsRadius * scale;
+        if (!IsVisible(centre, radius))
         {
             CulledCount++;
             return;
+        }
+
+        // Judged on the full mesh's bounds: both versions have the same size.
+        if (coarseFactor > 0f && mesh.Coarse is { VertexCount: > 0 } coarse && radius * radius * coarseFactor < Vector3.DistanceSquared(centre, eye))
+        {
+            mesh = coarse;
+            CoarseCount++;
         }
 
         if (mesh.VertexCount > RenderWorld.MergeVertexLimit)
@@ -119,11 +143,8 @@ public sealed class RenderQueue
         draws[DrawCount++] = new MeshDraw { Mesh = mesh, World = world, Material = material };
     }
 
-    private bool IsVisible(Mesh mesh, in Matrix4x4 world)
+    private bool IsVisible(Vector3 centre, float radius)
     {
-        var centre = Vector3.Transform(mesh.BoundsCenter, world);
-        var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-        var radius = mesh.BoundsRadius * scale;
         foreach (var p in planes)
         {
             if ((p.X * centre.X) + (p.Y * centre.Y) + (p.Z * centre.Z) + p.W < -radius)

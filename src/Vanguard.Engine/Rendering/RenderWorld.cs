@@ -25,6 +25,12 @@ public sealed class RenderWorld : IEngineSystem
 
     public Atmosphere Atmosphere { get; } = new();
 
+    /// <summary>
+    /// Moving renderers whose bounds show smaller than this many pixels across draw their mesh's
+    /// <see cref="Mesh.Coarse"/> version (fewer triangles for far figures); 0 always draws the full mesh.
+    /// </summary>
+    public float CoarseBelowPixels { get; set; } = 24f;
+
     /// <summary>Active cameras in the order they became active.</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
 
@@ -110,7 +116,7 @@ public sealed class RenderWorld : IEngineSystem
     public RenderQueue Prepare(Camera camera, Vector2 screenSize)
     {
         RefreshStaticBatches();
-        queue.Begin(camera, camera.AspectFor(screenSize));
+        queue.Begin(camera, camera.AspectFor(screenSize), screenSize.Y * camera.Viewport.W, CoarseBelowPixels);
         foreach (var batch in staticBatches)
         {
             if (camera.DrawsLayer(batch.Key.Layer))

@@ -29,6 +29,77 @@ public sealed class MeshTests
         AssertFacesAgreeWithNormals(mesh, closed);
     }
 
+    [Theory]
+    [InlineData("sphere", 3, 2)]
+    [InlineData("sphere", 6, 4)]
+    [InlineData("sphere", 16, 12)]
+    [InlineData("capsule", 3, 1)]
+    [InlineData("capsule", 6, 1)]
+    [InlineData("capsule", 16, 4)]
+    [InlineData("cylinder", 3, 0)]
+    [InlineData("cylinder", 6, 0)]
+    public void Round_primitives_stay_closed_and_facing_out_at_any_segment_count(string name, int segments, int rings)
+    {
+        var mesh = name switch
+        {
+            "sphere" => Mesh.Sphere(1f, segments, rings),
+            "capsule" => Mesh.Capsule(0.5f, 2f, segments, rings),
+            _ => Mesh.Cylinder(0.5f, 2f, segments),
+        };
+
+        Assert.True(mesh.TriangleCount > 0);
+        Assert.Equal(2f, mesh.BoundsMax.Y - mesh.BoundsMin.Y, 3);
+        AssertFacesAgreeWithNormals(mesh, closed: true);
+    }
+
+    [Theory]
+    [InlineData("sphere")]
+    [InlineData("capsule")]
+    [InlineData("cylinder")]
+    public void Round_primitives_bring_a_coarse_stand_in_of_the_same_size_that_is_closed_and_facing_out(string name)
+    {
+        var mesh = Make(name);
+        var coarse = mesh.Coarse;
+
+        Assert.NotNull(coarse);
+        Assert.Null(coarse.Coarse);
+        Assert.True(coarse.TriangleCount < mesh.TriangleCount);
+        Assert.True(coarse.VertexCount < mesh.VertexCount);
+        Assert.Equal(mesh.BoundsMax.Y - mesh.BoundsMin.Y, coarse.BoundsMax.Y - coarse.BoundsMin.Y, 3);
+        Assert.All(coarse.Normals, n => Assert.Equal(1f, n.Length(), 3));
+        AssertFacesAgreeWithNormals(coarse, closed: true);
+    }
+
+    [Fact]
+    public void Primitives_that_are_already_coarse_bring_no_stand_in()
+    {
+        Assert.Null(Mesh.Box().Coarse);
+        Assert.Null(Mesh.Plane().Coarse);
+        Assert.Null(Mesh.Sphere(0.5f, 6, 4).Coarse);
+        Assert.Null(Mesh.Capsule(0.5f, 2f, 5, 1).Coarse);
+        Assert.Null(Mesh.Cylinder(0.5f, 2f, 6).Coarse);
+    }
+
+    [Fact]
+    public void A_combined_mesh_gets_a_coarse_version_made_of_its_parts_coarse_versions()
+    {
+        var box = Mesh.Box();
+        var head = Mesh.Sphere();
+        var figure = Mesh.Combine(
+            "figure",
+            new MeshPart(box, Matrix4x4.Identity, Color.Red),
+            new MeshPart(head, Matrix4x4.CreateTranslation(0f, 1f, 0f), Color.Blue));
+
+        var coarse = figure.Coarse;
+
+        Assert.NotNull(coarse);
+        Assert.Equal(box.VertexCount + head.Coarse!.VertexCount, coarse.VertexCount);
+        Assert.Equal(box.TriangleCount + head.Coarse.TriangleCount, coarse.TriangleCount);
+        Assert.Equal(Color.Blue, coarse.Colors![^1]);
+        AssertFacesAgreeWithNormals(coarse, closed: false);
+        Assert.Null(Mesh.Combine("crates", new MeshPart(box, Matrix4x4.Identity)).Coarse);
+    }
+
     [Fact]
     public void Combine_places_parts_keeps_their_colours_and_keeps_mirrored_parts_facing_out()
     {

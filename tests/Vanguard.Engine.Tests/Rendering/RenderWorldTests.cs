@@ -149,6 +149,28 @@ public sealed class RenderWorldTests
         Assert.Equal(0, queue.DrawCount);
     }
 
+    [Theory]
+    [InlineData(10f, 24f, false)]
+    [InlineData(60f, 24f, true)]
+    [InlineData(60f, 0f, false)]
+    public void A_moving_renderer_that_shows_small_draws_the_coarse_version_of_its_mesh(float distance, float coarseBelowPixels, bool coarse)
+    {
+        Camera camera = null!;
+        var head = Mesh.Sphere(0.2f);
+        using var host = Host(_ =>
+        {
+            camera = MakeCamera("Camera", Vector3.Zero, Vector3.UnitZ);
+            MakeRenderer("Head", head, new Material(Color.White), new Vector3(0, 0, distance));
+        });
+        host.Engine.Rendering.CoarseBelowPixels = coarseBelowPixels;
+
+        // The head's bounds are 0.69 across: 25 pixels at 17 m in a 720-pixel-high view of 60 degrees.
+        var queue = host.Engine.Rendering.Prepare(camera, new Vector2(1280, 720));
+
+        Assert.Equal(coarse ? 1 : 0, queue.CoarseCount);
+        Assert.Equal(coarse ? head.Coarse!.VertexCount : head.VertexCount, queue.DynamicBatch(0).VertexCount);
+    }
+
     [Fact]
     public void Preparing_a_frame_of_a_level_sized_scene_allocates_nothing()
     {
