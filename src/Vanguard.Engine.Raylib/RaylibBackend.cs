@@ -142,7 +142,31 @@ public sealed class RaylibBackend : IBackend
             input.SetKey(Key.Escape, true);
         }
 
-        input.SetPointer(Rl.GetMousePosition());
+        var size = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        if (input.PointerLockRequested != input.PointerLocked)
+        {
+            if (input.PointerLockRequested)
+            {
+                Rl.DisableCursor();
+            }
+            else
+            {
+                Rl.EnableCursor();
+                Rl.SetMousePosition((int)(size.X / 2f), (int)(size.Y / 2f));
+            }
+
+            input.PointerLocked = input.PointerLockRequested;
+        }
+
+        if (input.PointerLocked)
+        {
+            // A captured pointer has no place on screen: it rests at the centre, under the crosshair.
+            input.SetLockedPointer(size / 2f, Rl.GetMouseDelta());
+        }
+        else
+        {
+            input.SetPointer(Rl.GetMousePosition());
+        }
         input.SetButton(PointerButton.Primary, Rl.IsMouseButtonDown(MouseButton.Left));
         input.SetButton(PointerButton.Secondary, Rl.IsMouseButtonDown(MouseButton.Right));
         input.SetButton(PointerButton.Middle, Rl.IsMouseButtonDown(MouseButton.Middle));

@@ -23,6 +23,8 @@ public sealed class InputState
     private readonly bool[] pressedSinceLatch = new bool[KeyCount + ButtonCount];
     private Vector2 nextPointer;
     private Vector2 previousPointer;
+    private Vector2 lockedMovement;
+    private bool movedWhileLocked;
     private float nextScroll;
     private bool hasPointer;
 
@@ -43,6 +45,15 @@ public sealed class InputState
 
     /// <summary>True while the window has been asked to close (the close button).</summary>
     public bool CloseRequested { get; set; }
+
+    /// <summary>
+    /// Set by the game while the pointer steers the view: the backend then hides and captures the
+    /// system pointer, reports it resting at the centre of the window and passes on only its movement.
+    /// </summary>
+    public bool PointerLockRequested { get; set; }
+
+    /// <summary>Whether the backend holds the pointer captured.</summary>
+    public bool PointerLocked { get; set; }
 
     public bool IsHeld(Key key) => keys[(int)key];
 
@@ -102,6 +113,15 @@ public sealed class InputState
         }
     }
 
+    /// <summary>For a captured pointer: it rests at <paramref name="restingAt"/> and moved by <paramref name="movement"/>.</summary>
+    public void SetLockedPointer(Vector2 restingAt, Vector2 movement)
+    {
+        nextPointer = restingAt;
+        lockedMovement += movement;
+        movedWhileLocked = true;
+        hasPointer = true;
+    }
+
     public void AddScroll(float amount) => nextScroll += amount;
 
     public void SetTouchCount(int count) => TouchCount = Math.Max(0, count);
@@ -129,8 +149,10 @@ public sealed class InputState
         }
 
         PointerPosition = nextPointer;
-        PointerDelta = nextPointer - previousPointer;
+        PointerDelta = movedWhileLocked ? lockedMovement : nextPointer - previousPointer;
         previousPointer = nextPointer;
+        lockedMovement = Vector2.Zero;
+        movedWhileLocked = false;
         Scroll = nextScroll;
         nextScroll = 0f;
     }

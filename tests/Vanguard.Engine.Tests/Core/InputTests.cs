@@ -45,4 +45,21 @@ public sealed class InputTests
         Assert.Equal(3f, w.ScrollSeen);
         Assert.Equal(0, host.Input.TouchCount);
     }
+
+    [Fact]
+    public void A_captured_pointer_rests_at_the_centre_and_reports_only_its_movement()
+    {
+        KeyWatcher? w = null;
+        using var host = Scenes.Host(_ => w = new SceneObject("W").AddComponent<KeyWatcher>());
+        host.PointerTo(100, 100).Step();
+
+        host.Input.SetLockedPointer(new Vector2(640, 360), new Vector2(3, -2));
+        host.Input.SetLockedPointer(new Vector2(640, 360), new Vector2(4, 1));
+        host.Step();
+        Assert.Equal(new Vector2(7, -1), w!.LastDelta);
+        Assert.Equal(new Vector2(640, 360), host.Input.PointerPosition);
+
+        host.Step();
+        Assert.Equal(Vector2.Zero, w.LastDelta); // resting, not moving back from 100,100
+    }
 }

@@ -233,3 +233,33 @@ public sealed class OutcomeTests
         Assert.Equal(1, quitting.Store.GetInt(SavedKeys.InventoryStoredToLoad));
     }
 }
+
+public sealed class PointerLockTests
+{
+    [Fact]
+    public void The_mouse_is_captured_only_while_a_level_is_in_play_and_tab_frees_it()
+    {
+        using var game = new GamePlayFixture(1);
+        game.Host.Step(5);
+        Assert.False(game.Engine.Input.PointerLockRequested); // the demo runs
+
+        game.StartPlaying();
+        game.Host.Step();
+        Assert.True(game.Engine.Input.PointerLockRequested);
+
+        game.Host.TapKey(Vanguard.Engine.Key.Escape);
+        Assert.False(game.Engine.Input.PointerLockRequested); // the pause dialog needs the pointer
+        game.Host.TapKey(Vanguard.Engine.Key.Escape);
+        Assert.True(game.Engine.Input.PointerLockRequested);
+
+        game.Host.TapKey(Vanguard.Engine.Key.Tab);
+        Assert.False(game.Engine.Input.PointerLockRequested);
+        game.Host.TapKey(Vanguard.Engine.Key.Tab);
+        Assert.True(game.Engine.Input.PointerLockRequested);
+
+        game.Press("PauseBtn");
+        game.Press("Home");
+        game.Host.Step();
+        Assert.False(game.Engine.Input.PointerLockRequested);
+    }
+}

@@ -149,6 +149,7 @@ public static class GamePlayScene
         manager.OnSuccesTxt = ui.Praise;
         manager.ContinueBtn = ui.Next.Owner;
         managerObject.AddComponent<PauseKey>();
+        managerObject.AddComponent<PointerLock>();
 
         Bind(ui, manager);
     }

@@ -37,7 +37,7 @@ internal static class GamePlayUi
     public const string ControlsHelp =
         "Move: W A S D or arrows    Aim: mouse    Fire: left button\n" +
         "Aim closer: right button    Crouch: C    Cover: Space\n" +
-        "Weapons: 1 2 3 or wheel    Reload: R    Pause: Esc";
+        "Weapons: 1 2 3 or wheel    Reload: R    Pause: Esc    Free the mouse: Tab";
 
     private static readonly Vector2 ButtonSize = new(220, 56);
 

@@ -1,0 +1,39 @@
+using Vanguard.Engine;
+
+namespace Vanguard.Game;
+
+/// <summary>
+/// Captures the mouse while a level is in play so it turns the view without leaving the window;
+/// any dialog, the demo and the play button give the pointer back. Tab frees it for the
+/// on-screen controls and takes it again.
+/// </summary>
+public sealed class PointerLock : Behaviour
+{
+    public bool FreedByPlayer;
+
+    protected override void OnFrame()
+    {
+        if (Engine.Input.WentDown(Key.Tab))
+        {
+            FreedByPlayer = !FreedByPlayer;
+        }
+    }
+
+    protected override void OnLateFrame() => Engine.Input.PointerLockRequested = !FreedByPlayer && InPlay();
+
+    protected override void OnDisabled() => Engine.Input.PointerLockRequested = false;
+
+    private bool InPlay()
+    {
+        var manager = GetComponent<GameManager_VK38>();
+        var dialogs = GameDialogs_VK38.instance;
+        if (manager == null || dialogs == null || manager.State != GameStates.Start || Engine.Time.TimeScale <= 0f)
+        {
+            return false;
+        }
+
+        return !manager.democam.ActiveSelf && !manager.PlayButton.ActiveSelf &&
+            !dialogs.pausedPanel.ActiveSelf && !dialogs.failedPanel.ActiveSelf &&
+            !dialogs.successPanel.ActiveSelf && !dialogs.RateUsPanel.ActiveSelf;
+    }
+}
