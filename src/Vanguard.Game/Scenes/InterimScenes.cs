@@ -28,8 +28,9 @@ internal static class InterimScenes
         title.Color = UiTheme.Accent;
         var play = Widgets.Button(canvas.Transform, "Play", "Play", new Vector2(260, 60), new Vector2(0, 10));
         play.Clicked.AddListener(() => engine.Scenes.Load(SceneTable.MainMenu));
-        var quit = Widgets.Button(canvas.Transform, "Quit", "Quit", new Vector2(260, 60), new Vector2(0, -70));
+        var quit = Widgets.Button(canvas.Transform, "Quit", "Quit", new Vector2(260, 60), new Vector2(0, -150));
         quit.Clicked.AddListener(engine.Quit);
+        HelpButton(canvas.Transform, new Vector2(0, -70));
     }
 
     /// <summary>Build indices 2 and 4: continue, or pick any level up to the highest unlocked one.</summary>
@@ -56,8 +57,29 @@ internal static class InterimScenes
         var resume = Math.Clamp(GlobalScripts.CurrLevelIndex, 0, GamePlayScene.LevelCount - 1);
         var go = Widgets.Button(canvas.Transform, "Continue", "Continue mission " + (resume + 1).ToString(CultureInfo.InvariantCulture), new Vector2(360, 60), new Vector2(-200, -250));
         go.Clicked.AddListener(() => engine.Scenes.Load(SceneTable.GamePlay));
-        var quit = Widgets.Button(canvas.Transform, "Quit", "Quit", new Vector2(200, 60), new Vector2(200, -250));
+        var quit = Widgets.Button(canvas.Transform, "Quit", "Quit", new Vector2(200, 60), new Vector2(330, -250));
         quit.Clicked.AddListener(engine.Quit);
+        HelpButton(canvas.Transform, new Vector2(100, -250));
+    }
+
+    /// <summary>A "Controls" button that opens a panel with the keys and mouse buttons.</summary>
+    private static void HelpButton(Transform canvas, Vector2 position)
+    {
+        var help = Widgets.Panel(canvas, "ControlsPanel", new Vector2(640, 260));
+        var title = Widgets.Label(help.Transform, "Title", "CONTROLS", 36, new Vector2(600, 50), new Vector2(0, 90));
+        title.Color = UiTheme.Accent;
+        var text = Widgets.Label(help.Transform, "Keys", GamePlayUi.ControlsHelp, 20, new Vector2(600, 110), new Vector2(0, 10));
+        text.Wrap = true;
+        var close = Widgets.Button(help.Transform, "Close", "Close", new Vector2(180, 52), new Vector2(0, -90));
+        close.Clicked.AddListener(() => help.Owner.SetActive(false));
+        help.Owner.SetActive(false);
+
+        var open = Widgets.Button(canvas, "Controls", "Controls", new Vector2(200, 60), position);
+        open.Clicked.AddListener(() =>
+        {
+            help.Owner.SetActive(true);
+            help.Transform.SetAsLastSibling();
+        });
     }
 
     private static Canvas Backdrop(string name)

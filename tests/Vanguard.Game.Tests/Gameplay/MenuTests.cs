@@ -1,0 +1,41 @@
+using Vanguard.Engine;
+using Vanguard.Game.Scenes;
+
+namespace Vanguard.Game.Tests.Gameplay;
+
+public sealed class MenuTests
+{
+    [Fact]
+    public void The_mission_board_opens_unlocked_levels_continues_the_saved_one_and_shows_the_controls()
+    {
+        using var host = new HeadlessHost(GameScenes.CreateBuildTable());
+        host.Use();
+        host.Engine.Store.SetInt(SavedKeys.Unlocked, 1);
+        host.Engine.Store.SetInt(SavedKeys.CurrentMission, 1);
+        host.Start(SceneTable.MainMenu).Step();
+
+        Assert.Equal(1, GlobalScripts.CurrLevelIndex);
+        Assert.True(host.Engine.Find("Level1")!.GetComponent<Button>()!.Interactable);
+        Assert.False(host.Engine.Find("Level2")!.GetComponent<Button>()!.Interactable);
+
+        host.Click(host.Engine.Find("Controls")!);
+        Assert.NotNull(host.Engine.Find("ControlsPanel"));
+        host.Click(host.Engine.Find("Close")!);
+        Assert.Null(host.Engine.Find("ControlsPanel"));
+
+        host.Click(host.Engine.Find("Level0")!);
+        host.Step();
+        Assert.Equal((SceneTable.GamePlay, 0), (host.Engine.Scenes.ActiveIndex, GlobalScripts.CurrLevelIndex));
+    }
+
+    [Fact]
+    public void The_game_starts_on_the_splash_and_reaches_the_first_menu()
+    {
+        using var host = new HeadlessHost(GameScenes.CreateBuildTable()).Start(0);
+        host.Advance(2.2);
+        Assert.Equal(SceneTable.IntroMenuName, host.Engine.Scenes.ActiveName);
+        host.Click(host.Engine.Find("Play")!);
+        host.Step();
+        Assert.Equal(SceneTable.MainMenuName, host.Engine.Scenes.ActiveName);
+    }
+}
