@@ -468,23 +468,38 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void AttachController(CharacterController cc)
+    /// <summary>A static body of its own for one collider (a controller or loose scenery); null when its shape can't be built.</summary>
+    private BodyEntry? AddStaticEntry(BodyKind kind, Collider c, Vector3 position, Quaternion? rotation)
     {
-        var t = cc.Transform;
+        var t = c.Transform;
         var native = world!.CreateRigidBody();
         native.MotionType = MotionType.Static;
-        var entry = new BodyEntry(BodyKind.Controller, native, t);
+        var entry = new BodyEntry(kind, native, t);
         native.Tag = entry;
-        if (!BuildInto(cc, entry, ShapeFrame.Identity(AbsScale(t))))
+        if (!BuildInto(c, entry, ShapeFrame.Identity(AbsScale(t))))
         {
             world.Remove(native);
-            return;
+            return null;
         }
 
-        native.Position = cc.WorldCenter;
+        native.Position = position;
+        if (rotation is { } r)
+        {
+            native.Orientation = r;
+        }
+
         entry.SyncedVersion = t.Version;
-        cc.SyncedVersion = t.Version;
         AddEntry(entry);
+        return entry;
+    }
+
+    private void AttachController(CharacterController cc)
+    {
+        var entry = AddStaticEntry(BodyKind.Controller, cc, cc.WorldCenter, null);
+        if (entry is not null)
+        {
+            cc.SyncedVersion = entry.SyncedVersion;
+        }
     }
 
     private void SyncController(BodyEntry e)

@@ -319,21 +319,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         var rb = FindBody(c);
         if (rb?.Entry is not { } body)
         {
-            var t = c.Transform;
-            var native = world!.CreateRigidBody();
-            native.MotionType = MotionType.Static;
-            var entry = new BodyEntry(BodyKind.Static, native, t);
-            native.Tag = entry;
-            if (!BuildInto(c, entry, ShapeFrame.Identity(AbsScale(t))))
-            {
-                world.Remove(native);
-                return;
-            }
-
-            native.Position = t.Position;
-            native.Orientation = t.Rotation;
-            entry.SyncedVersion = t.Version;
-            AddEntry(entry);
+            AddStaticEntry(BodyKind.Static, c, c.Transform.Position, c.Transform.Rotation);
         }
         else
         {
