@@ -2,6 +2,7 @@ using System.Globalization;
 using Vanguard.Desktop.Demo;
 using Vanguard.Engine;
 using Vanguard.Engine.Raylib;
+using Vanguard.Game;
 
 namespace Vanguard.Desktop;
 
@@ -53,6 +54,7 @@ internal static class Program
         var measured = 0;
         using (engine)
         {
+            GameServices.UseDesktop(engine);
             engine.Debug.Enabled = options.DebugPhysics;
             engine.Physics.DrawDebug = options.DebugPhysics;
             engine.Audio.Sounds.GenerateAll();

@@ -13,6 +13,7 @@ public sealed partial class GameEngine : IDisposable
 
     private readonly List<IEngineSystem> systems = [];
     private readonly Dictionary<Type, object> services = [];
+    private readonly Dictionary<object, object> locals = [];
     private readonly List<SceneObject> destroyQueue = [];
     private readonly List<(EngineObject Target, double Due)> delayedDestroys = [];
     private readonly List<Component> componentDestroyQueue = [];
@@ -85,6 +86,10 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>The service registered for <typeparamref name="T"/>, or null.</summary>
     public T? GetService<T>()
         where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    internal bool TryGetLocal(object slot, out object box) => locals.TryGetValue(slot, out box!);
+
+    internal void SetLocal(object slot, object box) => locals[slot] = box;
 
     public T? GetSystem<T>()
         where T : class, IEngineSystem
@@ -649,6 +654,7 @@ public sealed partial class GameEngine : IDisposable
         Store.Dispose();
         Backend.Dispose();
         Log.Dispose();
+        locals.Clear();
         if (ReferenceEquals(current, this))
         {
             current = null;

@@ -8,7 +8,10 @@ namespace Vanguard.Game;
 /// </summary>
 public sealed class GameDialogs_VK38 : Behaviour
 {
-    public static GameDialogs_VK38? instance;
+    private static readonly EngineLocal<GameDialogs_VK38?> Live = new(null);
+
+    /// <summary>The controller of the loaded scene, per engine; cleared when it is destroyed.</summary>
+    public static GameDialogs_VK38? instance { get => Live.Value; set => Live.Value = value; }
 
     public SceneObject successPanel = null!;
     public SceneObject failedPanel = null!;
@@ -30,6 +33,14 @@ public sealed class GameDialogs_VK38 : Behaviour
         source = GetComponent<AudioSource>();
     }
 
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
+
     protected override void OnFirstFrame() => diaCalled = false;
 
     private static string Level => GlobalScripts.CurrLevelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -40,7 +51,7 @@ public sealed class GameDialogs_VK38 : Behaviour
 
     private void StopMainCameraMusic()
     {
-        var cam = Engine.FindWithTag("MainCamera");
+        var cam = Engine.FindWithTag(GameTags.MainCamera);
         cam?.GetComponent<AudioSource>()?.Stop();
     }
 
@@ -170,7 +181,7 @@ public sealed class GameDialogs_VK38 : Behaviour
         PauseBtn.SetActive(true);
         SetTimeScale(1f);
         ShowUI();
-        Engine.FindWithTag("MainCamera")?.GetComponent<AudioSource>()?.Play();
+        Engine.FindWithTag(GameTags.MainCamera)?.GetComponent<AudioSource>()?.Play();
     }
 
     public void PlayGame()

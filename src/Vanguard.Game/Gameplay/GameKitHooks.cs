@@ -20,7 +20,7 @@ public sealed class GameKitHooks : ICharacterKitHooks
     public void DestructibleDestroyed(Health target)
     {
         Log.Info("explode");
-        var checker = target.Engine.FindWithTag("control")?.GetComponent<RocketColisionChecker>();
+        var checker = target.Engine.FindWithTag(GameTags.Control)?.GetComponent<RocketColisionChecker>();
         if (checker != null)
         {
             checker.show_damgaecar(target.Owner);

@@ -14,7 +14,10 @@ public sealed class GameManager_VK38 : Behaviour
     public const float FailDelay = 3f;
     public const float SuccessDelay = 5f;
 
-    public static GameManager_VK38? instance;
+    private static readonly EngineLocal<GameManager_VK38?> Live = new(null);
+
+    /// <summary>The controller of the loaded scene, per engine; cleared when it is destroyed.</summary>
+    public static GameManager_VK38? instance { get => Live.Value; set => Live.Value = value; }
 
     public GameStates State;
     public WaypointPath[] path = [];
@@ -45,6 +48,14 @@ public sealed class GameManager_VK38 : Behaviour
     {
         instance = this;
         LevelGuard.Check(path.Length, nameof(GameManager_VK38));
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
     }
 
     protected override void OnFirstFrame()
@@ -285,7 +296,7 @@ public sealed class GameManager_VK38 : Behaviour
         missions.selectlevelIntro();
         missions.selectlevelstart();
         Log.Info("next_2");
-        var cam = Engine.FindWithTag("camcontrol")?.GetComponent<camcontroller>();
+        var cam = Engine.FindWithTag(GameTags.CamControl)?.GetComponent<camcontroller>();
         if (cam != null)
         {
             cam.currentLevel = GlobalScripts.CurrLevelIndex;

@@ -5,7 +5,10 @@ namespace Vanguard.Game;
 /// <summary>Selects the level's objects by the run state: its statement, its intro and its enemy group.</summary>
 public sealed class MissionController : Behaviour
 {
-    public static MissionController? instance;
+    private static readonly EngineLocal<MissionController?> Live = new(null);
+
+    /// <summary>The controller of the loaded scene, per engine; cleared when it is destroyed.</summary>
+    public static MissionController? instance { get => Live.Value; set => Live.Value = value; }
 
     public ObjectiveHandler MH = null!;
     public SceneObject[] EnemyinLevels = [];
@@ -22,6 +25,14 @@ public sealed class MissionController : Behaviour
         EnemyinLevels = Reordered(EnemyinLevels, order);
         IntroLevels = Reordered(IntroLevels, order);
         Levels = Reordered(Levels, order);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
     }
 
     /// <summary>Entry i becomes the authored entry order[i], over the array's own length.</summary>

@@ -18,7 +18,7 @@ public sealed class camcontroller : Behaviour
 
     public void swichposition()
     {
-        var manager = Engine.FindWithTag("UI")?.GetComponent<GameManager_VK38>();
+        var manager = Engine.FindWithTag(GameTags.UI)?.GetComponent<GameManager_VK38>();
         manager?.PlayButton.SetActive(false);
         if (num < camposition.Length)
         {

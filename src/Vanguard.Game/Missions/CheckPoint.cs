@@ -11,7 +11,7 @@ public sealed class CheckPoint : Behaviour
 
     private void Touched(Collider? other)
     {
-        if (other == null || !other.CompareTag("Player") || !Owner.ActiveSelf)
+        if (other == null || !other.CompareTag(GameTags.Player) || !Owner.ActiveSelf)
         {
             return;
         }

@@ -10,7 +10,10 @@ namespace Vanguard.Game;
 /// </summary>
 public sealed class ObjectiveHandler : Behaviour
 {
-    public static ObjectiveHandler? instance;
+    private static readonly EngineLocal<ObjectiveHandler?> Live = new(null);
+
+    /// <summary>The controller of the loaded scene, per engine; cleared when it is destroyed.</summary>
+    public static ObjectiveHandler? instance { get => Live.Value; set => Live.Value = value; }
 
     public Level[] AllObjectives = [];
     public int[] LevelsOrder = [];
@@ -47,6 +50,14 @@ public sealed class ObjectiveHandler : Behaviour
 
         LevelGuard.Check(AllObjectives.Length, nameof(ObjectiveHandler));
         currentLevel = GlobalScripts.CurrLevelIndex;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
     }
 
     protected override void OnFirstFrame() => Started = false;

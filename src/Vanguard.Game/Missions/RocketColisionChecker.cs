@@ -28,7 +28,7 @@ public sealed class RocketColisionChecker : Behaviour
         curLevel = GlobalScripts.CurrLevelIndex;
         Explode(colinfo.Transform.Position);
         colinfo.SetActive(false);
-        if (colinfo.CompareTag("MissionObj"))
+        if (colinfo.CompareTag(GameTags.MissionObject))
         {
             ObjectiveHandler.instance?.Progressed();
             if (curLevel < Mission_OBJ.Length && Mission_OBJ[curLevel] is { } mission && mission != null)
@@ -39,7 +39,7 @@ public sealed class RocketColisionChecker : Behaviour
 
             Log.Info("Mission OBj Destroyed ");
         }
-        else if (colinfo.CompareTag("explosive"))
+        else if (colinfo.CompareTag(GameTags.Explosive))
         {
             for (var i = 0; i < Explosives.Length; i++)
             {
@@ -71,7 +71,7 @@ public sealed class RocketColisionChecker : Behaviour
             Engine.Spawn(bulletCarExplosion, position, Quaternion.Identity);
         }
 
-        var ui = Engine.FindWithTag("UI")?.GetComponent<AudioSource>();
+        var ui = Engine.FindWithTag(GameTags.UI)?.GetComponent<AudioSource>();
         ui?.PlayOneShot(expsound);
     }
 
@@ -82,7 +82,7 @@ public sealed class RocketColisionChecker : Behaviour
     private void Touch(Collider other)
     {
         var car = other.Owner;
-        if (!car.CompareTag("TrafficCar") || !car.ActiveSelf)
+        if (!car.CompareTag(GameTags.TrafficCar) || !car.ActiveSelf)
         {
             return;
         }

@@ -84,7 +84,7 @@ internal static class InterimScenes
 
     private static Canvas Backdrop(string name)
     {
-        var camera = new SceneObject("Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        var camera = new SceneObject("Camera") { Tag = GameTags.MainCamera }.AddComponent<Camera>();
         camera.ClearMode = CameraClear.SolidColor;
         camera.ClearColor = new Color(0.07f, 0.08f, 0.11f);
         var canvas = Widgets.Canvas(name);

@@ -6,8 +6,14 @@ namespace Vanguard.Game;
 /// <summary>The one place where analytics event names are built. Nothing here ever fails toward its caller.</summary>
 public static class CustomAnalytics
 {
-    /// <summary>Cached analytics consent value; -1 until first read.</summary>
-    public static int ConsentValue = -1;
+    private static readonly EngineLocal<int> Consent = new(-1);
+
+    /// <summary>Cached analytics consent value; -1 until first read. Kept per engine, like a static of the running game.</summary>
+    public static int ConsentValue
+    {
+        get => Consent.Value;
+        set => Consent.Value = value;
+    }
 
     public static void logLevelStarted(string level, string levelNo) => Guard(() =>
     {

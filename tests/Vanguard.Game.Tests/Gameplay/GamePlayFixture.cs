@@ -9,11 +9,10 @@ internal sealed class GamePlayFixture : IDisposable
 {
     public GamePlayFixture(int level, Action<KeyValueStore>? seed = null)
     {
-        GlobalScripts.CurrLevelIndex = level;
         Host = new HeadlessHost(GameScenes.CreateBuildTable());
         Host.Use();
-        Analytics = new RecordingAnalytics();
-        Engine.SetService<IAnalyticsSdk>(Analytics);
+        Analytics = GameServices.UseRecording(Engine).Analytics;
+        GlobalScripts.CurrLevelIndex = level;
         seed?.Invoke(Engine.Store);
         Host.Start(SceneTable.GamePlay);
     }

@@ -83,7 +83,7 @@ public sealed class MissionStartTests
         GameManager_VK38? manager = null;
         using var host = Small(_ =>
         {
-            var ui = new SceneObject("UI") { Tag = "UI" };
+            var ui = new SceneObject("UI") { Tag = GameTags.UI };
             manager = ui.AddComponent<GameManager_VK38>();
             manager.PlayButton = new SceneObject("PlayButton");
             manager.PlayButton.SetActive(false);
@@ -207,11 +207,11 @@ public sealed class GamePlayContentTests
         Assert.NotNull(d.lvlComplete);
         Assert.NotNull(d.lvlFail);
         Assert.NotNull(d.buttonSound);
-        Assert.NotNull(game.Engine.FindWithTag("UI")?.GetComponent<GameManager_VK38>());
-        Assert.NotNull(game.Engine.FindWithTag("camcontrol")?.GetComponent<camcontroller>());
+        Assert.NotNull(game.Engine.FindWithTag(GameTags.UI)?.GetComponent<GameManager_VK38>());
+        Assert.NotNull(game.Engine.FindWithTag(GameTags.CamControl)?.GetComponent<camcontroller>());
         Assert.NotEmpty(m.cntrlcam.camposition);
         Assert.NotNull(m.cntrlcam.Maincam.GetComponent<Camera>());
-        Assert.Equal("MainCamera", m.cntrlcam.Maincam.Tag);
-        Assert.Equal("Player", m.player.Tag);
+        Assert.Equal(GameTags.MainCamera, m.cntrlcam.Maincam.Tag);
+        Assert.Equal(GameTags.Player, m.player.Tag);
     }
 }

@@ -226,6 +226,9 @@ public sealed class OutcomeTests
         Assert.Equal(1f, game.TimeScale);
         Assert.Contains("level_started_GamePlay_Home_Level_1", game.Analytics.Events);
 
+        // The gameplay scene's controllers went with it.
+        Assert.Equal([null, null, null, null], new object?[] { GameManager_VK38.instance, GameDialogs_VK38.instance, MissionController.instance, ObjectiveHandler.instance });
+
         using var quitting = new GamePlayFixture(1);
         quitting.Host.Step(2);
         quitting.Engine.Quit();

@@ -81,7 +81,7 @@ public sealed class PlaythroughTests
 
     private static Health? MissionTarget(GamePlayFixture game)
     {
-        foreach (var target in game.Engine.FindAllWithTag("MissionObj"))
+        foreach (var target in game.Engine.FindAllWithTag(GameTags.MissionObject))
         {
             var health = target.GetComponent<Health>();
             if (health != null && target.ActiveInHierarchy)

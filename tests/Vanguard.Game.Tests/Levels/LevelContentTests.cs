@@ -146,10 +146,10 @@ public sealed class LevelContentTests
         var area = probe.Area;
 
         Assert.Equal($"Level{level}", build.Root.Name);
-        Assert.Equal("MissionObj", build.MissionObject.Tag);
+        Assert.Equal(GameTags.MissionObject, build.MissionObject.Tag);
         Assert.True(build.MissionObject.ActiveSelf);
-        Assert.All(build.Explosives, e => Assert.Equal("explosive", e.Barrel.Tag));
-        Assert.All(build.TrafficCars, c => Assert.Equal("TrafficCar", c.Tag));
+        Assert.All(build.Explosives, e => Assert.Equal(GameTags.Explosive, e.Barrel.Tag));
+        Assert.All(build.TrafficCars, c => Assert.Equal(GameTags.TrafficCar, c.Tag));
         for (var i = 0; i < area.Explosives.Count; i++)
         {
             Assert.Equal(area.Explosives[i].Takes, build.Explosives[i].Takes?.Name);
@@ -212,7 +212,7 @@ public sealed class LevelContentTests
         using var probe = new LevelProbe(level);
         var statics = probe.Build.StaticRenderers;
 
-        Assert.All(statics, r => Assert.True(r.Static && r.Owner.Layer == LevelLayers.Level));
+        Assert.All(statics, r => Assert.True(r.Static && r.Owner.Layer == GameLayers.Level));
         Assert.All(statics, r => Assert.True(r.Mesh!.VertexCount <= LevelBuilder.ChunkVertices));
         Assert.InRange(statics.Select(r => r.Material).Distinct().Count(), 1, 2);
         Assert.InRange(probe.Host.Engine.Rendering.StaticBatches.Count, 1, 4);
@@ -220,7 +220,7 @@ public sealed class LevelContentTests
         // Separate objects share the area's solid look too; the check points add their glow and beam.
         var materials = probe.Build.Root.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Select(r => r.Material).Distinct().Count();
         Assert.InRange(materials, 2, 5);
-        Assert.All(probe.Build.Colliders, c => Assert.Equal(LevelLayers.Level, c.Owner.Layer));
+        Assert.All(probe.Build.Colliders, c => Assert.Equal(GameLayers.Level, c.Owner.Layer));
     }
 
     [Fact]

@@ -40,7 +40,7 @@ internal sealed class LevelProbe : IDisposable
     public float? FloorUnder(Vector3 local, float below)
     {
         var from = World(local);
-        return Physics.Raycast(from, -Vector3.UnitY, out var hit, below, LevelLayers.LevelMask, QueryTriggers.Ignore)
+        return Physics.Raycast(from, -Vector3.UnitY, out var hit, below, GameLayers.LevelMask, QueryTriggers.Ignore)
             ? hit.Point.Y - Area.Origin.Y
             : null;
     }

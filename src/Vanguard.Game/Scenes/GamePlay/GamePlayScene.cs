@@ -87,7 +87,7 @@ public static class GamePlayScene
         objectives.toFade = fade;
         objectives.lastcheckpointtext = message;
 
-        var destruction = new SceneObject("DestructionHandler") { Tag = "control" }.AddComponent<RocketColisionChecker>();
+        var destruction = new SceneObject("DestructionHandler") { Tag = GameTags.Control }.AddComponent<RocketColisionChecker>();
         destruction.bulletCarExplosion = ExplosionEffect.Template();
         destruction.expsound = engine.Audio.Sounds.Explosion;
         MissionChains.WireDestructibles(builds, destruction);
@@ -108,7 +108,7 @@ public static class GamePlayScene
             AddIntro(builds[i], playCamera.Owner.GetComponent<Camera>()!, introCam);
         }
 
-        var cams = new SceneObject("CamController") { Tag = "camcontrol" }.AddComponent<camcontroller>();
+        var cams = new SceneObject("CamController") { Tag = GameTags.CamControl }.AddComponent<camcontroller>();
         cams.Maincam = playCamera.Owner;
         cams.introcam = handOver.Owner;
         cams.campoint = player.Owner;
@@ -128,7 +128,7 @@ public static class GamePlayScene
         dialogs.lvlFail = engine.Audio.Sounds.Fail;
         dialogs.buttonSound = engine.Audio.Sounds.Click;
 
-        var managerObject = new SceneObject(GameManagerName) { Tag = "UI" };
+        var managerObject = new SceneObject(GameManagerName) { Tag = GameTags.UI };
         managerObject.AddComponent<AudioSource>();
         var manager = managerObject.AddComponent<GameManager_VK38>();
         manager.path = new WaypointPath[LevelCount];

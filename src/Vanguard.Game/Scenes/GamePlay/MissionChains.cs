@@ -103,7 +103,7 @@ internal static class MissionChains
                 barrel.Current = BarrelHealth;
                 if (ReferenceEquals(explosive.Takes, mission))
                 {
-                    explosive.Barrel.Tag = "MissionObj";
+                    explosive.Barrel.Tag = GameTags.MissionObject;
                 }
 
                 explosives.Add(explosive.Barrel);

@@ -15,10 +15,10 @@ public sealed record LevelBuild
     /// <summary>"Level&lt;N&gt;", placed at the area's origin; everything below is under it.</summary>
     public required SceneObject Root { get; init; }
 
-    /// <summary>The merged static scenery (on <see cref="LevelLayers.Level"/>).</summary>
+    /// <summary>The merged static scenery (on <see cref="GameLayers.Level"/>).</summary>
     public required IReadOnlyList<MeshRenderer> StaticRenderers { get; init; }
 
-    /// <summary>Ground, prop and ramp colliders (on <see cref="LevelLayers.Level"/>); low and high cover carries the kit's cover marker.</summary>
+    /// <summary>Ground, prop and ramp colliders (on <see cref="GameLayers.Level"/>); low and high cover carries the kit's cover marker.</summary>
     public required IReadOnlyList<Collider> Colliders { get; init; }
 
     /// <summary>"L&lt;N&gt;_PlayerStart": where the player stands and faces at the start.</summary>

@@ -19,9 +19,6 @@ public static class LevelBuilder
     /// <summary>Merged meshes are cut at this many vertices so each fits one static batch.</summary>
     public const int ChunkVertices = 60000;
 
-    public const string MissionTag = "MissionObj";
-    public const string ExplosiveTag = "explosive";
-    public const string TrafficTag = "TrafficCar";
 
     private static readonly Color PrisonerOrange = Color.FromHex("#E67E22");
     private static readonly Color CheckGreen = Color.FromHex("#3CFF9A");
@@ -43,8 +40,8 @@ public static class LevelBuilder
         // ---- Static scenery ----
         var solidParts = new List<MeshPart>();
         var glowParts = new List<MeshPart>();
-        var colliderRoot = new SceneObject("Colliders", root.Transform) { Layer = LevelLayers.Level };
-        var propRoot = new SceneObject("Props", root.Transform) { Layer = LevelLayers.Level };
+        var colliderRoot = new SceneObject("Colliders", root.Transform) { Layer = GameLayers.Level };
+        var propRoot = new SceneObject("Props", root.Transform) { Layer = GameLayers.Level };
         colliders.Add(Ground(area, solidParts, colliderRoot.Transform));
 
         var parts = new List<ShapePart>();
@@ -59,7 +56,7 @@ public static class LevelBuilder
             if (prop.Name is { } name)
             {
                 // Named props stand alone so objectives can show or hide them.
-                var obj = new SceneObject(name, propRoot.Transform) { Layer = LevelLayers.Level };
+                var obj = new SceneObject(name, propRoot.Transform) { Layer = GameLayers.Level };
                 Place(obj.Transform, prop.Position, prop.Yaw);
                 AddRenderers(obj, parts, solid, glow, isStatic: false);
                 if (prop.Solid)
@@ -84,14 +81,14 @@ public static class LevelBuilder
             propNumber++;
         }
 
-        var geometry = new SceneObject("Geometry", root.Transform) { Layer = LevelLayers.Level };
+        var geometry = new SceneObject("Geometry", root.Transform) { Layer = GameLayers.Level };
         var statics = new List<MeshRenderer>();
         Merge($"Level{i} solid", solidParts, solid, geometry.Transform, statics);
         Merge($"Level{i} glow", glowParts, glow, geometry.Transform, statics);
 
         // ---- Level objects ----
         var mission = area.MissionObject;
-        var missionObject = new SceneObject(mission.Name, root.Transform) { Tag = MissionTag };
+        var missionObject = new SceneObject(mission.Name, root.Transform) { Tag = GameTags.MissionObject };
         Place(missionObject.Transform, mission.Position, mission.Yaw);
         parts.Clear();
         boxes.Clear();
@@ -109,7 +106,7 @@ public static class LevelBuilder
         var explosiveObjects = new List<SceneObject>();
         foreach (var e in area.Explosives)
         {
-            var barrel = new SceneObject(e.Name, root.Transform) { Tag = ExplosiveTag };
+            var barrel = new SceneObject(e.Name, root.Transform) { Tag = GameTags.Explosive };
             Place(barrel.Transform, e.Position, 0f);
             parts.Clear();
             PropShapes.ExplosiveBarrel(parts);
@@ -140,7 +137,7 @@ public static class LevelBuilder
         var cars = new List<SceneObject>();
         foreach (var t in area.TrafficCars)
         {
-            var car = new SceneObject(t.Name, root.Transform) { Tag = TrafficTag };
+            var car = new SceneObject(t.Name, root.Transform) { Tag = GameTags.TrafficCar };
             Place(car.Transform, t.Position, t.Yaw);
             parts.Clear();
             var size = new Vector3(4.2f, 1.5f, 1.9f);
@@ -319,7 +316,7 @@ public static class LevelBuilder
             solidParts.Add(new MeshPart(PropShapes.UnitBox, PropShapes.Place(new Vector3(w, 0.012f, d), new Vector3(x, 0.006f, z), new Vector3(0f, yaw, 0f)), (placed.Count & 1) == 0 ? patch : light));
         }
 
-        var ground = new SceneObject("Ground", colliderRoot) { Layer = LevelLayers.Level };
+        var ground = new SceneObject("Ground", colliderRoot) { Layer = GameLayers.Level };
         ground.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
         var c = ground.AddComponent<BoxCollider>();
         c.Size = size;
@@ -331,7 +328,7 @@ public static class LevelBuilder
         var turn = MathUtil.Euler(0f, yaw, 0f);
         if (prop.Kind == PropKind.Ramp)
         {
-            var obj = new SceneObject(name, parent) { Layer = LevelLayers.Level };
+            var obj = new SceneObject(name, parent) { Layer = GameLayers.Level };
             Place(obj.Transform, position, yaw);
             var mesh = obj.AddComponent<MeshCollider>();
             var wedge = PropShapes.UnitWedge;
@@ -355,7 +352,7 @@ public static class LevelBuilder
 
         for (var b = 0; b < boxes.Count; b++)
         {
-            var obj = new SceneObject(boxes.Count == 1 ? name : $"{name}.{b}", parent) { Layer = LevelLayers.Level };
+            var obj = new SceneObject(boxes.Count == 1 ? name : $"{name}.{b}", parent) { Layer = GameLayers.Level };
             Place(obj.Transform, position + Vector3.Transform(boxes[b].Center, turn), yaw);
             var box = obj.AddComponent<BoxCollider>();
             box.Size = boxes[b].Size;
@@ -407,7 +404,7 @@ public static class LevelBuilder
                 end++;
             }
 
-            var chunk = new SceneObject($"{name} {into.Count}", parent) { Layer = LevelLayers.Level };
+            var chunk = new SceneObject($"{name} {into.Count}", parent) { Layer = GameLayers.Level };
             var r = chunk.AddComponent<MeshRenderer>();
             r.Mesh = Mesh.Combine(chunk.Name, parts.GetRange(start, end - start).ToArray());
             r.Material = material;

@@ -65,7 +65,7 @@ public static class LevelPreviewScene
             }
         }
 
-        var cam = new SceneObject("Preview camera") { Tag = Camera.MainCameraTag };
+        var cam = new SceneObject("Preview camera") { Tag = GameTags.MainCamera };
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = playerView ? 55f : 50f;
         if (playerView)
