@@ -17,6 +17,7 @@ public sealed class GameManager_VK38 : Behaviour
     public static GameManager_VK38? instance;
 
     public GameStates State;
+    [PerLevel]
     public WaypointPath[] path = [];
     public SceneObject PlayButton = null!;
     public SceneObject? CAdd;

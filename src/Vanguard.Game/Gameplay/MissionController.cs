@@ -8,9 +8,12 @@ public sealed class MissionController : Behaviour
     public static MissionController? instance;
 
     public ObjectiveHandler MH = null!;
+    [PerLevel]
     public SceneObject[] EnemyinLevels = [];
+    [PerLevel]
     public SceneObject[] IntroLevels = [];
     public SceneObject? Player;
+    [PerLevel]
     public string[] Levels = [];
     public Label missionstatement = null!;
 

@@ -12,8 +12,11 @@ public sealed class ObjectiveHandler : Behaviour
 {
     public static ObjectiveHandler? instance;
 
+    [PerLevel]
     public Level[] AllObjectives = [];
+    [PerLevel]
     public int[] LevelsOrder = [];
+    [PerLevel]
     public Level[] AllObjectivesTemp = [];
     public Image? toFade;
     public Label? lastcheckpointtext;
