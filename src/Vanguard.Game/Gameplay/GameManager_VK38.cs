@@ -20,6 +20,7 @@ public sealed class GameManager_VK38 : Behaviour
     public static GameManager_VK38? instance { get => Live.Value; set => Live.Value = value; }
 
     public GameStates State;
+    [PerLevel]
     public WaypointPath[] path = [];
     public SceneObject PlayButton = null!;
     public SceneObject? CAdd;

@@ -11,9 +11,12 @@ public sealed class MissionController : Behaviour
     public static MissionController? instance { get => Live.Value; set => Live.Value = value; }
 
     public ObjectiveHandler MH = null!;
+    [PerLevel]
     public SceneObject[] EnemyinLevels = [];
+    [PerLevel]
     public SceneObject[] IntroLevels = [];
     public SceneObject? Player;
+    [PerLevel]
     public string[] Levels = [];
     public Label missionstatement = null!;
 

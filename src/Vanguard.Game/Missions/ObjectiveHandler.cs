@@ -15,8 +15,11 @@ public sealed class ObjectiveHandler : Behaviour
     /// <summary>The controller of the loaded scene, per engine; cleared when it is destroyed.</summary>
     public static ObjectiveHandler? instance { get => Live.Value; set => Live.Value = value; }
 
+    [PerLevel]
     public Level[] AllObjectives = [];
+    [PerLevel]
     public int[] LevelsOrder = [];
+    [PerLevel]
     public Level[] AllObjectivesTemp = [];
     public Image? toFade;
     public Label? lastcheckpointtext;

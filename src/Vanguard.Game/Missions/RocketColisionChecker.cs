@@ -11,6 +11,7 @@ public sealed class RocketColisionChecker : Behaviour
 {
     public SceneObject? bulletCarExplosion;
     public SceneObject? dummyCar;
+    [PerLevel]
     public SceneObject?[] Mission_OBJ = [];
     public SceneObject?[] Explosives = [];
     public SceneObject?[] Assosiated_Obj = [];

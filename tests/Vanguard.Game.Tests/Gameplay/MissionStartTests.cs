@@ -174,36 +174,25 @@ public sealed class GamePlayContentTests
             table.Entries.Select(e => (e.Index, e.Name)));
     }
 
+    // References, per-level lengths and button handlers are checked for every scene by the scene lint
+    // (Lint/SceneLintTests); this keeps what it can't see: tags, contents and the optional wiring.
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
-    public void The_gameplay_scene_sets_every_reference_its_controllers_need(int level)
+    public void The_gameplay_scene_has_the_tags_contents_and_optional_wiring_its_controllers_use(int level)
     {
         using var game = new GamePlayFixture(level);
         game.Host.Step();
         var m = game.Manager;
         var missions = MissionController.instance!;
-        var count = GamePlayScene.LevelCount;
 
-        Assert.Equal(count, m.path.Length);
         Assert.All(m.path, p => Assert.True(p.Count >= 4));
-        Assert.Equal(count, missions.EnemyinLevels.Length);
-        Assert.Equal(count, missions.IntroLevels.Length);
-        Assert.Equal(count, missions.Levels.Length);
         Assert.All(missions.Levels, s => Assert.False(string.IsNullOrWhiteSpace(s)));
         Assert.All(missions.IntroLevels, i => Assert.NotNull(i.GetComponent<LevelIntro>()));
-        Assert.Equal(count, ObjectiveHandler.instance!.LevelsOrder.Length);
-        foreach (var reference in new EngineObject?[] { m.PlayButton, m.Missionhandler, m.SkipButton, m.democam, m.Mobilectrl, m.cntrlcam, m.GameControls, m.player, m.MobileControls, m.OnSuccesTxt, m.ContinueBtn })
-        {
-            Assert.True(EngineObject.Exists(reference));
-        }
 
         var d = game.Dialogs;
-        foreach (var reference in new EngineObject?[] { d.successPanel, d.failedPanel, d.pausedPanel, d.RateUsPanel, d.PauseBtn, d.GameControls, d.mobileControls })
-        {
-            Assert.True(EngineObject.Exists(reference));
-        }
-
+        Assert.True(EngineObject.Exists(d.GameControls));
+        Assert.True(EngineObject.Exists(d.mobileControls));
         Assert.NotNull(d.lvlComplete);
         Assert.NotNull(d.lvlFail);
         Assert.NotNull(d.buttonSound);
