@@ -19,7 +19,6 @@ public sealed class MissionStartTests
     {
         Assert.Equal(["c", "a", "b"], MissionController.Reordered(["a", "b", "c"], [2, 0, 1]));
 
-        GlobalScripts.CurrLevelIndex = 0;
         MissionController? missions = null;
         using var host = Small(_ =>
         {

@@ -1,7 +1,6 @@
 using Vanguard.Desktop.Demo;
 using Vanguard.Engine;
 using Vanguard.Game.Scenes;
-using Vanguard.Kits.Analytics;
 
 namespace Vanguard.Game.Tests.Lint;
 
@@ -27,13 +26,16 @@ public sealed class SceneLintTests
     [MemberData(nameof(Scenes))]
     public void Every_scene_passes_the_lint(int index, string name, int level)
     {
-        GlobalScripts.CurrLevelIndex = level;
         var label = index == SceneTable.GamePlay ? $"scene {index} '{name}' level {level}" : $"scene {index} '{name}'";
         var problems = SceneLint.LoadAndCheck(
             DemoScene.Table(),
             index,
             GamePlayScene.LevelCount,
-            host => host.Engine.SetService<IAnalyticsSdk>(new RecordingAnalytics()),
+            host =>
+            {
+                GameServices.UseRecording(host.Engine);
+                GlobalScripts.CurrLevelIndex = level;
+            },
             label);
         Assert.True(problems.Count == 0, $"{problems.Count} problems:\n" + string.Join("\n", problems));
     }
