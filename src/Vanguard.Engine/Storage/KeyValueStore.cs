@@ -169,6 +169,12 @@ public sealed class KeyValueStore : IDisposable
         byte[] bytes;
         try
         {
+            // A folder of that name is as unreadable as a locked file, and must not be replaced.
+            if (Directory.Exists(FilePath))
+            {
+                throw new IOException("it is a folder, not a file");
+            }
+
             if (!File.Exists(FilePath))
             {
                 return;

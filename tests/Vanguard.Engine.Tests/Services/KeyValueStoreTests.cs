@@ -123,6 +123,28 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_in_place_of_the_file_is_reported_at_start_and_never_overwritten()
+    {
+        Directory.CreateDirectory(StorePath);
+        File.WriteAllText(Path.Combine(StorePath, "inside"), "kept");
+
+        using (var store = new KeyValueStore(StorePath, log))
+        {
+            var error = Assert.Single(log.Entries);
+            Assert.Equal(LogLevel.Error, error.Level);
+            Assert.Contains($"Store file {StorePath} cannot be read, starting from defaults and not saving", error.Message, StringComparison.Ordinal);
+
+            store.SetInt("Coins", 3);
+            store.Tick(0);
+            store.Tick(5);
+        }
+
+        Assert.True(Directory.Exists(StorePath));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(StorePath, "inside")));
+        Assert.Empty(Directory.GetFiles(dir.Path));
+    }
+
+    [Fact]
     public void A_failed_write_is_logged_kept_in_memory_and_retried()
     {
         // A file where the folder should be blocks writes even for a privileged user.
