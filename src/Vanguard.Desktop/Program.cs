@@ -22,6 +22,12 @@ internal static class Program
             return 0;
         }
 
+        if (options.CheckFolders() is { } folderError)
+        {
+            Console.Error.WriteLine($"Vanguard: {folderError}");
+            return 2;
+        }
+
         if (!Display.IsAvailable(out var reason))
         {
             Console.Error.WriteLine($"Vanguard: {reason}");
