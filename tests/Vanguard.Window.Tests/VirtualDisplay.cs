@@ -55,6 +55,20 @@ public sealed class InProcessWindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of cases that each open a window in the test process (see <see cref="InProcessWindowFactAttribute"/>).</summary>
+public sealed class InProcessWindowTheoryAttribute : TheoryAttribute
+{
+    public InProcessWindowTheoryAttribute()
+    {
+        if (!VirtualDisplay.HasDisplay)
+        {
+            Skip = VirtualDisplay.CanOpenWindows
+                ? "no display in this process; run the tests under xvfb-run (as .ci/run does)"
+                : VirtualDisplay.NoDisplayReason;
+        }
+    }
+}
+
 /// <summary>Runs the built desktop program and collects what it printed.</summary>
 internal static class DesktopProgram
 {
