@@ -72,6 +72,7 @@ public sealed class RaylibBackend : IBackend
 
         this.engine = engine;
         RaylibLog.Route(engine.Log);
+        FileSaves.Install();
         ConfigFlags flags = 0;
         if (options.Resizable)
         {
@@ -128,6 +129,11 @@ public sealed class RaylibBackend : IBackend
         if (Rl.IsKeyPressed(KeyboardKey.F11))
         {
             Rl.ToggleBorderlessWindowed();
+        }
+
+        if (Rl.IsKeyPressed(KeyboardKey.F12) && screenshotPath is null && engine is not null)
+        {
+            screenshotPath = KeyScreenshotPath(engine.DataDirectory, DateTime.Now);
         }
 
         var map = KeyMap.ByKey;
@@ -215,15 +221,20 @@ public sealed class RaylibBackend : IBackend
     {
         Gl.DrawRenderBatchActive();
         var directory = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(directory))
+        try
         {
-            Directory.CreateDirectory(directory);
+            if (!string.IsNullOrEmpty(directory))
+            {
+                Directory.CreateDirectory(directory);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            engine?.Log.Error($"Screenshot could not be saved to {path}: {ex.Message}");
+            return;
         }
 
-        var image = Rl.LoadImageFromScreen();
-        var saved = Rl.ExportImage(image, path);
-        Rl.UnloadImage(image);
-        if (saved)
+        if (FileSaves.ExportScreen(path))
         {
             LastScreenshot = path;
             engine?.Log.Info($"Screenshot saved: {path}");
@@ -232,6 +243,19 @@ public sealed class RaylibBackend : IBackend
         {
             engine?.Log.Error($"Screenshot could not be saved to {path}");
         }
+    }
+
+    /// <summary>Where the F12 key saves: the data folder's screenshots, by the time, never over an earlier one.</summary>
+    internal static string KeyScreenshotPath(string dataDirectory, DateTime now)
+    {
+        var stem = Path.Combine(dataDirectory, "screenshots", "vanguard-" + now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture));
+        var path = stem + ".png";
+        for (var n = 2; File.Exists(path); n++)
+        {
+            path = stem + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png";
+        }
+
+        return path;
     }
 
     public void Dispose()
