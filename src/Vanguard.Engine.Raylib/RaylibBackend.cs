@@ -92,6 +92,10 @@ public sealed class RaylibBackend : IBackend
         }
 
         open = true;
+        if (!ButtonPresses.Install(out var why))
+        {
+            engine.Log.Info($"Mouse buttons are sampled once a frame ({why}): a click shorter than a frame may be missed");
+        }
 
         // Escape belongs to the game (the back key), not to closing the window.
         Rl.SetExitKey(KeyboardKey.Null);
@@ -173,9 +177,10 @@ public sealed class RaylibBackend : IBackend
         {
             input.SetPointer(Rl.GetMousePosition());
         }
-        input.SetButton(PointerButton.Primary, Rl.IsMouseButtonDown(MouseButton.Left));
-        input.SetButton(PointerButton.Secondary, Rl.IsMouseButtonDown(MouseButton.Right));
-        input.SetButton(PointerButton.Middle, Rl.IsMouseButtonDown(MouseButton.Middle));
+
+        Button(input, PointerButton.Primary, MouseButton.Left);
+        Button(input, PointerButton.Secondary, MouseButton.Right);
+        Button(input, PointerButton.Middle, MouseButton.Middle);
         var wheel = Rl.GetMouseWheelMove();
         if (wheel != 0f)
         {
@@ -188,6 +193,18 @@ public sealed class RaylibBackend : IBackend
         {
             input.CloseRequested = true;
         }
+    }
+
+    // A press counted since the last frame is handed on first, so a click that was already
+    // released by now still goes down this frame and up the next.
+    private static void Button(InputState input, PointerButton button, MouseButton mouse)
+    {
+        if (ButtonPresses.TakePress((int)mouse) || Rl.IsMouseButtonPressed(mouse))
+        {
+            input.SetButton(button, true);
+        }
+
+        input.SetButton(button, Rl.IsMouseButtonDown(mouse));
     }
 
     public void Render(GameEngine engine)

@@ -39,6 +39,45 @@ public sealed class DeviceInputTests : IDisposable
         Assert.Contains(shot, line, StringComparison.Ordinal);
     }
 
+    [InProcessDeviceFact]
+    public void A_click_pressed_and_released_within_one_frame_fires_and_clicks_a_button()
+    {
+        Button? button = null;
+        ClickCounter? counter = null;
+        var clicks = 0;
+        using var engine = Open(_ =>
+        {
+            new SceneObject("Camera").AddComponent<Camera>();
+            counter = new SceneObject("Counter").AddComponent<ClickCounter>();
+            var canvas = Widgets.Canvas("Hud").Transform;
+            button = Widgets.Button(canvas, "Fire", "Fire", new Vector2(400f, 200f));
+            button.Clicked.AddListener(() => clicks++);
+        });
+        Xdotool.Run("mousemove", "640", "360");
+        Frames(engine, 3);
+
+        // Press and release both reach the window before the next frame polls the devices.
+        Xdotool.Run("click", "1");
+        Frames(engine, 3);
+        Xdotool.Run("click", "1");
+        Frames(engine, 3);
+
+        Assert.Equal(2, clicks);
+        Assert.Equal((2, 2), (counter!.Downs, counter.Ups));
+    }
+
+    private sealed class ClickCounter : Behaviour
+    {
+        public int Downs;
+        public int Ups;
+
+        protected override void OnFrame()
+        {
+            Downs += Engine.Input.WentDown(PointerButton.Primary) ? 1 : 0;
+            Ups += Engine.Input.WentUp(PointerButton.Primary) ? 1 : 0;
+        }
+    }
+
     private GameEngine Open(Action<GameEngine> build)
     {
         var backend = new RaylibBackend(new RaylibBackendOptions { VSync = false, Audio = false, FontFile = null });
