@@ -40,6 +40,32 @@ internal sealed class CommandLine
     /// <summary>Folder for the screenshots of the gameplay tour; null when no tour is asked for.</summary>
     public string? Tour { get; private set; }
 
+    /// <summary>
+    /// Makes the data folder and the tour folder and writes a file into each, so that a folder the
+    /// game cannot use is refused in one line before the window opens. Null when both are fine.
+    /// </summary>
+    public string? CheckFolders()
+    {
+        return Check("--data-dir", DataDirectory ?? Engine.DataFolder.DefaultPath()) ?? (Tour is null ? null : Check("--tour", Tour));
+
+        static string? Check(string option, string folder)
+        {
+            try
+            {
+                var path = Path.GetFullPath(folder);
+                Directory.CreateDirectory(path);
+                var probe = Path.Combine(path, ".vanguard-write-check-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+                File.WriteAllBytes(probe, []);
+                File.Delete(probe);
+                return null;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return $"{option} {folder}: the folder cannot be created or written ({ex.Message.ReplaceLineEndings(" ")})";
+            }
+        }
+    }
+
     /// <summary>The options, or null with <paramref name="error"/> set to one line saying what is wrong.</summary>
     public static CommandLine? Parse(string[] args, out string? error)
     {
@@ -65,7 +91,7 @@ internal sealed class CommandLine
                     break;
                 case "--tour":
                     result.Tour = Value();
-                    if (result.Tour is null)
+                    if (string.IsNullOrWhiteSpace(result.Tour))
                     {
                         error = "--tour needs a folder";
                     }
@@ -73,7 +99,7 @@ internal sealed class CommandLine
                     break;
                 case "--data-dir":
                     result.DataDirectory = Value();
-                    if (result.DataDirectory is null)
+                    if (string.IsNullOrWhiteSpace(result.DataDirectory))
                     {
                         error = "--data-dir needs a folder";
                     }

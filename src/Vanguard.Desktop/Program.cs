@@ -23,6 +23,12 @@ internal static class Program
             return 0;
         }
 
+        if (options.CheckFolders() is { } folderError)
+        {
+            Console.Error.WriteLine($"Vanguard: {folderError}");
+            return 2;
+        }
+
         if (!Display.IsAvailable(out var reason))
         {
             Console.Error.WriteLine($"Vanguard: {reason}");
@@ -41,7 +47,7 @@ internal static class Program
         GameEngine engine;
         try
         {
-            engine = new GameEngine(table, new EngineOptions { DataDirectory = options.DataDirectory, Backend = backend });
+            engine = new GameEngine(table, EngineOptionsFor(options, backend));
         }
         catch (InvalidOperationException ex)
         {
@@ -99,6 +105,10 @@ internal static class Program
 
         return 0;
     }
+
+    /// <summary>How the program sets up its engine: the options' data folder, the window and the system's link handler.</summary>
+    internal static EngineOptions EngineOptionsFor(CommandLine options, IBackend backend) =>
+        new() { DataDirectory = options.DataDirectory, Backend = backend, UrlOpener = new DesktopUrlOpener() };
 
     /// <summary>With a fixed number of frames, says how long they took (the first tenth is left out as warm-up).</summary>
     private static void PrintFrameTimes(double[]? times, int count)

@@ -6,8 +6,8 @@ namespace Vanguard.Engine.Raylib;
 
 /// <summary>
 /// The bundled TTF font rasterised at several sizes, so text is drawn from the atlas nearest its
-/// size and stays crisp; measures text exactly as it is drawn. Without the font file it logs one
-/// error and uses raylib's built-in font.
+/// size and stays crisp; measures text exactly as it is drawn. Without the font file, or with one
+/// that fails <see cref="FontFile.Check"/>, it logs one error and uses raylib's built-in font.
 /// </summary>
 internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
 {
@@ -26,6 +26,11 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
             // Checked first so that a missing font costs one error line, not two.
             missing = !File.Exists(content.PathOf(fontFile));
             bytes = missing ? null : content.ReadAllBytes(fontFile);
+            if (bytes is not null && !FontFile.Check(bytes, out var problem))
+            {
+                log.Error($"Font {fontFile} is damaged ({problem}); text uses the built-in font");
+                bytes = null;
+            }
         }
 
         if (bytes is not null)

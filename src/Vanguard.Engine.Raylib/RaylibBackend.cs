@@ -72,6 +72,7 @@ public sealed class RaylibBackend : IBackend
 
         this.engine = engine;
         RaylibLog.Route(engine.Log);
+        FileSaves.Install();
         ConfigFlags flags = 0;
         if (options.Resizable)
         {
@@ -91,6 +92,10 @@ public sealed class RaylibBackend : IBackend
         }
 
         open = true;
+        if (!ButtonPresses.Install(out var why))
+        {
+            engine.Log.Info($"Mouse buttons are sampled once a frame ({why}): a click shorter than a frame may be missed");
+        }
 
         // Escape belongs to the game (the back key), not to closing the window.
         Rl.SetExitKey(KeyboardKey.Null);
@@ -130,6 +135,11 @@ public sealed class RaylibBackend : IBackend
             Rl.ToggleBorderlessWindowed();
         }
 
+        if (Rl.IsKeyPressed(KeyboardKey.F12) && screenshotPath is null && engine is not null)
+        {
+            screenshotPath = KeyScreenshotPath(engine.DataDirectory, DateTime.Now);
+        }
+
         var map = KeyMap.ByKey;
         for (var k = 1; k < map.Length; k++)
         {
@@ -167,9 +177,10 @@ public sealed class RaylibBackend : IBackend
         {
             input.SetPointer(Rl.GetMousePosition());
         }
-        input.SetButton(PointerButton.Primary, Rl.IsMouseButtonDown(MouseButton.Left));
-        input.SetButton(PointerButton.Secondary, Rl.IsMouseButtonDown(MouseButton.Right));
-        input.SetButton(PointerButton.Middle, Rl.IsMouseButtonDown(MouseButton.Middle));
+
+        Button(input, PointerButton.Primary, MouseButton.Left);
+        Button(input, PointerButton.Secondary, MouseButton.Right);
+        Button(input, PointerButton.Middle, MouseButton.Middle);
         var wheel = Rl.GetMouseWheelMove();
         if (wheel != 0f)
         {
@@ -182,6 +193,18 @@ public sealed class RaylibBackend : IBackend
         {
             input.CloseRequested = true;
         }
+    }
+
+    // A press counted since the last frame is handed on first, so a click that was already
+    // released by now still goes down this frame and up the next.
+    private static void Button(InputState input, PointerButton button, MouseButton mouse)
+    {
+        if (ButtonPresses.TakePress((int)mouse) || Rl.IsMouseButtonPressed(mouse))
+        {
+            input.SetButton(button, true);
+        }
+
+        input.SetButton(button, Rl.IsMouseButtonDown(mouse));
     }
 
     public void Render(GameEngine engine)
@@ -215,15 +238,20 @@ public sealed class RaylibBackend : IBackend
     {
         Gl.DrawRenderBatchActive();
         var directory = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(directory))
+        try
         {
-            Directory.CreateDirectory(directory);
+            if (!string.IsNullOrEmpty(directory))
+            {
+                Directory.CreateDirectory(directory);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            engine?.Log.Error($"Screenshot could not be saved to {path}: {ex.Message}");
+            return;
         }
 
-        var image = Rl.LoadImageFromScreen();
-        var saved = Rl.ExportImage(image, path);
-        Rl.UnloadImage(image);
-        if (saved)
+        if (FileSaves.ExportScreen(path))
         {
             LastScreenshot = path;
             engine?.Log.Info($"Screenshot saved: {path}");
@@ -232,6 +260,19 @@ public sealed class RaylibBackend : IBackend
         {
             engine?.Log.Error($"Screenshot could not be saved to {path}");
         }
+    }
+
+    /// <summary>Where the F12 key saves: the data folder's screenshots, by the time, never over an earlier one.</summary>
+    internal static string KeyScreenshotPath(string dataDirectory, DateTime now)
+    {
+        var stem = Path.Combine(dataDirectory, "screenshots", "vanguard-" + now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture));
+        var path = stem + ".png";
+        for (var n = 2; File.Exists(path); n++)
+        {
+            path = stem + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png";
+        }
+
+        return path;
     }
 
     public void Dispose()

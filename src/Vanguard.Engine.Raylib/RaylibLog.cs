@@ -10,6 +10,9 @@ internal static unsafe class RaylibLog
 {
     private static EngineLog? target;
 
+    /// <summary>The log raylib's lines go to, once routed.</summary>
+    public static EngineLog? Target => target;
+
     public static void Route(EngineLog log)
     {
         target = log;
@@ -29,6 +32,11 @@ internal static unsafe class RaylibLog
         catch (Exception ex)
         {
             message = "raylib: (unreadable log line: " + ex.Message + ")";
+        }
+
+        if (FileSaves.IsAboutHandledSave(message))
+        {
+            return;
         }
 
         switch ((TraceLogLevel)level)

@@ -64,6 +64,32 @@ public sealed class BackendTests : IDisposable
         Assert.True(image.Count(300, 300, 680, 120, p => p.R > 200 && p.G > 200 && p.B > 200) > 200, "the text was not drawn with the built-in font");
     }
 
+    [InProcessWindowTheory]
+    [InlineData("cut short")]
+    [InlineData("header flipped")]
+    [InlineData("another file")]
+    public void A_damaged_font_logs_one_error_and_the_built_in_font_draws_the_frame(string damage)
+    {
+        var content = Path.Combine(folder, "content");
+        Directory.CreateDirectory(Path.Combine(content, "Fonts"));
+        File.WriteAllBytes(Path.Combine(content, "Fonts", "damaged.ttf"), DamagedFonts.Make(damage));
+        EngineLog? log = null;
+
+        var image = Render(
+            engine =>
+            {
+                log = engine.Log;
+                var canvas = Widgets.Canvas("Hud").Transform;
+                Widgets.Label(canvas, "Text", "Built-in font", 40f, new Vector2(600f, 80f));
+            },
+            content,
+            fontFile: "Fonts/damaged.ttf");
+
+        var error = Assert.Single(log!.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("Fonts/damaged.ttf", error.Message, StringComparison.Ordinal);
+        Assert.True(image.Count(300, 300, 680, 120, p => p.R > 200 && p.G > 200 && p.B > 200) > 200, "the text was not drawn with the built-in font");
+    }
+
     private static MeshRenderer Box(Vector3 position, Material material)
     {
         var obj = new SceneObject("Box");

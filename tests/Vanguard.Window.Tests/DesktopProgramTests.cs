@@ -66,6 +66,52 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Contains(message, run.Output + run.Errors, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "{file}")]
+    [InlineData("--data-dir", "{file}/data")]
+    [InlineData("--data-dir", "/proc/vanguard-data")]
+    [InlineData("--tour", "")]
+    [InlineData("--tour", "{file}")]
+    [InlineData("--tour", "{file}/shots")]
+    [InlineData("--tour", "/proc/vanguard-tour")]
+    public void A_folder_that_cannot_be_made_or_written_is_refused_in_one_line_before_any_window_opens(string option, string value)
+    {
+        var file = Path.Combine(folder, "a-file");
+        File.WriteAllText(file, "not a folder");
+        value = value.Replace("{file}", file, StringComparison.Ordinal);
+        if (value.StartsWith("/proc/", StringComparison.Ordinal) && CanWriteIn(value))
+        {
+            return; // a system where even /proc takes new folders: nothing read-only to try
+        }
+
+        var arguments = option == "--data-dir" ? new[] { option, value } : [option, value, "--data-dir", Path.Combine(folder, "data")];
+
+        // Without a display: the check has to come before the window would.
+        var run = DesktopProgram.Run(arguments, withDisplay: false);
+
+        Assert.True(run.ExitCode == 2, $"exit code {run.ExitCode}: {run.Errors}");
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Vanguard: ", line, StringComparison.Ordinal);
+        Assert.Contains(option + " ", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("display", line, StringComparison.OrdinalIgnoreCase);
+        Assert.Equal("not a folder", File.ReadAllText(file));
+    }
+
+    private static bool CanWriteIn(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(path);
+            Directory.Delete(path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     private static int Edges(PngImage image, int x0, int y0, int w, int h)
     {
         var n = 0;

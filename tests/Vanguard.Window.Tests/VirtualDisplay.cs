@@ -14,7 +14,7 @@ internal static class VirtualDisplay
 
     public const string NoDisplayReason = "no display here (DISPLAY and WAYLAND_DISPLAY unset) and no xvfb-run to make one; install xvfb or run the tests through .ci/run";
 
-    private static string? Find(string tool)
+    internal static string? Find(string tool)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {
@@ -52,6 +52,58 @@ public sealed class InProcessWindowFactAttribute : FactAttribute
                 ? "no display in this process; run the tests under xvfb-run (as .ci/run does)"
                 : VirtualDisplay.NoDisplayReason;
         }
+    }
+}
+
+/// <summary>A table of cases that each open a window in the test process (see <see cref="InProcessWindowFactAttribute"/>).</summary>
+public sealed class InProcessWindowTheoryAttribute : TheoryAttribute
+{
+    public InProcessWindowTheoryAttribute()
+    {
+        if (!VirtualDisplay.HasDisplay)
+        {
+            Skip = VirtualDisplay.CanOpenWindows
+                ? "no display in this process; run the tests under xvfb-run (as .ci/run does)"
+                : VirtualDisplay.NoDisplayReason;
+        }
+    }
+}
+
+/// <summary>A test that opens a window in the test process and drives it with real keyboard and mouse events from xdotool.</summary>
+public sealed class InProcessDeviceFactAttribute : FactAttribute
+{
+    public InProcessDeviceFactAttribute()
+    {
+        if (!VirtualDisplay.HasDisplay)
+        {
+            Skip = "no display in this process; run the tests under xvfb-run (as .ci/run does)";
+        }
+        else if (Xdotool.Path is null)
+        {
+            Skip = "no xdotool to send keyboard and mouse events";
+        }
+    }
+}
+
+/// <summary>Sends device events to the display, waiting until they are sent.</summary>
+internal static class Xdotool
+{
+    public static string? Path { get; } = VirtualDisplay.Find("xdotool");
+
+    public static void Run(params string[] arguments)
+    {
+        var start = new ProcessStartInfo(Path!) { UseShellExecute = false };
+        foreach (var a in arguments)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start)!;
+        Assert.True(process.WaitForExit(10_000), "xdotool did not finish");
+        Assert.Equal(0, process.ExitCode);
+
+        // The X server has the events once xdotool exits; give them a moment to reach the window's queue.
+        Thread.Sleep(60);
     }
 }
 

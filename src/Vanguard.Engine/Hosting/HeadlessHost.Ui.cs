@@ -16,6 +16,17 @@ public sealed partial class HeadlessHost
         return PointerUp().Step();
     }
 
+    /// <summary>
+    /// Clicks a widget the way a quick hand does: press and release both before the next frame,
+    /// as a touchpad tap arrives. The press still goes down in that frame and up in the one after.
+    /// </summary>
+    public HeadlessHost QuickClick(SceneObject widget)
+    {
+        var centre = PointOn(widget);
+        PointerTo(centre.X, centre.Y).PointerDown().PointerUp().Step();
+        return Step();
+    }
+
     /// <summary>Presses at one window point, moves to another over <paramref name="frames"/> frames and releases there.</summary>
     public HeadlessHost Drag(Vector2 from, Vector2 to, int frames = 5)
     {

@@ -31,12 +31,21 @@ public sealed class DesktopUrlOpener : IUrlOpener
 {
     private const string StoreWeb = "https://play.google.com/store/";
 
-    private readonly EngineLog log;
+    private readonly EngineLog? log;
     private readonly Func<ProcessStartInfo, bool> launch;
 
     public DesktopUrlOpener(EngineLog log)
         : this(log, StartProcess)
     {
+    }
+
+    /// <summary>
+    /// Logs to the engine of the calling thread: a program hands this over in the engine's options,
+    /// before that engine and its log exist.
+    /// </summary>
+    public DesktopUrlOpener()
+    {
+        launch = StartProcess;
     }
 
     /// <summary>With a custom launcher, so tests check what would run without starting anything.</summary>
@@ -48,8 +57,11 @@ public sealed class DesktopUrlOpener : IUrlOpener
         this.launch = launch;
     }
 
+    private EngineLog Log => log ?? GameEngine.Current?.Log ?? EngineLog.Fallback;
+
     public bool Open(string url)
     {
+        var log = Log;
         var target = Normalize(url, out var reason);
         if (target is null)
         {

@@ -169,6 +169,12 @@ public sealed class KeyValueStore : IDisposable
         byte[] bytes;
         try
         {
+            // A folder of that name is as unreadable as a locked file, and must not be replaced.
+            if (Directory.Exists(FilePath))
+            {
+                throw new IOException("it is a folder, not a file");
+            }
+
             if (!File.Exists(FilePath))
             {
                 return;
@@ -195,9 +201,16 @@ public sealed class KeyValueStore : IDisposable
         }
     }
 
-    private static void Parse(byte[] bytes, Dictionary<string, Entry> into)
+    private void Parse(byte[] bytes, Dictionary<string, Entry> into)
     {
-        using var doc = JsonDocument.Parse(bytes);
+        // Editors on some systems put a byte-order mark in front; the JSON reader does not skip it.
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            json = json[3..];
+        }
+
+        using var doc = JsonDocument.Parse(json);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object
             || !root.TryGetProperty("version", out var version)
@@ -223,20 +236,39 @@ public sealed class KeyValueStore : IDisposable
             into[item.Name] = type.GetString() switch
             {
                 IntType when value.ValueKind == JsonValueKind.Number => new Entry(EntryKind.Int, value.GetInt32(), 0f, null),
-                FloatType => new Entry(EntryKind.Float, 0, ReadFloat(value), null),
+                FloatType => new Entry(EntryKind.Float, 0, ReadFloat(item.Name, value), null),
                 StringType when value.ValueKind == JsonValueKind.String => new Entry(EntryKind.String, 0, 0f, value.GetString()),
                 _ => throw new FormatException($"entry \"{item.Name}\" has an unknown type or a value of the wrong kind"),
             };
         }
     }
 
-    // JSON numbers have no NaN or infinities, so those are kept as strings.
-    private static float ReadFloat(JsonElement value) => value.ValueKind switch
+    // JSON numbers have no NaN or infinities, so those are kept as strings ("NaN", "Infinity").
+    private float ReadFloat(string key, JsonElement value)
     {
-        JsonValueKind.Number => value.GetSingle(),
-        JsonValueKind.String => float.Parse(value.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture),
-        _ => throw new FormatException("float entry with a value that is not a number"),
-    };
+        var text = value.ValueKind switch
+        {
+            JsonValueKind.Number => value.GetRawText(),
+            JsonValueKind.String => value.GetString()!,
+            _ => throw new FormatException($"entry \"{key}\" is a float with a value that is not a number"),
+        };
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var wide))
+        {
+            throw new FormatException($"entry \"{key}\" is a float with a value that is not a number");
+        }
+
+        // Only the spelled-out infinities are meant; a number too big for a float is held at the limit.
+        var narrow = (float)wide;
+        var spelledOut = value.ValueKind == JsonValueKind.String
+            && (text == NumberFormatInfo.InvariantInfo.PositiveInfinitySymbol || text == NumberFormatInfo.InvariantInfo.NegativeInfinitySymbol);
+        if (float.IsInfinity(narrow) && !spelledOut)
+        {
+            narrow = wide > 0 ? float.MaxValue : float.MinValue;
+            log.Warning($"Store file {FilePath}: entry \"{key}\" ({text}) is beyond the float range; read as {narrow.ToString(CultureInfo.InvariantCulture)}.");
+        }
+
+        return narrow;
+    }
 
     private void SetDamagedFileAside(string reason)
     {

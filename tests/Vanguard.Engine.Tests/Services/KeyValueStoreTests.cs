@@ -123,6 +123,81 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_in_place_of_the_file_is_reported_at_start_and_never_overwritten()
+    {
+        Directory.CreateDirectory(StorePath);
+        File.WriteAllText(Path.Combine(StorePath, "inside"), "kept");
+
+        using (var store = new KeyValueStore(StorePath, log))
+        {
+            var error = Assert.Single(log.Entries);
+            Assert.Equal(LogLevel.Error, error.Level);
+            Assert.Contains($"Store file {StorePath} cannot be read, starting from defaults and not saving", error.Message, StringComparison.Ordinal);
+
+            store.SetInt("Coins", 3);
+            store.Tick(0);
+            store.Tick(5);
+        }
+
+        Assert.True(Directory.Exists(StorePath));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(StorePath, "inside")));
+        Assert.Empty(Directory.GetFiles(dir.Path));
+    }
+
+    [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_is_read()
+    {
+        File.WriteAllText(StorePath, "{\"version\":1,\"entries\":{\"Coins\":{\"type\":\"int\",\"value\":40}}}", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Assert.Equal(0xEF, File.ReadAllBytes(StorePath)[0]);
+
+        using var store = new KeyValueStore(StorePath, log);
+
+        Assert.Equal(40, store.GetInt("Coins"));
+        Assert.Empty(log.Entries);
+        Assert.Empty(Directory.GetFiles(dir.Path, "store.json.damaged-*"));
+    }
+
+    [Theory]
+    [InlineData("1e39", float.MaxValue)]
+    [InlineData("-1e39", float.MinValue)]
+    [InlineData("1e400", float.MaxValue)]
+    [InlineData("\"3.5e38\"", float.MaxValue)]
+    [InlineData("\"-3.5e38\"", float.MinValue)]
+    public void A_float_beyond_the_float_range_is_clamped_with_a_warning(string value, float expected)
+    {
+        File.WriteAllText(StorePath, "{\"version\":1,\"entries\":{\"Far\":{\"type\":\"float\",\"value\":" + value + "}}}");
+
+        using (var store = new KeyValueStore(StorePath, log))
+        {
+            Assert.Equal(expected, store.GetFloat("Far"));
+            var warning = Assert.Single(log.Entries);
+            Assert.Equal(LogLevel.Warning, warning.Level);
+            Assert.Contains("Far", warning.Message, StringComparison.Ordinal);
+            store.SetInt("Other", 1);
+        }
+
+        Assert.DoesNotContain("Infinity", File.ReadAllText(StorePath), StringComparison.Ordinal);
+        Assert.Equal(expected, new KeyValueStore(StorePath, log).GetFloat("Far"));
+    }
+
+    [Theory]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(float.NaN)]
+    [InlineData(float.MaxValue)]
+    [InlineData(float.Epsilon)]
+    public void Any_float_the_game_stores_reads_back_as_it_was(float value)
+    {
+        using (var store = new KeyValueStore(StorePath, log))
+        {
+            store.SetFloat("F", value);
+        }
+
+        Assert.Equal(value, new KeyValueStore(StorePath, log).GetFloat("F"));
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
     public void A_failed_write_is_logged_kept_in_memory_and_retried()
     {
         // A file where the folder should be blocks writes even for a privileged user.

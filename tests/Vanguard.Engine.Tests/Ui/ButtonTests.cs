@@ -47,6 +47,29 @@ public sealed class ButtonTests
     }
 
     [Fact]
+    public void A_press_and_release_within_one_frame_is_a_click_and_a_press()
+    {
+        Button? button = null;
+        Gun? gun = null;
+        var clicks = 0;
+        var clickedOnRelease = 0;
+        using var host = UiScenes.Host(_ =>
+        {
+            gun = new SceneObject("Gun").AddComponent<Gun>();
+            button = Widgets.Button(Widgets.Canvas().Transform, "Play", "Play", new Vector2(200, 60), new Vector2(-300, 0));
+            button.Clicked.AddListener(() => clicks++);
+        });
+        host.Engine.Ui.ButtonClicked += _ => clickedOnRelease += host.Input.WentUp(PointerButton.Primary) ? 1 : 0;
+
+        host.QuickClick(button!.Owner).Step();
+        host.PointerTo(900, 600).PointerDown().PointerUp().Step(2);
+
+        Assert.Equal(1, clicks);
+        Assert.Equal(1, clickedOnRelease);
+        Assert.Equal(1, gun!.Shots);
+    }
+
+    [Fact]
     public void Press_on_one_button_and_release_on_another_clicks_neither()
     {
         Button? a = null, b = null;
