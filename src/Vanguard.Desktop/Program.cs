@@ -2,6 +2,7 @@ using System.Globalization;
 using Vanguard.Desktop.Demo;
 using Vanguard.Engine;
 using Vanguard.Engine.Raylib;
+using Vanguard.Kits.Audio;
 
 namespace Vanguard.Desktop;
 
@@ -55,7 +56,7 @@ internal static class Program
         {
             engine.Debug.Enabled = options.DebugPhysics;
             engine.Physics.DrawDebug = options.DebugPhysics;
-            engine.Audio.Sounds.GenerateAll();
+            GameSounds.For(engine).GenerateAll();
             if (options.Tour is not null)
             {
                 return Tour.Run(engine, backend, options.Tour);
