@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vanguard.Engine;
 using Vanguard.Engine.Raylib;
+using Vanguard.Kits.Ui;
 
 namespace Vanguard.Bench;
 
@@ -142,7 +143,7 @@ internal sealed class RenderBench : IBenchmark
     private static void BuildWidgets()
     {
         // 30 widgets: a panel with 8 captioned buttons, labels, a slider and a bar.
-        var canvas = Widgets.Canvas("HUD").Transform;
+        var canvas = Widgets.Canvas("HUD", style: UiTheme.Style).Transform;
         var panel = Widgets.Panel(canvas, "Panel", new Vector2(520f, 620f), new Vector2(-360f, 0f));
         for (var i = 0; i < 8; i++)
         {

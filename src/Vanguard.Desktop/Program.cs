@@ -3,6 +3,7 @@ using Vanguard.Desktop.Demo;
 using Vanguard.Engine;
 using Vanguard.Engine.Raylib;
 using Vanguard.Game;
+using Vanguard.Kits.Audio;
 
 namespace Vanguard.Desktop;
 
@@ -63,7 +64,7 @@ internal static class Program
             GameServices.UseDesktop(engine);
             engine.Debug.Enabled = options.DebugPhysics;
             engine.Physics.DrawDebug = options.DebugPhysics;
-            engine.Audio.Sounds.GenerateAll();
+            GameSounds.For(engine).GenerateAll();
             if (options.Tour is not null)
             {
                 return Tour.Run(engine, backend, options.Tour);

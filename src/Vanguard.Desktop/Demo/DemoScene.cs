@@ -1,5 +1,7 @@
 using System.Numerics;
 using Vanguard.Engine;
+using Vanguard.Kits.Audio;
+using Vanguard.Kits.Ui;
 
 namespace Vanguard.Desktop.Demo;
 
@@ -34,7 +36,7 @@ public static class DemoScene
         cameraObject.AddComponent<Camera>().FieldOfView = 55f;
         cameraObject.AddComponent<AudioListener>();
         var music = cameraObject.AddComponent<AudioSource>();
-        music.Clip = engine.Audio.Sounds.Music(MusicMood.Menu);
+        music.Clip = GameSounds.For(engine).Music(MusicMood.Menu);
         music.Loop = true;
         music.Volume = 0.35f;
         music.PlayOnEnable = true;
@@ -139,7 +141,7 @@ public static class DemoScene
 
     private static void BuildHud(GameEngine engine, AudioSource music)
     {
-        var canvas = Widgets.Canvas("HUD");
+        var canvas = Widgets.Canvas("HUD", style: UiTheme.Style);
         var root = canvas.Transform;
 
         var title = Widgets.Label(root, "Title", "VANGUARD", UiTheme.TitleSize, new Vector2(420f, 60f), align: TextAlign.MiddleLeft);

@@ -1,66 +1,16 @@
 namespace Vanguard.Engine;
 
-public enum WeaponSound
-{
-    Pistol,
-    Rifle,
-    Shotgun,
-    Sniper,
-    MachineGun,
-    Rocket,
-}
-
-public enum MusicMood
-{
-    /// <summary>Menus: warm, slow major sevenths.</summary>
-    Menu,
-
-    /// <summary>Play: a quiet minor pulse under the action.</summary>
-    Play,
-
-    /// <summary>Rewards: bright, with a light arpeggio.</summary>
-    Rewards,
-}
-
 /// <summary>
-/// Makes the game's effects and music from oscillators and noise, so the game sounds right with
-/// no sound files shipped. Every result is deterministic, mono, at <see cref="SampleRate"/>.
+/// Building blocks for sounds made from oscillators and noise, so a game can sound right with no
+/// sound files shipped: frame and time helpers, an attack envelope, seeded noise, note and pad
+/// voices, and <see cref="Finish"/>, which makes the samples a clip. The engine's own sound, the UI
+/// button <see cref="Click"/>, is made from them. Every result is deterministic, mono, at <see cref="SampleRate"/>.
 /// </summary>
 public static class AudioSynth
 {
     public const int SampleRate = 44100;
 
-    public static AudioClip Shot(WeaponSound weapon) => weapon switch
-    {
-        WeaponSound.Pistol => Gunshot("shot-pistol", 0.28f, 0.035f, 0.45f, 170f, 0.05f, 0f, 11),
-        WeaponSound.Rifle => Gunshot("shot-rifle", 0.38f, 0.05f, 0.6f, 130f, 0.06f, 0.1f, 12),
-        WeaponSound.Shotgun => Gunshot("shot-shotgun", 0.6f, 0.11f, 0.3f, 85f, 0.1f, 0.15f, 13),
-        WeaponSound.Sniper => Gunshot("shot-sniper", 0.9f, 0.04f, 0.75f, 110f, 0.08f, 0.35f, 14),
-        WeaponSound.MachineGun => Gunshot("shot-machinegun", 0.18f, 0.025f, 0.55f, 150f, 0.035f, 0f, 15),
-        _ => Rocket(),
-    };
-
-    public static AudioClip Explosion()
-    {
-        var s = new float[Frames(1.9f)];
-        var noise = new Noise(21);
-        float low = 0f, lower = 0f;
-        for (var i = 0; i < s.Length; i++)
-        {
-            var t = Seconds(i);
-            var envelope = Attack(t, 0.004f) * MathF.Exp(-t / 0.45f);
-            // The cut-off falls as the blast dies, from a bang to a rumble.
-            var cutoff = 0.05f + (0.35f * MathF.Exp(-t / 0.15f));
-            low += (noise.Next() - low) * cutoff;
-            lower += (low - lower) * 0.2f;
-            var rumble = (MathF.Sin(MathF.Tau * 46f * t) + (0.6f * MathF.Sin(MathF.Tau * 71f * t))) * MathF.Exp(-t / 0.6f);
-            var crackle = noise.Next() > 0.97f ? noise.Next() * MathF.Exp(-t / 0.3f) : 0f;
-            s[i] = (lower * 2.2f * envelope) + (rumble * 0.5f * Attack(t, 0.01f)) + (crackle * 0.3f);
-        }
-
-        return Finish("explosion", s, 0.9f);
-    }
-
+    /// <summary>The click every UI button plays (<see cref="AudioSystem.ButtonClickSound"/>).</summary>
     public static AudioClip Click()
     {
         var s = new float[Frames(0.06f)];
@@ -74,174 +24,13 @@ public static class AudioSynth
         return Finish("click", s, 0.7f);
     }
 
-    public static AudioClip Reload()
+    /// <summary>
+    /// Adds a note of <paramref name="frequency"/> starting at <paramref name="start"/> seconds, held
+    /// <paramref name="length"/> seconds with a short release; bright adds even harmonics, else odd ones (hollow).
+    /// </summary>
+    public static void AddNote(float[] s, float frequency, float start, float length, float gain, bool bright)
     {
-        var s = new float[Frames(0.62f)];
-        var noise = new Noise(41);
-        var band = 0f;
-        for (var i = 0; i < s.Length; i++)
-        {
-            var t = Seconds(i);
-            band += (noise.Next() - band) * 0.3f;
-            var slide = t is > 0.14f and < 0.36f ? band * MathF.Sin(MathF.PI * (t - 0.14f) / 0.22f) * 0.5f : 0f;
-            s[i] = MetalClick(t - 0.02f) + slide + (1.2f * MetalClick(t - 0.46f));
-        }
-
-        return Finish("reload", s, 0.75f);
-    }
-
-    public static AudioClip Hit()
-    {
-        var s = new float[Frames(0.2f)];
-        var noise = new Noise(51);
-        var phase = 0f;
-        for (var i = 0; i < s.Length; i++)
-        {
-            var t = Seconds(i);
-            phase += MathF.Tau * (120f + (120f * MathF.Exp(-t / 0.04f))) / SampleRate;
-            s[i] = (MathF.Sin(phase) * MathF.Exp(-t / 0.06f)) + (noise.Next() * 0.4f * MathF.Exp(-t / 0.02f));
-        }
-
-        return Finish("hit", s, 0.8f);
-    }
-
-    /// <summary>The tick of a prize wheel's peg.</summary>
-    public static AudioClip PegTick()
-    {
-        var s = new float[Frames(0.035f)];
-        var noise = new Noise(61);
-        for (var i = 0; i < s.Length; i++)
-        {
-            var t = Seconds(i);
-            s[i] = (MathF.Sin(MathF.Tau * 3000f * t) * MathF.Exp(-t / 0.004f)) + (noise.Next() * 0.3f * MathF.Exp(-t / 0.002f));
-        }
-
-        return Finish("peg-tick", s, 0.6f);
-    }
-
-    /// <summary>The tick of a counter running up (coins, score).</summary>
-    public static AudioClip CountTick()
-    {
-        var s = new float[Frames(0.06f)];
-        for (var i = 0; i < s.Length; i++)
-        {
-            var t = Seconds(i);
-            s[i] = (MathF.Sin(MathF.Tau * 1800f * t) + (0.3f * MathF.Sin(MathF.Tau * 3600f * t))) * Attack(t, 0.002f) * MathF.Exp(-t / 0.015f);
-        }
-
-        return Finish("count-tick", s, 0.5f);
-    }
-
-    public static AudioClip SuccessJingle()
-    {
-        var s = new float[Frames(1.05f)];
-        ReadOnlySpan<float> notes = [523.25f, 659.25f, 783.99f, 1046.5f];
-        for (var n = 0; n < notes.Length; n++)
-        {
-            var last = n == notes.Length - 1;
-            AddNote(s, notes[n], 0.11f * n, last ? 0.6f : 0.16f, 0.5f, true);
-        }
-
-        return Finish("success", s, 0.8f);
-    }
-
-    public static AudioClip FailJingle()
-    {
-        var s = new float[Frames(1.2f)];
-        ReadOnlySpan<float> notes = [392f, 329.63f, 277.18f, 246.94f];
-        for (var n = 0; n < notes.Length; n++)
-        {
-            var last = n == notes.Length - 1;
-            AddNote(s, notes[n], 0.2f * n, last ? 0.55f : 0.22f, 0.5f, false);
-        }
-
-        return Finish("fail", s, 0.75f);
-    }
-
-    /// <summary>A calm music bed that loops without a seam: four chords, <paramref name="secondsPerChord"/> each.</summary>
-    public static AudioClip MusicLoop(MusicMood mood = MusicMood.Menu, float secondsPerChord = 3f)
-    {
-        // Chords as semitones above A2 (110 Hz); the first note is the bass.
-        int[][] chords = mood switch
-        {
-            MusicMood.Play => [[0, 12, 15, 19], [-4, 8, 12, 15], [3, 10, 15, 19], [-2, 10, 14, 17]],
-            MusicMood.Rewards => [[8, 12, 15, 20], [3, 10, 15, 19], [10, 14, 17, 22], [0, 12, 15, 19]],
-            _ => [[3, 10, 14, 19], [0, 12, 15, 19], [-4, 7, 12, 15], [-2, 10, 14, 17]],
-        };
-        var chordFrames = Frames(secondsPerChord);
-        var total = chordFrames * chords.Length;
-        var s = new float[total];
-        for (var c = 0; c < chords.Length; c++)
-        {
-            var start = c * chordFrames;
-            for (var v = 0; v < chords[c].Length; v++)
-            {
-                var frequency = 110f * MathF.Pow(2f, chords[c][v] / 12f) * (v == 0 ? 0.5f : 1f);
-                AddPad(s, start, chordFrames, frequency, v == 0 ? 0.35f : 0.18f);
-            }
-
-            if (mood == MusicMood.Rewards)
-            {
-                // A light arpeggio over the chord.
-                for (var step = 0; step < 8; step++)
-                {
-                    var note = chords[c][1 + (step % 3)] + 12;
-                    AddNoteAt(s, start + (step * chordFrames / 8), 110f * MathF.Pow(2f, note / 12f), 0.35f, 0.08f);
-                }
-            }
-            else if (mood == MusicMood.Play)
-            {
-                // A soft pulse on the bass, two per chord.
-                for (var step = 0; step < 4; step++)
-                {
-                    AddNoteAt(s, start + (step * chordFrames / 4), 110f * MathF.Pow(2f, chords[c][0] / 12f), 0.5f, 0.12f);
-                }
-            }
-        }
-
-        return Finish("music-" + mood.ToString().ToLowerInvariant(), s, 0.5f, fadeEnds: false);
-    }
-
-    private static AudioClip Gunshot(string name, float length, float noiseDecay, float brightness, float thump, float thumpDecay, float tail, uint seed)
-    {
-        var s = new float[Frames(length)];
-        var noise = new Noise(seed);
-        float low = 0f, phase = 0f;
-        for (var i = 0; i < s.Length; i++)
-        {
-            var t = Seconds(i);
-            low += (noise.Next() - low) * brightness;
-            var crack = low * Attack(t, 0.001f) * MathF.Exp(-t / noiseDecay);
-            var echo = tail > 0f ? low * tail * 0.4f * MathF.Exp(-t / (length * 0.4f)) * Attack(t, 0.03f) : 0f;
-            phase += MathF.Tau * (thump * (0.5f + MathF.Exp(-t / 0.02f))) / SampleRate;
-            var body = MathF.Sin(phase) * MathF.Exp(-t / thumpDecay);
-            s[i] = (crack * 1.4f) + echo + (body * 0.8f);
-        }
-
-        return Finish(name, s, 0.9f);
-    }
-
-    private static AudioClip Rocket()
-    {
-        var s = new float[Frames(0.95f)];
-        var noise = new Noise(16);
-        float low = 0f;
-        for (var i = 0; i < s.Length; i++)
-        {
-            var t = Seconds(i);
-            low += (noise.Next() - low) * (0.05f + (0.25f * t));
-            var thump = MathF.Sin(MathF.Tau * 70f * t) * MathF.Exp(-t / 0.08f);
-            s[i] = (low * 2f * Attack(t, 0.05f) * MathF.Exp(-t / 0.5f)) + thump;
-        }
-
-        return Finish("shot-rocket", s, 0.85f);
-    }
-
-    private static float MetalClick(float t) =>
-        t < 0f ? 0f : ((MathF.Sin(MathF.Tau * 2200f * t) + (0.6f * MathF.Sin(MathF.Tau * 3350f * t))) * MathF.Exp(-t / 0.012f));
-
-    private static void AddNote(float[] s, float frequency, float start, float length, float gain, bool bright)
-    {
+        ArgumentNullException.ThrowIfNull(s);
         var first = Frames(start);
         var count = Frames(length + 0.15f);
         for (var i = 0; i < count && first + i < s.Length; i++)
@@ -255,10 +44,13 @@ public static class AudioSynth
         }
     }
 
-    // A slow-swelling chord tone over one chord's length, with its release wrapping around the
-    // end of the loop so the loop has no seam.
-    private static void AddPad(float[] s, int start, int frames, float frequency, float gain)
+    /// <summary>
+    /// Adds a slow-swelling chord tone over <paramref name="frames"/> frames from <paramref name="start"/>,
+    /// with its release wrapping around the end of the buffer so a loop has no seam.
+    /// </summary>
+    public static void AddPad(float[] s, int start, int frames, float frequency, float gain)
     {
+        ArgumentNullException.ThrowIfNull(s);
         var release = frames / 2;
         for (var i = 0; i < frames + release; i++)
         {
@@ -271,8 +63,10 @@ public static class AudioSynth
         }
     }
 
-    private static void AddNoteAt(float[] s, int start, float frequency, float length, float gain)
+    /// <summary>Adds a plain decaying sine at frame <paramref name="start"/>, wrapping around the end of the buffer.</summary>
+    public static void AddNoteAt(float[] s, int start, float frequency, float length, float gain)
     {
+        ArgumentNullException.ThrowIfNull(s);
         var frames = Frames(length);
         for (var i = 0; i < frames; i++)
         {
@@ -282,8 +76,13 @@ public static class AudioSynth
         }
     }
 
-    private static AudioClip Finish(string name, float[] s, float peak, bool fadeEnds = true)
+    /// <summary>
+    /// Scales the samples so the loudest is <paramref name="peak"/>, fades the last few milliseconds
+    /// out (unless <paramref name="fadeEnds"/> is false, for loops) and makes them a clip.
+    /// </summary>
+    public static AudioClip Finish(string name, float[] s, float peak, bool fadeEnds = true)
     {
+        ArgumentNullException.ThrowIfNull(s);
         var max = 0f;
         foreach (var v in s)
         {
@@ -306,14 +105,17 @@ public static class AudioSynth
         return AudioClip.FromSamples(name, s, SampleRate);
     }
 
-    private static int Frames(float seconds) => Math.Max(1, (int)(seconds * SampleRate));
+    /// <summary>The frames in <paramref name="seconds"/>, at least one.</summary>
+    public static int Frames(float seconds) => Math.Max(1, (int)(seconds * SampleRate));
 
-    private static float Seconds(int frame) => (float)frame / SampleRate;
+    /// <summary>The time of a frame, in seconds.</summary>
+    public static float Seconds(int frame) => (float)frame / SampleRate;
 
-    private static float Attack(float t, float time) => t >= time ? 1f : t / time;
+    /// <summary>A linear rise from 0 to 1 over <paramref name="time"/> seconds, then 1.</summary>
+    public static float Attack(float t, float time) => t >= time ? 1f : t / time;
 
     /// <summary>White noise from -1 to 1, the same for the same seed.</summary>
-    private struct Noise(uint seed)
+    public struct Noise(uint seed)
     {
         private uint state = seed == 0 ? 1u : seed * 2654435761u;
 
@@ -324,74 +126,5 @@ public static class AudioSynth
             state ^= state << 5;
             return (state / (float)uint.MaxValue * 2f) - 1f;
         }
-    }
-}
-
-/// <summary>The synthesised clips of one engine, each made on first use and kept.</summary>
-public sealed class SynthSounds
-{
-    private readonly Dictionary<WeaponSound, AudioClip> shots = [];
-    private readonly Dictionary<MusicMood, AudioClip> music = [];
-    private AudioClip? explosion, click, reload, hit, pegTick, countTick, success, fail;
-
-    public AudioClip Explosion => explosion ??= AudioSynth.Explosion();
-
-    public AudioClip Click => click ??= AudioSynth.Click();
-
-    public AudioClip Reload => reload ??= AudioSynth.Reload();
-
-    public AudioClip Hit => hit ??= AudioSynth.Hit();
-
-    public AudioClip PegTick => pegTick ??= AudioSynth.PegTick();
-
-    public AudioClip CountTick => countTick ??= AudioSynth.CountTick();
-
-    public AudioClip Success => success ??= AudioSynth.SuccessJingle();
-
-    public AudioClip Fail => fail ??= AudioSynth.FailJingle();
-
-    public AudioClip Shot(WeaponSound weapon)
-    {
-        if (!shots.TryGetValue(weapon, out var clip))
-        {
-            clip = AudioSynth.Shot(weapon);
-            shots[weapon] = clip;
-        }
-
-        return clip;
-    }
-
-    public AudioClip Music(MusicMood mood)
-    {
-        if (!music.TryGetValue(mood, out var clip))
-        {
-            clip = AudioSynth.MusicLoop(mood);
-            music[mood] = clip;
-        }
-
-        return clip;
-    }
-
-    /// <summary>Makes every clip now (at start-up), so none is made in the middle of play.</summary>
-    public void GenerateAll()
-    {
-        foreach (var weapon in Enum.GetValues<WeaponSound>())
-        {
-            Shot(weapon);
-        }
-
-        foreach (var mood in Enum.GetValues<MusicMood>())
-        {
-            Music(mood);
-        }
-
-        _ = Explosion;
-        _ = Click;
-        _ = Reload;
-        _ = Hit;
-        _ = PegTick;
-        _ = CountTick;
-        _ = Success;
-        _ = Fail;
     }
 }

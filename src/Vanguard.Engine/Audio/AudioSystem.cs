@@ -4,7 +4,8 @@ namespace Vanguard.Engine;
 
 /// <summary>
 /// The engine's sound: the device, the master volume, the sources that are sounding, temporary
-/// sources made by <see cref="PlayAtPoint"/>, and the synthesised effects.
+/// sources made by <see cref="PlayAtPoint"/>, and the click every UI button plays. A game's own
+/// clips (synthesised from <see cref="AudioSynth"/>'s building blocks or loaded) are the game's to keep.
 /// </summary>
 public sealed class AudioSystem : IEngineSystem
 {
@@ -13,9 +14,9 @@ public sealed class AudioSystem : IEngineSystem
     private readonly List<AudioSource> temporary = [];
     private readonly List<AudioListener> listeners = [];
     private IAudioDevice device = new NullAudioDevice();
-    private SynthSounds? sounds;
     private float masterVolume = 1f;
     private AudioClip? buttonClick;
+    private AudioClip? synthClick;
     private bool buttonClickSet;
 
     public AudioSystem(GameEngine engine)
@@ -32,7 +33,7 @@ public sealed class AudioSystem : IEngineSystem
     /// <summary>Played on every UI button click; null for none. The synthesised click by default.</summary>
     public AudioClip? ButtonClickSound
     {
-        get => buttonClick ?? (buttonClickSet ? null : Sounds.Click);
+        get => buttonClick ?? (buttonClickSet ? null : synthClick ??= AudioSynth.Click());
         set
         {
             buttonClick = value;
@@ -54,9 +55,6 @@ public sealed class AudioSystem : IEngineSystem
         get => masterVolume;
         set => masterVolume = MathUtil.Clamp01(value);
     }
-
-    /// <summary>The synthesised effects and music, made on first use (or all at once by <see cref="SynthSounds.GenerateAll"/>).</summary>
-    public SynthSounds Sounds => sounds ??= new SynthSounds();
 
     /// <summary>Sources with something sounding now.</summary>
     public int SoundingCount => sounding.Count;

@@ -8,7 +8,16 @@ namespace Vanguard.Engine;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
+    private WidgetStyle style = WidgetStyle.Neutral;
+
     public int SortOrder { get; set; }
+
+    /// <summary>The look <see cref="Widgets"/> gives what it builds under this canvas (null sets <see cref="WidgetStyle.Neutral"/>).</summary>
+    public WidgetStyle Style
+    {
+        get => style;
+        set => style = value ?? WidgetStyle.Neutral;
+    }
 
     protected override void OnEnabled() => Engine.Ui.Register(this);
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Vanguard.Engine;
+using Vanguard.Kits.Audio;
+using Vanguard.Kits.Ui;
 
 namespace Vanguard.Game.Scenes;
 
@@ -87,9 +89,9 @@ internal static class InterimScenes
         var camera = new SceneObject("Camera") { Tag = GameTags.MainCamera }.AddComponent<Camera>();
         camera.ClearMode = CameraClear.SolidColor;
         camera.ClearColor = new Color(0.07f, 0.08f, 0.11f);
-        var canvas = Widgets.Canvas(name);
+        var canvas = Widgets.Canvas(name, style: UiTheme.Style);
         var music = canvas.Owner.AddComponent<AudioSource>();
-        music.Clip = camera.Engine.Audio.Sounds.Music(MusicMood.Menu);
+        music.Clip = GameSounds.For(camera.Engine).Music(MusicMood.Menu);
         music.Loop = true;
         music.Volume = 0.35f;
         music.PlayOnEnable = true;

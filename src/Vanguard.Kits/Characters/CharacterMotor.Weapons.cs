@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vanguard.Engine;
+using Vanguard.Kits.Audio;
 
 namespace Vanguard.Kits.Characters;
 
@@ -173,7 +174,7 @@ public sealed partial class CharacterMotor
         reloadEnd = Engine.Time.Time + w.ReloadSeconds;
         if (audio != null && Engine.Audio.Device.IsAvailable)
         {
-            audio.PlayOneShot(Engine.Audio.Sounds.Reload, 0.6f);
+            audio.PlayOneShot(GameSounds.For(Engine).Reload, 0.6f);
         }
 
         return true;
@@ -335,7 +336,7 @@ public sealed partial class CharacterMotor
         ShotEffects.For(Engine).Shot(LastShotStart, end, hitSomething, normal, w.Kind);
         if (Engine.Audio.Device.IsAvailable)
         {
-            audio?.PlayOneShot(Engine.Audio.Sounds.Shot(w.Sound), 0.8f);
+            audio?.PlayOneShot(GameSounds.For(Engine).Shot(w.Sound), 0.8f);
         }
     }
 

@@ -1,4 +1,5 @@
 using Vanguard.Engine;
+using Vanguard.Kits.Audio;
 
 namespace Vanguard.Kits.Characters;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vanguard.Engine;
+using Vanguard.Kits.Ui;
 
 namespace Vanguard.Kits.Minimap;
 

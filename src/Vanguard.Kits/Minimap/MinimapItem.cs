@@ -1,4 +1,5 @@
 using Vanguard.Engine;
+using Vanguard.Kits.Ui;
 
 namespace Vanguard.Kits.Minimap;
 

@@ -2,77 +2,67 @@ using Vanguard.Engine;
 
 namespace Vanguard.Engine.Tests.Audio;
 
+/// <summary>The engine's own sound (the button click) and the building blocks games make theirs from.</summary>
 public sealed class SynthTests
 {
-    public static TheoryData<string, float, float> Clips => new()
+    [Fact]
+    public void The_button_click_is_short_clean_and_audible()
     {
-        // Clip, shortest and longest length in seconds.
-        { "shot-pistol", 0.15f, 0.5f },
-        { "shot-rifle", 0.2f, 0.6f },
-        { "shot-shotgun", 0.3f, 0.9f },
-        { "shot-sniper", 0.5f, 1.2f },
-        { "shot-machinegun", 0.1f, 0.3f },
-        { "shot-rocket", 0.5f, 1.2f },
-        { "explosion", 1.2f, 2.5f },
-        { "click", 0.02f, 0.1f },
-        { "reload", 0.4f, 0.9f },
-        { "hit", 0.1f, 0.3f },
-        { "peg-tick", 0.01f, 0.06f },
-        { "count-tick", 0.02f, 0.1f },
-        { "success", 0.6f, 1.5f },
-        { "fail", 0.6f, 1.5f },
-        { "music-menu", 8f, 20f },
-        { "music-play", 8f, 20f },
-        { "music-rewards", 8f, 20f },
-    };
-
-    private static readonly Dictionary<string, AudioClip> All = Make();
-
-    [Theory]
-    [MemberData(nameof(Clips))]
-    public void Every_synthesised_clip_has_its_length_and_clean_audible_samples(string name, float shortest, float longest)
-    {
-        var clip = All[name];
+        var clip = AudioSynth.Click();
         var samples = clip.Samples!;
 
+        Assert.Equal("click", clip.Name);
         Assert.Equal(AudioSynth.SampleRate, clip.SampleRate);
-        Assert.InRange(clip.Length, shortest, longest);
+        Assert.InRange(clip.Length, 0.02f, 0.1f);
         Assert.All(samples, s => Assert.True(float.IsFinite(s) && MathF.Abs(s) <= 1f));
         var rms = MathF.Sqrt(samples.Sum(s => s * s) / samples.Length);
-        Assert.True(rms > 0.01f, $"{name} is too quiet (rms {rms})");
-    }
-
-    [Theory]
-    [InlineData(MusicMood.Menu)]
-    [InlineData(MusicMood.Play)]
-    [InlineData(MusicMood.Rewards)]
-    public void Music_loops_without_a_click_at_the_seam(MusicMood mood)
-    {
-        var s = AudioSynth.MusicLoop(mood).Samples!;
-
-        // The jump from the last sample to the first is no bigger than an ordinary step.
-        var largestStep = 0f;
-        for (var i = 1; i < s.Length; i++)
-        {
-            largestStep = MathF.Max(largestStep, MathF.Abs(s[i] - s[i - 1]));
-        }
-
-        Assert.True(MathF.Abs(s[0] - s[^1]) <= largestStep * 1.01f);
+        Assert.True(rms > 0.01f, $"the click is too quiet (rms {rms})");
     }
 
     [Fact]
     public void The_same_clip_comes_out_the_same_every_time()
     {
-        Assert.Equal(AudioSynth.Explosion().Samples, AudioSynth.Explosion().Samples);
+        Assert.Equal(AudioSynth.Click().Samples, AudioSynth.Click().Samples);
     }
 
-    private static Dictionary<string, AudioClip> Make()
+    [Fact]
+    public void Noise_is_the_same_for_the_same_seed_and_stays_between_minus_one_and_one()
     {
-        var sounds = new SynthSounds();
-        sounds.GenerateAll();
-        var clips = new List<AudioClip> { sounds.Explosion, sounds.Click, sounds.Reload, sounds.Hit, sounds.PegTick, sounds.CountTick, sounds.Success, sounds.Fail };
-        clips.AddRange(Enum.GetValues<WeaponSound>().Select(sounds.Shot));
-        clips.AddRange(Enum.GetValues<MusicMood>().Select(sounds.Music));
-        return clips.ToDictionary(c => c.Name);
+        var a = new AudioSynth.Noise(7);
+        var b = new AudioSynth.Noise(7);
+        var c = new AudioSynth.Noise(8);
+        var differs = false;
+        for (var i = 0; i < 1000; i++)
+        {
+            var x = a.Next();
+            Assert.Equal(x, b.Next());
+            Assert.InRange(x, -1f, 1f);
+            differs |= x != c.Next();
+        }
+
+        Assert.True(differs);
+    }
+
+    [Fact]
+    public void Finish_scales_to_the_peak_and_fades_the_end_out()
+    {
+        var s = new float[AudioSynth.Frames(0.1f)];
+        AudioSynth.AddNote(s, 440f, 0f, 0.08f, 0.5f, bright: true);
+
+        var samples = AudioSynth.Finish("note", s, 0.6f).Samples!;
+
+        Assert.Equal(0.6f, samples.Max(MathF.Abs), 4);
+        Assert.Equal(0f, samples[^1]);
+        Assert.Equal(AudioSynth.Frames(0.1f), samples.Length);
+    }
+
+    [Fact]
+    public void Time_helpers_agree_with_the_sample_rate()
+    {
+        Assert.Equal(AudioSynth.SampleRate, AudioSynth.Frames(1f));
+        Assert.Equal(1, AudioSynth.Frames(0f));
+        Assert.Equal(0.5f, AudioSynth.Seconds(AudioSynth.SampleRate / 2));
+        Assert.Equal(0.5f, AudioSynth.Attack(0.05f, 0.1f));
+        Assert.Equal(1f, AudioSynth.Attack(0.2f, 0.1f));
     }
 }

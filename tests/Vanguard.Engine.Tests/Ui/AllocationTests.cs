@@ -20,7 +20,7 @@ public sealed class AllocationTests
 
             Widgets.Label(panel.Transform, "Body", "A longer body text that has to wrap over several lines of the panel", 20, new Vector2(400, 120), new Vector2(0, -120));
             Widgets.Slider(panel.Transform, "Volume", new Vector2(300, 20), new Vector2(0, -230), 0.4f);
-            var ring = Widgets.Image(canvas, "Ring", UiTheme.Accent, new Vector2(80, 80));
+            var ring = Widgets.Image(canvas, "Ring", WidgetStyle.Neutral.Accent, new Vector2(80, 80));
             ring.Filled = true;
             ring.FillMethod = FillMethod.Radial360;
             var view = Widgets.ScrollView(canvas, "List", new Vector2(200, 300), 600, new Vector2(500, 0));

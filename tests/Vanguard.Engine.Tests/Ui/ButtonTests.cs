@@ -104,11 +104,11 @@ public sealed class ButtonTests
         host.Click(button!.Owner);
         Assert.Equal(0, clicks);
         var quad = UiScenes.Quads(host)[0];
-        Assert.Equal(UiTheme.Locked, quad.Color);
+        Assert.Equal(WidgetStyle.Neutral.Disabled, quad.Color);
 
         button.Interactable = true;
         host.Step();
-        Assert.Equal(UiTheme.AccentHover, UiScenes.Quads(host)[0].Color);
+        Assert.Equal(WidgetStyle.Neutral.Hover, UiScenes.Quads(host)[0].Color);
         host.Click(button.Owner);
         Assert.Equal(1, clicks);
     }
@@ -119,18 +119,18 @@ public sealed class ButtonTests
         Button? button = null;
         using var host = UiScenes.Host(_ => button = Widgets.Button(Widgets.Canvas().Transform, "B", "B", new Vector2(200, 60)));
         var image = button!.Target!;
-        Assert.Equal(UiTheme.Accent, image.DrawColor);
+        Assert.Equal(WidgetStyle.Neutral.Accent, image.DrawColor);
 
         host.PointerTo(640, 360).Step();
-        Assert.Equal(UiTheme.AccentHover, image.DrawColor);
+        Assert.Equal(WidgetStyle.Neutral.Hover, image.DrawColor);
         host.PointerDown().Step();
-        Assert.Equal(UiTheme.AccentPressed, image.DrawColor);
+        Assert.Equal(WidgetStyle.Neutral.Pressed, image.DrawColor);
 
         // Held but dragged off: no longer shown pressed; released off: back to normal.
         host.PointerTo(100, 100).Step();
-        Assert.Equal(UiTheme.Accent, image.DrawColor);
+        Assert.Equal(WidgetStyle.Neutral.Accent, image.DrawColor);
         host.PointerUp().Step();
-        Assert.Equal(UiTheme.Accent, image.DrawColor);
+        Assert.Equal(WidgetStyle.Neutral.Accent, image.DrawColor);
     }
 
     [Theory]

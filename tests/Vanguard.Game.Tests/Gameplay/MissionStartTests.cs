@@ -2,6 +2,7 @@ using System.Numerics;
 using Vanguard.Engine;
 using Vanguard.Game.Scenes;
 using Vanguard.Kits.Characters;
+using Vanguard.Kits.Ui;
 
 namespace Vanguard.Game.Tests.Gameplay;
 
@@ -26,7 +27,7 @@ public sealed class MissionStartTests
             handler.LevelsOrder = [2, 0, 1];
             missions = new SceneObject("Missions").AddComponent<MissionController>();
             missions.MH = handler;
-            missions.missionstatement = Widgets.Label(Widgets.Canvas().Transform, "Statement", "", 20, new Vector2(100, 30));
+            missions.missionstatement = Widgets.Label(Widgets.Canvas(style: UiTheme.Style).Transform, "Statement", "", 20, new Vector2(100, 30));
             missions.Levels = ["first authored", "second authored", "third authored"];
             missions.IntroLevels = [new SceneObject("I0"), new SceneObject("I1"), new SceneObject("I2")];
             missions.EnemyinLevels = [new SceneObject("E0"), new SceneObject("E1"), new SceneObject("E2")];

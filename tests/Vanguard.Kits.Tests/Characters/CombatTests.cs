@@ -2,6 +2,7 @@ using System.Numerics;
 using Vanguard.Engine;
 using Vanguard.Kits.Characters;
 using Vanguard.Kits.Minimap;
+using Vanguard.Kits.Ui;
 
 namespace Vanguard.Kits.Tests.Characters;
 
@@ -186,7 +187,7 @@ public sealed class CombatTests
         SceneObject bar = null!;
         using var host = Yard.Start(_ =>
         {
-            var canvas = Widgets.Canvas();
+            var canvas = Widgets.Canvas(style: UiTheme.Style);
             fill = Widgets.Image(canvas.Transform, "Fill", Color.White, new Vector2(100f, 10f));
             fill.Filled = true;
             bar = new SceneObject("Bar");

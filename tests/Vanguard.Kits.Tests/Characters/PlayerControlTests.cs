@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vanguard.Engine;
 using Vanguard.Kits.Characters;
+using Vanguard.Kits.Ui;
 
 namespace Vanguard.Kits.Tests.Characters;
 
@@ -25,7 +26,7 @@ public sealed class PlayerControlTests
         {
             r.Player = Soldiers.Player(Vector3.Zero);
             r.Camera = Soldiers.FollowCamera(r.Player);
-            var canvas = Widgets.Canvas("HUD");
+            var canvas = Widgets.Canvas("HUD", style: UiTheme.Style);
             r.Touch = TouchControls.Build(canvas);
             r.Player.Touch = r.Touch;
             r.Menu = Widgets.Button(canvas.Transform, "Menu", "MENU", new Vector2(160f, 56f));

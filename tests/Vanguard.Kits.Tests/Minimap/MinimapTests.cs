@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vanguard.Engine;
 using Vanguard.Kits.Minimap;
+using Vanguard.Kits.Ui;
 
 namespace Vanguard.Kits.Tests.Minimap;
 
@@ -25,7 +26,7 @@ public sealed class MinimapTests
         var a = new Arena();
         var host = new HeadlessHost(new BuildTable().Add(0, "t", _ =>
         {
-            var canvas = Widgets.Canvas("Hud");
+            var canvas = Widgets.Canvas("Hud", style: UiTheme.Style);
             a.Map = new SceneObject("Minimap", canvas.Transform).AddComponent<Vanguard.Kits.Minimap.Minimap>();
             a.Player = Character("Player", MinimapKind.Player, new Vector3(100f, 0f, 100f));
             a.Player.Transform.Rotation = MathUtil.Euler(0f, 90f, 0f);

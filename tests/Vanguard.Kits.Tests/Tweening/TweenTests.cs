@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vanguard.Engine;
 using Vanguard.Kits.Tweening;
+using Vanguard.Kits.Ui;
 
 namespace Vanguard.Kits.Tests.Tweening;
 
@@ -13,7 +14,7 @@ public sealed class TweenTests
 
     private static Image Circle()
     {
-        var canvas = Widgets.Canvas();
+        var canvas = Widgets.Canvas(style: UiTheme.Style);
         var image = Widgets.Image(canvas.Transform, "Circle", Color.White, new Vector2(64f, 64f));
         image.Filled = true;
         image.FillMethod = FillMethod.Radial360;
@@ -108,7 +109,7 @@ public sealed class TweenTests
         RectTransform play = null!;
         using var host = Host(e =>
         {
-            var canvas = Widgets.Canvas();
+            var canvas = Widgets.Canvas(style: UiTheme.Style);
             play = Widgets.Rect(canvas.Transform, "Play", new Vector2(200f, 60f), new Vector2(900f, 0f));
             play.TweenAnchoredPosition(Vector2.Zero, 2f).WithDelay(5f).WithEase(Ease.OutBounce);
         });

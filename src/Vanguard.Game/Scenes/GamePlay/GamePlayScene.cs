@@ -1,9 +1,11 @@
 using System.Numerics;
 using Vanguard.Engine;
 using Vanguard.Game.Levels;
+using Vanguard.Kits.Audio;
 using Vanguard.Kits.Characters;
 using Vanguard.Kits.Minimap;
 using Vanguard.Kits.Paths;
+using Vanguard.Kits.Ui;
 
 namespace Vanguard.Game.Scenes;
 
@@ -39,7 +41,7 @@ public static class GamePlayScene
         var player = Soldiers.Player(current.PlayerStart.Position, current.Area.PlayerYaw);
         var playCamera = Soldiers.FollowCamera(player);
         var music = playCamera.Owner.AddComponent<AudioSource>();
-        music.Clip = engine.Audio.Sounds.Music(MusicMood.Play);
+        music.Clip = GameSounds.For(engine).Music(MusicMood.Play);
         music.Loop = true;
         music.Volume = 0.35f;
         music.PlayOnEnable = true;
@@ -63,13 +65,13 @@ public static class GamePlayScene
         handOverFollow.target = player.Transform;
 
         var ui = GamePlayUi.Build();
-        var controlsCanvas = Widgets.Canvas("GameControls", sortOrder: 5);
+        var controlsCanvas = Widgets.Canvas("GameControls", sortOrder: 5, UiTheme.Style);
         CharacterHud.Build(controlsCanvas, player.Motor!);
         var minimap = Widgets.Rect(controlsCanvas.Transform, "Minimap", new Vector2(200, 200)).Owner.AddComponent<Minimap>();
         minimap.Center = player.Transform;
         controlsCanvas.Owner.SetActive(false);
 
-        var touchCanvas = Widgets.Canvas("MobileControls", sortOrder: 6);
+        var touchCanvas = Widgets.Canvas("MobileControls", sortOrder: 6, UiTheme.Style);
         player.Touch = TouchControls.Build(touchCanvas);
         touchCanvas.Owner.SetActive(false);
 
@@ -89,7 +91,7 @@ public static class GamePlayScene
 
         var destruction = new SceneObject("DestructionHandler") { Tag = GameTags.Control }.AddComponent<RocketColisionChecker>();
         destruction.bulletCarExplosion = ExplosionEffect.Template();
-        destruction.expsound = engine.Audio.Sounds.Explosion;
+        destruction.expsound = GameSounds.For(engine).Explosion;
         MissionChains.WireDestructibles(builds, destruction);
 
         var missionObject = new SceneObject("Missionhandler");
@@ -124,9 +126,9 @@ public static class GamePlayScene
         dialogs.GameControls = controlsCanvas.Owner;
         dialogs.PauseBtn = ui.PauseButton.Owner;
         dialogs.mobileControls = touchCanvas;
-        dialogs.lvlComplete = engine.Audio.Sounds.Success;
-        dialogs.lvlFail = engine.Audio.Sounds.Fail;
-        dialogs.buttonSound = engine.Audio.Sounds.Click;
+        dialogs.lvlComplete = GameSounds.For(engine).Success;
+        dialogs.lvlFail = GameSounds.For(engine).Fail;
+        dialogs.buttonSound = engine.Audio.ButtonClickSound;
 
         var managerObject = new SceneObject(GameManagerName) { Tag = GameTags.UI };
         managerObject.AddComponent<AudioSource>();

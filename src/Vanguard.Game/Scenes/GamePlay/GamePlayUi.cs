@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vanguard.Engine;
+using Vanguard.Kits.Ui;
 
 namespace Vanguard.Game.Scenes;
 
@@ -43,7 +44,7 @@ internal static class GamePlayUi
 
     public static GamePlayUiParts Build()
     {
-        var hud = Widgets.Canvas("GameUI", sortOrder: 10);
+        var hud = Widgets.Canvas("GameUI", sortOrder: 10, UiTheme.Style);
 
         // Briefing and play button, bottom centre.
         var playGroup = Widgets.Panel(hud.Transform, "PlayButton", new Vector2(760, 190));
@@ -64,7 +65,7 @@ internal static class GamePlayUi
         controls.Stretch();
         controls.Owner.SetActive(false);
 
-        var dialogs = Widgets.Canvas("Dialogs", sortOrder: 20);
+        var dialogs = Widgets.Canvas("Dialogs", sortOrder: 20, UiTheme.Style);
 
         var success = Dialog(dialogs.Transform, "SuccessPanel", "MISSION COMPLETE", UiTheme.Success, 300);
         var praise = Widgets.Label(success.Panel, "OnSuccesTxt", "", 30, new Vector2(440, 44), new Vector2(0, 40));

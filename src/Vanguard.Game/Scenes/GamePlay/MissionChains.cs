@@ -2,6 +2,7 @@ using System.Numerics;
 using Vanguard.Engine;
 using Vanguard.Game.Levels;
 using Vanguard.Kits.Characters;
+using Vanguard.Kits.Ui;
 
 namespace Vanguard.Game.Scenes;
 
@@ -68,7 +69,7 @@ internal static class MissionChains
     /// <summary>The full-screen fade between objectives and the objective message box.</summary>
     public static (Image Fade, Label Message) Overlay()
     {
-        var canvas = Widgets.Canvas("ObjectiveOverlay", sortOrder: 30);
+        var canvas = Widgets.Canvas("ObjectiveOverlay", sortOrder: 30, UiTheme.Style);
         var box = Widgets.Panel(canvas.Transform, "ObjectiveMessage", new Vector2(760, 90));
         box.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0, -96), new Vector2(760, 90));
         box.RaycastTarget = false;

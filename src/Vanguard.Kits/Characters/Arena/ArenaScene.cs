@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vanguard.Engine;
 using Vanguard.Kits.Minimap;
+using Vanguard.Kits.Ui;
 
 namespace Vanguard.Kits.Characters.Arena;
 
@@ -207,7 +208,7 @@ public static class ArenaScene
 
     private static void Hud(PlayerController player)
     {
-        var canvas = Widgets.Canvas("HUD canvas", 10);
+        var canvas = Widgets.Canvas("HUD canvas", 10, UiTheme.Style);
         CharacterHud.Build(canvas, player.Motor!);
         player.Touch = TouchControls.Build(canvas);
         var mapObject = Widgets.Rect(canvas.Transform, "Minimap", new Vector2(200f, 200f)).Owner;
