@@ -61,10 +61,7 @@ internal static class Program
         var measured = 0;
         using (engine)
         {
-            GameServices.UseDesktop(engine);
-            engine.Debug.Enabled = options.DebugPhysics;
-            engine.Physics.DrawDebug = options.DebugPhysics;
-            GameSounds.For(engine).GenerateAll();
+            Prepare(engine, options);
             if (options.Tour is not null)
             {
                 return Tour.Run(engine, backend, options.Tour);
@@ -108,6 +105,15 @@ internal static class Program
     }
 
     /// <summary>How the program sets up its engine: the options' data folder, the window and the system's link handler.</summary>
+    /// <summary>Everything the program sets on its engine before the first scene: services, debug view, sounds.</summary>
+    internal static void Prepare(GameEngine engine, CommandLine options)
+    {
+        GameServices.UseDesktop(engine);
+        engine.Debug.Enabled = options.DebugPhysics;
+        engine.Physics.DrawDebug = options.DebugPhysics;
+        GameSounds.For(engine).GenerateAll();
+    }
+
     internal static EngineOptions EngineOptionsFor(CommandLine options, IBackend backend) =>
         new() { DataDirectory = options.DataDirectory, Backend = backend, UrlOpener = new DesktopUrlOpener() };
 

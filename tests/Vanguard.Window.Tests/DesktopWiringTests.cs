@@ -1,5 +1,7 @@
 using Vanguard.Desktop;
 using Vanguard.Engine;
+using Vanguard.Game;
+using Vanguard.Kits.Analytics;
 
 namespace Vanguard.Window.Tests;
 
@@ -19,5 +21,28 @@ public sealed class DesktopWiringTests
         // Refused before anything starts: only the allowed schemes reach the handler.
         Assert.False(opener.Open("file:///etc/passwd"));
         Assert.False(opener.Open("-x https://example.com"));
+    }
+
+    [Fact]
+    public void The_wiring_gives_the_engine_the_file_analytics_in_the_data_folder()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "vanguard-wiring-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var options = CommandLine.Parse(["--data-dir", data], out _)!;
+            using (var engine = new GameEngine(new BuildTable(), Program.EngineOptionsFor(options, new NullBackend())))
+            {
+                Program.Prepare(engine, options);
+
+                Assert.IsType<FileAnalytics>(engine.GetService<IAnalyticsSdk>());
+                CustomAnalytics.logLevelStarted("GamePlay_Pause_Level", "2");
+            }
+
+            Assert.Contains("\tlevel_started_GamePlay_Pause_Level_2\n", File.ReadAllText(Path.Combine(data, FileAnalytics.FileName)), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
     }
 }
