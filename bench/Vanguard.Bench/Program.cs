@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Vanguard.Bench;
 
 /// <summary>One benchmark group; every implementation in this assembly is found by name.</summary>

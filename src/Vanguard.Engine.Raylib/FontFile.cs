@@ -150,7 +150,7 @@ internal static class FontFile
 
         for (var g = 0; g <= glyphs; g++)
         {
-            long at = longOffsets ? U32(loca, g * 4) : U16(loca, g * 2) * 2L;
+            var at = longOffsets ? U32(loca, g * 4) : U16(loca, g * 2) * 2L;
             if (at > glyfLength)
             {
                 problem = $"glyph {g} lies outside 'glyf'";

@@ -47,6 +47,8 @@ public sealed class RenderQueue
     /// <summary>Moving renderers drawn with their mesh's coarse version because they showed small.</summary>
     public int CoarseCount { get; private set; }
 
+    /// <param name="camera">The camera this queue draws for.</param>
+    /// <param name="aspect">Width over height of the camera's part of the window.</param>
     /// <param name="viewHeight">Height of the camera's part of the window in pixels.</param>
     /// <param name="coarseBelowPixels">Bounds smaller than this across on screen draw the coarse mesh; 0 never.</param>
     internal void Begin(Camera camera, float aspect, float viewHeight, float coarseBelowPixels)

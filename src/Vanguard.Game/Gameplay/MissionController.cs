@@ -20,6 +20,9 @@ public sealed class MissionController : Behaviour
     public string[] Levels = [];
     public Label missionstatement = null!;
 
+    // Seeded from the frame count at first use: differs from play to play, repeats in a stepped run.
+    private Random? praise;
+
     protected override void OnCreate()
     {
         instance = this;
@@ -80,5 +83,9 @@ public sealed class MissionController : Behaviour
 
     public void selectlevel() => EnemyinLevels[GlobalScripts.CurrLevelIndex].SetActive(true);
 
-    public string GetMissionText(int Mission) => Random.Shared.Next(0, 3) == 0 ? "Good Work !" : "Nice Work!";
+    public string GetMissionText(int Mission)
+    {
+        praise ??= new Random(unchecked((int)Engine.Time.FrameCount));
+        return praise.Next(0, 3) == 0 ? "Good Work !" : "Nice Work!";
+    }
 }

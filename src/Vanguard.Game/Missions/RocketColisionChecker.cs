@@ -19,6 +19,9 @@ public sealed class RocketColisionChecker : Behaviour
     public int curLevel;
     public SceneObject? temp;
 
+    // Seeded from the frame count at first use: differs from play to play, repeats in a stepped run.
+    private Random? scatter;
+
     protected override void OnFirstFrame() => curLevel = GlobalScripts.CurrLevelIndex;
 
     public void show_damgaecar(SceneObject colinfo) => Destroyed(colinfo, firstMatchOnly: false);
@@ -97,11 +100,12 @@ public sealed class RocketColisionChecker : Behaviour
 
         var wreck = Engine.Spawn(dummyCar, car.Transform.Position, car.Transform.Rotation);
         var parts = wreck.GetComponentsInChildren<Transform>();
+        scatter ??= new Random(unchecked((int)Engine.Time.FrameCount));
         foreach (var part in parts)
         {
             part.SetParent(null);
             var body = part.Owner.GetComponent<RigidBody>() ?? part.Owner.AddComponent<RigidBody>();
-            body.AddForce(new Vector3(Random.Shared.NextSingle() * 20f - 10f, Random.Shared.NextSingle() * 10f, Random.Shared.NextSingle() * 20f - 10f), ForceMode.Impulse);
+            body.AddForce(new Vector3(scatter.NextSingle() * 20f - 10f, scatter.NextSingle() * 10f, scatter.NextSingle() * 20f - 10f), ForceMode.Impulse);
             Engine.Destroy(part.Owner, 3f);
         }
     }

@@ -214,7 +214,7 @@ public static class GameSynth
     {
         var s = new float[Frames(0.95f)];
         var noise = new Noise(16);
-        float low = 0f;
+        var low = 0f;
         for (var i = 0; i < s.Length; i++)
         {
             var t = Seconds(i);

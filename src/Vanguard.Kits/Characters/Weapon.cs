@@ -1,4 +1,3 @@
-using Vanguard.Engine;
 using Vanguard.Kits.Audio;
 
 namespace Vanguard.Kits.Characters;

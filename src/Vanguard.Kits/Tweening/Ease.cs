@@ -68,9 +68,9 @@ public static class Easing
                 return 0.5f * (1f - MathF.Cos(MathF.PI * t));
             case Ease.OutBack:
             {
-                const float overshoot = 1.70158f;
+                const float Overshoot = 1.70158f;
                 var u = t - 1f;
-                return 1f + ((overshoot + 1f) * u * u * u) + (overshoot * u * u);
+                return 1f + ((Overshoot + 1f) * u * u * u) + (Overshoot * u * u);
             }
 
             case Ease.OutBounce:
@@ -86,26 +86,26 @@ public static class Easing
     private static float OutBounce(float t)
     {
         // Four parabolas of falling height: the drop, then bounces of a quarter, a sixteenth and a sixty-fourth.
-        const float k = 7.5625f;
-        const float d = 2.75f;
-        if (t < 1f / d)
+        const float K = 7.5625f;
+        const float D = 2.75f;
+        if (t < 1f / D)
         {
-            return k * t * t;
+            return K * t * t;
         }
 
-        if (t < 2f / d)
+        if (t < 2f / D)
         {
-            t -= 1.5f / d;
-            return (k * t * t) + 0.75f;
+            t -= 1.5f / D;
+            return (K * t * t) + 0.75f;
         }
 
-        if (t < 2.5f / d)
+        if (t < 2.5f / D)
         {
-            t -= 2.25f / d;
-            return (k * t * t) + 0.9375f;
+            t -= 2.25f / D;
+            return (K * t * t) + 0.9375f;
         }
 
-        t -= 2.625f / d;
-        return (k * t * t) + 0.984375f;
+        t -= 2.625f / D;
+        return (K * t * t) + 0.984375f;
     }
 }

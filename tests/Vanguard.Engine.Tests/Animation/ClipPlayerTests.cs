@@ -175,12 +175,12 @@ public sealed class ClipPlayerTests
     public void Smooth_curves_pass_through_their_keys_without_a_kink_and_ease_out_of_the_first()
     {
         var curve = new ClipCurve("", ClipProperty.Position, [new(0f, Vector4.Zero), new(1f, Vector4.One), new(2f, new Vector4(3f))], ClipInterpolation.Smooth);
-        const float h = 1e-3f;
+        const float H = 1e-3f;
 
         Assert.Equal(1f, curve.Evaluate(1f).X, 1e-6f);
         Assert.Equal(3f, curve.Evaluate(2f).X, 1e-6f);
-        var slopeBefore = (curve.Evaluate(1f).X - curve.Evaluate(1f - h).X) / h;
-        var slopeAfter = (curve.Evaluate(1f + h).X - curve.Evaluate(1f).X) / h;
+        var slopeBefore = (curve.Evaluate(1f).X - curve.Evaluate(1f - H).X) / H;
+        var slopeAfter = (curve.Evaluate(1f + H).X - curve.Evaluate(1f).X) / H;
         Assert.Equal(1.5f, slopeBefore, 0.02f);
         Assert.Equal(1.5f, slopeAfter, 0.02f);
         Assert.True(curve.Evaluate(0.05f).X < 0.01f);

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using Vanguard.Engine;
 using Vanguard.Engine.Tests.Services;
 
 namespace Vanguard.Engine.Tests.Audio;

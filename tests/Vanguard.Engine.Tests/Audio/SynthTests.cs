@@ -1,5 +1,3 @@
-using Vanguard.Engine;
-
 namespace Vanguard.Engine.Tests.Audio;
 
 /// <summary>The engine's own sound (the button click) and the building blocks games make theirs from.</summary>

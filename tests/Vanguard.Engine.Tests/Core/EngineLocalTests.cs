@@ -1,5 +1,3 @@
-using Vanguard.Engine;
-
 namespace Vanguard.Engine.Tests.Core;
 
 /// <summary>Values kept "static" per running engine.</summary>

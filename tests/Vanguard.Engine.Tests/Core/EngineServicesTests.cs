@@ -1,5 +1,3 @@
-using Vanguard.Engine;
-
 namespace Vanguard.Engine.Tests.Core;
 
 /// <summary>The store, content folder and log as the running engine uses them.</summary>

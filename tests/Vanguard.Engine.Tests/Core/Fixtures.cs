@@ -1,5 +1,3 @@
-using Vanguard.Engine;
-
 namespace Vanguard.Engine.Tests.Core;
 
 /// <summary>A journal shared by the probes of one test: every hook writes "name.hook".</summary>

@@ -1,5 +1,3 @@
-using Vanguard.Engine;
-
 namespace Vanguard.Engine.Tests.Core;
 
 public sealed class SchedulingTests

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vanguard.Engine;
 
 namespace Vanguard.Engine.Tests.Rendering;
 

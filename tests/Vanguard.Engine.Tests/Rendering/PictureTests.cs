@@ -1,4 +1,3 @@
-using Vanguard.Engine;
 using Vanguard.Engine.Tests.Services;
 
 namespace Vanguard.Engine.Tests.Rendering;

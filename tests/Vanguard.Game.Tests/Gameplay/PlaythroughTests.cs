@@ -1,4 +1,3 @@
-using Vanguard.Engine;
 using Vanguard.Kits.Characters;
 
 namespace Vanguard.Game.Tests.Gameplay;

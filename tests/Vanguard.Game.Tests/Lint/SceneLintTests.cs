@@ -1,5 +1,4 @@
 using Vanguard.Desktop.Demo;
-using Vanguard.Engine;
 using Vanguard.Game.Scenes;
 
 namespace Vanguard.Game.Tests.Lint;

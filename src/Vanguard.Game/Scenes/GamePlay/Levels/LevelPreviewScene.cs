@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Vanguard.Engine;
@@ -110,23 +109,23 @@ public static class LevelPreviewScene
     /// <summary>Logs the average wall-clock frame time every 120 frames (run with vertical sync off to measure).</summary>
     private sealed class FrameTimeProbe : Behaviour
     {
-        private readonly Stopwatch clock = new();
+        private double start = -1;
         private int frames;
 
         protected override void OnFrame()
         {
-            if (!clock.IsRunning)
+            if (start < 0)
             {
-                clock.Start();
+                start = Engine.Time.RealTime;
                 return;
             }
 
             if (++frames == 120)
             {
-                var ms = clock.Elapsed.TotalMilliseconds / frames;
+                var ms = (Engine.Time.RealTime - start) * 1000.0 / frames;
                 Engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Preview: {ms:F2} ms a frame over {frames} frames, {Engine.Rendering.StaticBatches.Count} static batches"));
                 frames = 0;
-                clock.Restart();
+                start = Engine.Time.RealTime;
             }
         }
     }

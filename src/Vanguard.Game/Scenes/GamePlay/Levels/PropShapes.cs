@@ -508,108 +508,108 @@ internal static class PropShapes
         switch (kind)
         {
             case MissionObjectKind.Tank:
+            {
+                var hull = Color.FromHex("#2F3A24");
+                parts.Add(Box(new Vector3(0f, 1.05f, 0f), new Vector3(7.0f, 1.1f, 3.4f), hull));
+                parts.Add(Box(new Vector3(3.3f, 0.95f, 0f), new Vector3(1.2f, 0.8f, 3.3f), Shade(hull, 0.9f), yaw: 0f));
+                foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
                 {
-                    var hull = Color.FromHex("#2F3A24");
-                    parts.Add(Box(new Vector3(0f, 1.05f, 0f), new Vector3(7.0f, 1.1f, 3.4f), hull));
-                    parts.Add(Box(new Vector3(3.3f, 0.95f, 0f), new Vector3(1.2f, 0.8f, 3.3f), Shade(hull, 0.9f), yaw: 0f));
-                    foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+                    parts.Add(Box(new Vector3(0f, 0.55f, side * 1.95f), new Vector3(7.4f, 1.1f, 0.75f), Rubber));
+                    for (var i = 0; i < 6; i++)
                     {
-                        parts.Add(Box(new Vector3(0f, 0.55f, side * 1.95f), new Vector3(7.4f, 1.1f, 0.75f), Rubber));
-                        for (var i = 0; i < 6; i++)
-                        {
-                            parts.Add(LyingZ(new Vector3(-2.9f + (i * 1.16f), 0.5f, side * 2.36f), 0.8f, 0.1f, steel));
-                        }
+                        parts.Add(LyingZ(new Vector3(-2.9f + (i * 1.16f), 0.5f, side * 2.36f), 0.8f, 0.1f, steel));
                     }
-
-                    parts.Add(Box(new Vector3(-0.4f, 2.05f, 0f), new Vector3(3.4f, 0.95f, 2.7f), Shade(hull, 1.1f)));
-                    parts.Add(Column(new Vector3(-1.0f, 2.5f, 0.7f), 0.7f, 0.35f, hull));
-                    parts.Add(LyingX(new Vector3(3.3f, 2.1f, 0f), 0.32f, 4.2f, dark));
-                    parts.Add(LyingX(new Vector3(5.35f, 2.1f, 0f), 0.45f, 0.5f, dark));
-                    parts.Add(Box(new Vector3(-0.4f, 2.05f, 1.36f), new Vector3(1.2f, 0.5f, 0.04f), accent));
-                    boxes.Add(new ShapeBox(new Vector3(0f, 0.8f, 0f), new Vector3(7.4f, 1.6f, 4.6f)));
-                    boxes.Add(new ShapeBox(new Vector3(-0.4f, 2.05f, 0f), new Vector3(3.4f, 0.95f, 2.7f)));
-                    boxes.Add(new ShapeBox(new Vector3(3.3f, 2.1f, 0f), new Vector3(4.2f, 0.35f, 0.35f)));
-                    break;
                 }
+
+                parts.Add(Box(new Vector3(-0.4f, 2.05f, 0f), new Vector3(3.4f, 0.95f, 2.7f), Shade(hull, 1.1f)));
+                parts.Add(Column(new Vector3(-1.0f, 2.5f, 0.7f), 0.7f, 0.35f, hull));
+                parts.Add(LyingX(new Vector3(3.3f, 2.1f, 0f), 0.32f, 4.2f, dark));
+                parts.Add(LyingX(new Vector3(5.35f, 2.1f, 0f), 0.45f, 0.5f, dark));
+                parts.Add(Box(new Vector3(-0.4f, 2.05f, 1.36f), new Vector3(1.2f, 0.5f, 0.04f), accent));
+                boxes.Add(new ShapeBox(new Vector3(0f, 0.8f, 0f), new Vector3(7.4f, 1.6f, 4.6f)));
+                boxes.Add(new ShapeBox(new Vector3(-0.4f, 2.05f, 0f), new Vector3(3.4f, 0.95f, 2.7f)));
+                boxes.Add(new ShapeBox(new Vector3(3.3f, 2.1f, 0f), new Vector3(4.2f, 0.35f, 0.35f)));
+                break;
+            }
 
             case MissionObjectKind.RadioMast:
+            {
+                parts.Add(Box(new Vector3(0f, 1.25f, 0f), new Vector3(3.2f, 2.5f, 2.6f), steel));
+                parts.Add(Box(new Vector3(0f, 2.6f, 0f), new Vector3(3.5f, 0.2f, 2.9f), dark));
+                const float Height = 16f;
+                for (var i = 0; i < 4; i++)
                 {
-                    parts.Add(Box(new Vector3(0f, 1.25f, 0f), new Vector3(3.2f, 2.5f, 2.6f), steel));
-                    parts.Add(Box(new Vector3(0f, 2.6f, 0f), new Vector3(3.5f, 0.2f, 2.9f), dark));
-                    const float Height = 16f;
-                    for (var i = 0; i < 4; i++)
-                    {
-                        var x = (i & 1) == 0 ? -0.45f : 0.45f;
-                        var z = (i & 2) == 0 ? -0.45f : 0.45f;
-                        parts.Add(Box(new Vector3(x, 2.7f + (Height * 0.5f), z), new Vector3(0.14f, Height, 0.14f), dark));
-                    }
-
-                    for (var y = 3.5f; y < Height + 2.7f; y += 2f)
-                    {
-                        var band = ((int)y / 2 & 1) == 0 ? accent : Color.FromHex("#E8E8E8");
-                        parts.Add(Box(new Vector3(0f, y, 0f), new Vector3(1.04f, 0.22f, 1.04f), band));
-                    }
-
-                    parts.Add(new ShapePart(UnitSphere, Place(new Vector3(2.2f, 2.2f, 0.5f), new Vector3(0f, 12f, -0.8f), new Vector3(-20f, 0f, 0f)), Color.FromHex("#D9D9D9")));
-                    parts.Add(Ball(new Vector3(0f, Height + 3.0f, 0f), new Vector3(0.5f, 0.5f, 0.5f), Color.FromHex("#FF3B30"), glow: true));
-                    boxes.Add(new ShapeBox(new Vector3(0f, 1.3f, 0f), new Vector3(3.5f, 2.6f, 2.9f)));
-                    boxes.Add(new ShapeBox(new Vector3(0f, 2.7f + (Height * 0.5f), 0f), new Vector3(1.1f, Height, 1.1f)));
-                    break;
+                    var x = (i & 1) == 0 ? -0.45f : 0.45f;
+                    var z = (i & 2) == 0 ? -0.45f : 0.45f;
+                    parts.Add(Box(new Vector3(x, 2.7f + (Height * 0.5f), z), new Vector3(0.14f, Height, 0.14f), dark));
                 }
+
+                for (var y = 3.5f; y < Height + 2.7f; y += 2f)
+                {
+                    var band = ((int)y / 2 & 1) == 0 ? accent : Color.FromHex("#E8E8E8");
+                    parts.Add(Box(new Vector3(0f, y, 0f), new Vector3(1.04f, 0.22f, 1.04f), band));
+                }
+
+                parts.Add(new ShapePart(UnitSphere, Place(new Vector3(2.2f, 2.2f, 0.5f), new Vector3(0f, 12f, -0.8f), new Vector3(-20f, 0f, 0f)), Color.FromHex("#D9D9D9")));
+                parts.Add(Ball(new Vector3(0f, Height + 3.0f, 0f), new Vector3(0.5f, 0.5f, 0.5f), Color.FromHex("#FF3B30"), glow: true));
+                boxes.Add(new ShapeBox(new Vector3(0f, 1.3f, 0f), new Vector3(3.5f, 2.6f, 2.9f)));
+                boxes.Add(new ShapeBox(new Vector3(0f, 2.7f + (Height * 0.5f), 0f), new Vector3(1.1f, Height, 1.1f)));
+                break;
+            }
 
             case MissionObjectKind.Truck:
+            {
+                var s = new Vector3(9f, 3.6f, 3.0f);
+                Truck(s, Color.FromHex("#2E3B4E"), Color.FromHex("#3B4048"), parts);
+                for (var i = 0; i < 5; i++)
                 {
-                    var s = new Vector3(9f, 3.6f, 3.0f);
-                    Truck(s, Color.FromHex("#2E3B4E"), Color.FromHex("#3B4048"), parts);
-                    for (var i = 0; i < 5; i++)
-                    {
-                        parts.Add(Box(new Vector3(-3.8f + (i * 0.9f), 2.3f, -1.52f), new Vector3(0.1f, 1.1f, 0.04f), Color.FromHex("#9AA0A6")));
-                    }
-
-                    parts.Add(Box(new Vector3(-1.1f, 2.3f, -1.53f), new Vector3(1.2f, 0.5f, 0.03f), accent));
-                    boxes.Add(new ShapeBox(new Vector3(0f, s.Y * 0.5f, 0f), s));
-                    break;
+                    parts.Add(Box(new Vector3(-3.8f + (i * 0.9f), 2.3f, -1.52f), new Vector3(0.1f, 1.1f, 0.04f), Color.FromHex("#9AA0A6")));
                 }
+
+                parts.Add(Box(new Vector3(-1.1f, 2.3f, -1.53f), new Vector3(1.2f, 0.5f, 0.03f), accent));
+                boxes.Add(new ShapeBox(new Vector3(0f, s.Y * 0.5f, 0f), s));
+                break;
+            }
 
             case MissionObjectKind.FieldGun:
+            {
+                parts.Add(Box(new Vector3(-1.8f, 0.55f, 0f), new Vector3(4.6f, 0.5f, 1.0f), dark));
+                parts.Add(Box(new Vector3(0.4f, 1.25f, 0f), new Vector3(2.2f, 1.0f, 1.7f), steel));
+                foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
                 {
-                    parts.Add(Box(new Vector3(-1.8f, 0.55f, 0f), new Vector3(4.6f, 0.5f, 1.0f), dark));
-                    parts.Add(Box(new Vector3(0.4f, 1.25f, 0f), new Vector3(2.2f, 1.0f, 1.7f), steel));
-                    foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
-                    {
-                        parts.Add(LyingZ(new Vector3(0.4f, 1.0f, side * 1.35f), 2.0f, 0.35f, Rubber));
-                        parts.Add(LyingZ(new Vector3(0.4f, 1.0f, side * 1.55f), 0.5f, 0.1f, steel));
-                    }
-
-                    parts.Add(new ShapePart(UnitCylinder, Place(new Vector3(0.45f, 6.0f, 0.45f), new Vector3(3.0f, 2.4f, 0f), new Vector3(0f, 0f, -72f)), dark));
-                    parts.Add(new ShapePart(UnitBox, Place(new Vector3(0.2f, 1.8f, 2.8f), new Vector3(1.5f, 1.7f, 0f), new Vector3(0f, 0f, -10f)), Shade(steel, 1.2f)));
-                    parts.Add(Box(new Vector3(0.4f, 1.8f, 0.86f), new Vector3(0.8f, 0.3f, 0.04f), accent));
-                    boxes.Add(new ShapeBox(new Vector3(0f, 1.2f, 0f), new Vector3(6.0f, 2.4f, 3.4f)));
-                    boxes.Add(new ShapeBox(new Vector3(3.2f, 2.8f, 0f), new Vector3(4.0f, 1.6f, 0.6f)));
-                    break;
+                    parts.Add(LyingZ(new Vector3(0.4f, 1.0f, side * 1.35f), 2.0f, 0.35f, Rubber));
+                    parts.Add(LyingZ(new Vector3(0.4f, 1.0f, side * 1.55f), 0.5f, 0.1f, steel));
                 }
+
+                parts.Add(new ShapePart(UnitCylinder, Place(new Vector3(0.45f, 6.0f, 0.45f), new Vector3(3.0f, 2.4f, 0f), new Vector3(0f, 0f, -72f)), dark));
+                parts.Add(new ShapePart(UnitBox, Place(new Vector3(0.2f, 1.8f, 2.8f), new Vector3(1.5f, 1.7f, 0f), new Vector3(0f, 0f, -10f)), Shade(steel, 1.2f)));
+                parts.Add(Box(new Vector3(0.4f, 1.8f, 0.86f), new Vector3(0.8f, 0.3f, 0.04f), accent));
+                boxes.Add(new ShapeBox(new Vector3(0f, 1.2f, 0f), new Vector3(6.0f, 2.4f, 3.4f)));
+                boxes.Add(new ShapeBox(new Vector3(3.2f, 2.8f, 0f), new Vector3(4.0f, 1.6f, 0.6f)));
+                break;
+            }
 
             case MissionObjectKind.Generator:
+            {
+                parts.Add(Box(new Vector3(0f, 0.2f, 0f), new Vector3(7.4f, 0.4f, 4.0f), Color.FromHex("#2A2A2A")));
+                parts.Add(Box(new Vector3(0f, 1.9f, 0f), new Vector3(6.8f, 3.0f, 3.4f), steel));
+                for (var i = 0; i < 8; i++)
                 {
-                    parts.Add(Box(new Vector3(0f, 0.2f, 0f), new Vector3(7.4f, 0.4f, 4.0f), Color.FromHex("#2A2A2A")));
-                    parts.Add(Box(new Vector3(0f, 1.9f, 0f), new Vector3(6.8f, 3.0f, 3.4f), steel));
-                    for (var i = 0; i < 8; i++)
-                    {
-                        parts.Add(Box(new Vector3(-3.15f + (i * 0.9f), 0.7f, -1.72f), new Vector3(0.45f, 0.5f, 0.04f), (i & 1) == 0 ? Hazard : HazardDark));
-                    }
-
-                    foreach (var x in (ReadOnlySpan<float>)[-1.8f, 1.8f])
-                    {
-                        parts.Add(Column(new Vector3(x, 3.4f, 0f), 2.0f, 0.35f, dark));
-                        parts.Add(Box(new Vector3(x, 3.8f, 0f), new Vector3(1.8f, 0.08f, 0.2f), Color.FromHex("#8A9096")));
-                    }
-
-                    parts.Add(Column(new Vector3(3.0f, 3.4f, 1.2f), 0.5f, 2.4f, dark));
-                    parts.Add(Box(new Vector3(-3.45f, 2.4f, 0.9f), new Vector3(0.1f, 0.4f, 0.4f), Color.FromHex("#3CFF7A"), glow: true));
-                    parts.Add(Box(new Vector3(0f, 2.6f, -1.72f), new Vector3(1.6f, 0.7f, 0.04f), accent));
-                    boxes.Add(new ShapeBox(new Vector3(0f, 1.7f, 0f), new Vector3(7.4f, 3.4f, 4.0f)));
-                    break;
+                    parts.Add(Box(new Vector3(-3.15f + (i * 0.9f), 0.7f, -1.72f), new Vector3(0.45f, 0.5f, 0.04f), (i & 1) == 0 ? Hazard : HazardDark));
                 }
+
+                foreach (var x in (ReadOnlySpan<float>)[-1.8f, 1.8f])
+                {
+                    parts.Add(Column(new Vector3(x, 3.4f, 0f), 2.0f, 0.35f, dark));
+                    parts.Add(Box(new Vector3(x, 3.8f, 0f), new Vector3(1.8f, 0.08f, 0.2f), Color.FromHex("#8A9096")));
+                }
+
+                parts.Add(Column(new Vector3(3.0f, 3.4f, 1.2f), 0.5f, 2.4f, dark));
+                parts.Add(Box(new Vector3(-3.45f, 2.4f, 0.9f), new Vector3(0.1f, 0.4f, 0.4f), Color.FromHex("#3CFF7A"), glow: true));
+                parts.Add(Box(new Vector3(0f, 2.6f, -1.72f), new Vector3(1.6f, 0.7f, 0.04f), accent));
+                boxes.Add(new ShapeBox(new Vector3(0f, 1.7f, 0f), new Vector3(7.4f, 3.4f, 4.0f)));
+                break;
+            }
         }
     }
 
