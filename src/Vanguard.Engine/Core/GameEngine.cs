@@ -387,7 +387,15 @@ public sealed partial class GameEngine : IDisposable
     /// Spawns a deep copy of <paramref name="template"/>; references inside the copied hierarchy
     /// point to the copies. The copy's creation and enable hooks run during this call.
     /// </summary>
-    public SceneObject Spawn(SceneObject template, Vector3? position = null, Quaternion? rotation = null, Transform? parent = null)
+    public SceneObject Spawn(SceneObject template, Vector3? position = null, Quaternion? rotation = null, Transform? parent = null) =>
+        Spawn(template, position, rotation, parent, null);
+
+    /// <summary>
+    /// Spawns like <see cref="Spawn(SceneObject, Vector3?, Quaternion?, Transform?)"/>, running
+    /// <paramref name="prepare"/> on the placed copy before its creation hooks, so that it can give
+    /// the copy what those hooks read.
+    /// </summary>
+    public SceneObject Spawn(SceneObject template, Vector3? position, Quaternion? rotation, Transform? parent, Action<SceneObject>? prepare)
     {
         MakeCurrent();
         SceneObject copy;
@@ -404,6 +412,8 @@ public sealed partial class GameEngine : IDisposable
             {
                 copy.Transform.Rotation = r;
             }
+
+            prepare?.Invoke(copy);
         }
         finally
         {

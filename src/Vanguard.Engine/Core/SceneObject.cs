@@ -54,7 +54,7 @@ public sealed class SceneObject : EngineObject
 
     /// <summary>
     /// Creates a template: an object kept outside the live hierarchy (never updated, never found)
-    /// from which <see cref="GameEngine.Spawn"/> makes copies. It belongs to the current scene.
+    /// from which <see cref="GameEngine.Spawn(SceneObject, System.Numerics.Vector3?, System.Numerics.Quaternion?, Transform?)"/> makes copies. It belongs to the current scene.
     /// </summary>
     public static SceneObject CreateTemplate(string name)
     {

@@ -24,6 +24,9 @@ public static class GameTags
     /// <summary>The destruction handler of the gameplay scene.</summary>
     public const string Control = "control";
 
+    /// <summary>An object of no particular kind (the engine's default tag).</summary>
+    public const string Untagged = SceneObject.DefaultTag;
+
     /// <summary>A level's mission object; destroying it advances the objective chain.</summary>
     public const string MissionObject = CharacterKit.MissionObjectTag;
 

@@ -1,4 +1,3 @@
-using Vanguard.Engine;
 using Vanguard.Kits.Characters;
 
 namespace Vanguard.Game;
@@ -19,7 +18,7 @@ public sealed class GameKitHooks : ICharacterKitHooks
 
     public void DestructibleDestroyed(Health target)
     {
-        Log.Info("explode");
+        // The kit's health has traced "explode" already.
         var checker = target.Engine.FindWithTag(GameTags.Control)?.GetComponent<RocketColisionChecker>();
         if (checker != null)
         {

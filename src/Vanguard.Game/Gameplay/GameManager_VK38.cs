@@ -37,6 +37,10 @@ public sealed class GameManager_VK38 : Behaviour
     public bool demodone;
     public SceneObject ContinueBtn = null!;
 
+    /// <summary>The player's health when play starts, per level, from the level data; 0 keeps the character's own.</summary>
+    [PerLevel]
+    public float[] PlayerHealthInLevels = [];
+
     private static string Level => GlobalScripts.CurrLevelIndex.ToString(CultureInfo.InvariantCulture);
 
     private GameDialogs_VK38 Dialogs => GameDialogs_VK38.instance!;
@@ -110,16 +114,12 @@ public sealed class GameManager_VK38 : Behaviour
         Dialogs.ShowUI();
         Missions.selectlevel();
         State = GameStates.Start;
-        switch (GlobalScripts.CurrLevelIndex)
+        var level = GlobalScripts.CurrLevelIndex;
+        if (level >= 0 && level < PlayerHealthInLevels.Length && PlayerHealthInLevels[level] > 0f)
         {
-            case 2:
-                SetPlayerHealth(1500f);
-                Log.Info("health = 1500");
-                break;
-            case 4:
-                SetPlayerHealth(4000f);
-                Log.Info("health = 4000");
-                break;
+            var health = PlayerHealthInLevels[level];
+            SetPlayerHealth(health);
+            Log.Info("health = " + health.ToString(CultureInfo.InvariantCulture));
         }
     }
 
@@ -221,6 +221,7 @@ public sealed class GameManager_VK38 : Behaviour
         SetTimeScale(0f);
         State = GameStates.Paused;
         Dialogs.Dia_Paused();
+        ObjectiveHandler.instance?.Pauseenemies();
     }
 
     public void OnTapResume()
@@ -228,6 +229,7 @@ public sealed class GameManager_VK38 : Behaviour
         SetTimeScale(1f);
         Dialogs.Dia_Resume();
         State = GameStates.Start;
+        ObjectiveHandler.instance?.Resumeenemies();
     }
 
     public void OnTapRestart()

@@ -1,4 +1,5 @@
 using Vanguard.Engine;
+using Vanguard.Game.Levels;
 using Vanguard.Kits.Characters;
 
 namespace Vanguard.Game;
@@ -38,12 +39,7 @@ public sealed class ObjectiveHandler : Behaviour
 
     protected override void OnCreate()
     {
-        var player = MissionController.instance?.Player;
-        if (player != null)
-        {
-            Player = player.Transform.Root;
-        }
-
+        BindPlayer();
         instance = this;
         AllObjectivesTemp = (Level[])AllObjectives.Clone();
         for (var i = 0; i < AllObjectives.Length; i++)
@@ -53,6 +49,45 @@ public sealed class ObjectiveHandler : Behaviour
 
         LevelGuard.Check(AllObjectives.Length, nameof(ObjectiveHandler));
         currentLevel = GlobalScripts.CurrLevelIndex;
+        CheckTuning();
+    }
+
+    /// <summary>Player = the level controller's player's root, once the controller exists.</summary>
+    private void BindPlayer()
+    {
+        if (Player != null)
+        {
+            return;
+        }
+
+        var player = MissionController.instance?.Player;
+        if (player != null)
+        {
+            Player = player.Transform.Root;
+        }
+    }
+
+    /// <summary>Tuning that names objectives, enemies or objects the chain lacks is a content error; those entries are skipped.</summary>
+    private void CheckTuning()
+    {
+        if (currentLevel < 0 || currentLevel >= AllObjectives.Length)
+        {
+            return;
+        }
+
+        var level = AllObjectives[currentLevel];
+        var enemies = new int[level.All.Length];
+        for (var k = 0; k < enemies.Length; k++)
+        {
+            enemies[k] = level.All[k].AsociatedObjects.Count(a => a.Prefab != null);
+        }
+
+        var firstObjects = level.All.Length > 0 ? level.All[0].AsociatedObjects.Length : 0;
+        var problems = level.Tuning.Problems(enemies, firstObjects).ToList();
+        if (problems.Count > 0)
+        {
+            Log.Error($"{nameof(ObjectiveHandler)}: the tuning of level {currentLevel} names what its chain lacks: {string.Join("; ", problems)}");
+        }
     }
 
     protected override void OnDestroyed()
@@ -83,6 +118,7 @@ public sealed class ObjectiveHandler : Behaviour
         Progress = 0;
         Started = true;
         currentLevel = GlobalScripts.CurrLevelIndex;
+        BindPlayer();
         if (Chain.Length == 0)
         {
             return;
@@ -109,6 +145,8 @@ public sealed class ObjectiveHandler : Behaviour
         {
             ApplyLists(first);
         }
+
+        ShowGoal(0);
     }
 
     public void Progressed()
@@ -261,6 +299,38 @@ public sealed class ObjectiveHandler : Behaviour
         {
             ApplyLists(next);
         }
+
+        ShowGoal(Progress);
+    }
+
+    /// <summary>The objective's goal in the message box, unless the chain's reaction at its index has a message of its own.</summary>
+    private void ShowGoal(int index)
+    {
+        var goal = Chain[index].Goal;
+        if (string.IsNullOrEmpty(goal) || ReactionAt(index) is { Message: not null })
+        {
+            return;
+        }
+
+        settextontext(goal);
+    }
+
+    private ChainReaction? ReactionAt(int progress)
+    {
+        if (currentLevel < 0 || currentLevel >= AllObjectives.Length)
+        {
+            return null;
+        }
+
+        foreach (var reaction in AllObjectives[currentLevel].Tuning.Reactions)
+        {
+            if (reaction.Progress == progress)
+            {
+                return reaction;
+            }
+        }
+
+        return null;
     }
 
     public void SwitchPlayerPosition(Transform position)
@@ -320,47 +390,33 @@ public sealed class ObjectiveHandler : Behaviour
         }
     }
 
+    /// <summary>The chain's reaction to reaching the current progress in the current level, from the level's data.</summary>
     public void level_caseScenerio()
     {
-        switch (currentLevel, Progress)
+        if (ReactionAt(Progress) is not { } reaction)
         {
-            case (1, 3):
-                checklastobjective(" Now Shoot Barral to Destroy Tank ");
-                break;
-            case (1, 4):
-                checklastobjective(" Go to the Final Check Point. ");
-                break;
-            case (2, 3):
-                checklastobjective("Congratulations All prisoners are free Now");
-                Schedule(nameof(Progressed), 3f);
-                break;
-            case (10, 1):
-                checklastobjective("Nice Work Now Get to the Next Station ");
-                break;
-            case (10, 2):
-                checklastobjective(" \nYou Completed the mission");
-                break;
-            case (10, 3):
-                checklastobjective(" \nCongurlate You Saved Station");
-                break;
-            case (11, 2):
-            case (12, 2):
-                HideFirstObjectiveObject(currentLevel, 1);
-                Schedule(nameof(Progressed), 3f);
-                break;
-            case (13, 2):
-                HideFirstObjectiveObject(13, 2);
-                HideFirstObjectiveObject(13, 3);
-                break;
-            case (14, 2):
-                HideFirstObjectiveObject(14, 1);
-                break;
+            return;
+        }
+
+        if (reaction.Message is { } message)
+        {
+            checklastobjective(message);
+        }
+
+        foreach (var index in reaction.HideFirstObjectiveObjects)
+        {
+            HideFirstObjectiveObject(currentLevel, index);
+        }
+
+        if (reaction.AdvanceAfter is { } seconds)
+        {
+            Schedule(nameof(Progressed), seconds);
         }
     }
 
     private void HideFirstObjectiveObject(int level, int index)
     {
-        if (level < AllObjectives.Length && AllObjectives[level].All.Length > 0 && index < AllObjectives[level].All[0].AsociatedObjects.Length)
+        if (index >= 0 && level < AllObjectives.Length && AllObjectives[level].All.Length > 0 && index < AllObjectives[level].All[0].AsociatedObjects.Length)
         {
             AllObjectives[level].All[0].AsociatedObjects[index].AObject?.SetActive(false);
         }
@@ -401,17 +457,26 @@ public sealed class ObjectiveHandler : Behaviour
         }
 
         var spot = associated.AObject!.Transform;
-        var copy = Engine.Spawn(associated.Prefab, spot.Position, spot.Rotation);
-        associated.Instanced = copy;
+        var route = associated.AObject.GetComponent<PatrolRoute>();
+
+        // The copy's brain sets its patrol up when it is created, so it gets its points before.
+        associated.Instanced = Engine.Spawn(associated.Prefab, spot.Position, spot.Rotation, null, copy => Prepare(copy, distances, route));
+    }
+
+    private static void Prepare(SceneObject copy, Distances distances, PatrolRoute? route)
+    {
         var brain = copy.GetComponent<EnemyController>();
-        if (brain != null)
+        if (brain == null)
         {
-            distances.ApplyTo(brain);
-            var route = associated.AObject.GetComponent<PatrolRoute>();
-            if (route != null)
-            {
-                brain.SetPatrol(route.Patrol, route.Return, route.Period);
-            }
+            return;
+        }
+
+        distances.ApplyTo(brain);
+        if (route != null && route.Patrol != null)
+        {
+            brain.PatrolPoint = route.Patrol;
+            brain.ReturnPoint = route.Return;
+            brain.PatrolPeriod = route.Period;
         }
     }
 
@@ -447,7 +512,7 @@ public sealed class ObjectiveHandler : Behaviour
     private EnemyController? EnemyOf(int objective, int enemy)
     {
         var chain = Chain;
-        if (objective >= chain.Length || enemy >= chain[objective].AsociatedObjects.Length)
+        if (objective < 0 || enemy < 0 || objective >= chain.Length || enemy >= chain[objective].AsociatedObjects.Length)
         {
             // The tables name enemies that a level may not have; those are skipped.
             return null;
@@ -456,102 +521,54 @@ public sealed class ObjectiveHandler : Behaviour
         return chain[objective].AsociatedObjects[enemy].Instanced?.GetComponent<EnemyController>();
     }
 
-    private void Set(int objective, int enemy, float? sight = null, float? friend = null, float? maxStand = null)
+    private void Set(EnemyDistances entry)
     {
-        var brain = EnemyOf(objective, enemy);
+        var brain = EnemyOf(entry.Objective, entry.Enemy);
         if (brain == null)
         {
             return;
         }
 
-        if (sight is { } s)
+        if (entry.Sight is { } s)
         {
             brain.SightDistance = s;
         }
 
-        if (friend is { } f)
+        if (entry.FriendHurt is { } f)
         {
             brain.FriendHurtDistance = f;
         }
 
-        if (maxStand is { } m)
+        if (entry.MaxStand is { } m)
         {
             brain.MaxStandDistance = m;
         }
     }
 
+    /// <summary>The level's start table: distances for the first objective's enemies, from the level's data.</summary>
     private void ApplyStartTable(Objective first)
     {
         _ = first;
-        switch (currentLevel)
+        foreach (var entry in AllObjectives[currentLevel].Tuning.StartDistances)
         {
-            case 0:
-                Set(0, 0, sight: 25, friend: 20, maxStand: 7);
-                Set(0, 1, sight: 15, friend: 20);
-                Set(0, 2, sight: 15);
-                break;
-            case 1:
-                Set(0, 5, sight: 30, friend: 20, maxStand: 80);
-                break;
-            case 2:
-                Set(0, 0, sight: 20, friend: 20);
-                Set(0, 1, sight: 15, friend: 15, maxStand: 15);
-                Set(0, 2, sight: 15, friend: 20, maxStand: 60);
-                Set(0, 3, friend: 7, maxStand: 15);
-                Set(0, 4, friend: 20);
-                Set(0, 5, friend: 20, maxStand: 7);
-                break;
-            case 3:
-                Set(0, 0, friend: 25);
-                Set(0, 1, friend: 15);
-                Set(0, 2, sight: 10, friend: 15);
-                Set(0, 3, friend: 20, maxStand: 40);
-                Set(0, 4, maxStand: 7);
-                Set(0, 5, sight: 15, maxStand: 7);
-                Set(0, 6, maxStand: 7);
-                Set(0, 7, maxStand: 40);
-                Set(0, 8, friend: 12, maxStand: 40);
-                Set(0, 9, maxStand: 40);
-                Set(0, 10, friend: 15, maxStand: 60);
-                Set(0, 11, sight: 35, friend: 15, maxStand: 60);
-                Set(0, 12, sight: 35, maxStand: 60);
-                Set(0, 13, sight: 35, maxStand: 60);
-                break;
-            case 4:
-                Set(0, 0, maxStand: 40);
-                Set(0, 4, maxStand: 40);
-                Set(0, 7, friend: 20, maxStand: 40);
-                Set(0, 9, friend: 25);
-                Set(0, 10, sight: 40, maxStand: 40);
-                Set(0, 12, sight: 40, maxStand: 40);
-                break;
+            Set(entry);
         }
     }
 
+    /// <summary>The level's switch table for the objective just reached, from the level's data.</summary>
     private void ApplySwitchTable()
     {
-        if (currentLevel != 4)
+        foreach (var row in AllObjectives[currentLevel].Tuning.SwitchDistances)
         {
-            return;
-        }
+            if (row.Progress != Progress)
+            {
+                continue;
+            }
 
-        switch (Progress)
-        {
-            case 1:
-                Set(1, 0, maxStand: 30);
-                Set(1, 1, maxStand: 30);
-                Set(1, 2, maxStand: 30);
-                Set(0, 2, friend: 25);
-                Set(0, 4, friend: 20);
-                Set(0, 5, friend: 20);
-                Set(0, 8, friend: 20);
-                Set(0, 3, friend: 15);
-                Set(0, 12, friend: 15);
-                break;
-            case 3:
-                Set(1, 15, maxStand: 30);
-                Set(1, 16, maxStand: 30);
-                break;
+            foreach (var entry in row.Enemies)
+            {
+                Set(entry);
+            }
         }
     }
 

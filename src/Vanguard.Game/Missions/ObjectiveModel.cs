@@ -1,4 +1,5 @@
 using Vanguard.Engine;
+using Vanguard.Game.Levels;
 
 namespace Vanguard.Game;
 
@@ -23,6 +24,9 @@ public sealed class AssociatedObject
 public sealed class Objective
 {
     public ObjectiveTypes type;
+
+    /// <summary>What the player is to do, shown when the objective starts.</summary>
+    public string Goal = "";
     public bool SwitchPlayer;
     public Transform? PositionRef;
     public bool Use;
@@ -35,4 +39,7 @@ public sealed class Objective
 public sealed class Level
 {
     public Objective[] All = [];
+
+    /// <summary>The level's distance tables and chain reactions; they follow the level when the levels are reordered.</summary>
+    public LevelTuning Tuning = LevelTuning.None;
 }

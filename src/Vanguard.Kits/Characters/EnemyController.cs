@@ -75,6 +75,9 @@ public sealed class EnemyController : Behaviour
     /// <summary>Sight rays see through these layers' complement; sunk bodies are left out.</summary>
     public int SightMask = ~(1 << CharacterLayers.DeadBody);
 
+    /// <summary>Closer than this to the end of its patrol half, an enemy stands.</summary>
+    public const float PatrolArrival = 0.5f;
+
     private static readonly Vector3 FirstHalfMove = new(1f, 0f, 0f);
     private static readonly Vector3 SecondHalfMove = new(-1f, 0f, 0f);
 
@@ -132,11 +135,14 @@ public sealed class EnemyController : Behaviour
     /// <summary>Aware for good.</summary>
     public bool IsAlerted => aware && !gettingAware;
 
+    /// <summary>How many times a hit on this enemy sent the friend-hit notice (once: the hit that made it aware).</summary>
+    public int AlertsSent { get; private set; }
+
     public Vector3 AimTarget => aimTarget;
 
     public Vector3 SmoothedAim => smoothedAim;
 
-    /// <summary>Which half of the patrol runs: 1 (moving +X, looking at A), 2 (moving -X, looking at B).</summary>
+    /// <summary>Which half of the patrol runs: 1 (walking to A, looking at A), 2 (walking to B, looking at B).</summary>
     public int PatrolHalf => firstHalf ? 1 : 2;
 
     public Vector3 LookPointA => lookPointA;
@@ -199,6 +205,7 @@ public sealed class EnemyController : Behaviour
         }
 
         BecomeAlerted();
+        AlertsSent++;
         var enemies = KitWorld.Of(Engine).Enemies;
         for (var i = 0; i < enemies.Count; i++)
         {
@@ -404,13 +411,11 @@ public sealed class EnemyController : Behaviour
             {
                 if (firstHalf)
                 {
-                    motor.SetMovement(FirstHalfMove, 0.5f);
-                    motor.LookTarget = lookPointA;
+                    Walk(FirstHalfMove, lookPointA);
                 }
                 else
                 {
-                    motor.SetMovement(SecondHalfMove, 0.5f);
-                    motor.LookTarget = lookPointB;
+                    Walk(SecondHalfMove, lookPointB);
                 }
             }
 
@@ -475,6 +480,28 @@ public sealed class EnemyController : Behaviour
         {
             motor.SelectWeapon(Weapon);
         }
+    }
+
+    /// <summary>
+    /// The halves' inputs are along the patrol line, +X toward A and -X toward B: the motor takes
+    /// a world direction, so the input becomes the way to that end. At the end it holds, looking on.
+    /// </summary>
+    private void Walk(Vector3 input, Vector3 look)
+    {
+        var end = input.X >= 0f ? lookPointA : lookPointB;
+        var way = end - Transform.Position;
+        way.Y = 0f;
+        var length = way.Length();
+        if (length < PatrolArrival)
+        {
+            motor!.SetMovement(Vector3.Zero, 0f);
+        }
+        else
+        {
+            motor!.SetMovement(way / length, 0.5f);
+        }
+
+        motor.LookTarget = look;
     }
 
     /// <summary>

@@ -31,6 +31,9 @@ public sealed class Health : Behaviour
     [NotCopied]
     private bool warnedBadDamage;
 
+    [NotCopied]
+    private bool destroyed;
+
     /// <summary>Current ÷ maximum (0 when the maximum is not positive).</summary>
     public float Fraction => Maximum > 0f ? Current / Maximum : 0f;
 
@@ -66,6 +69,12 @@ public sealed class Health : Behaviour
             return;
         }
 
+        // A blast can reach one object through several colliders: it is destroyed once.
+        if (destroyed)
+        {
+            return;
+        }
+
         Current -= damage;
         LastHitTime = Engine.Time.Time;
         LastAttacker = attacker;
@@ -78,6 +87,7 @@ public sealed class Health : Behaviour
 
         if (IsDestructible)
         {
+            destroyed = true;
             Engine.Log.Info("explode");
             var hooks = CharacterKit.Hooks(Engine);
             if (hooks is not null)
@@ -95,8 +105,12 @@ public sealed class Health : Behaviour
         m?.ReportDeath();
     }
 
-    /// <summary>Back to full (the motor's respawn uses this).</summary>
-    public void Refill() => Current = Maximum;
+    /// <summary>Back to full, and destructible again (the motor's respawn uses this).</summary>
+    public void Refill()
+    {
+        Current = Maximum;
+        destroyed = false;
+    }
 
     private CharacterMotor? Motor
     {

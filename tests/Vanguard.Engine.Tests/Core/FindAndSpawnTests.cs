@@ -105,6 +105,36 @@ public sealed class FindAndSpawnTests
         Assert.Same(copy, host.Engine.Find("Squad"));
     }
 
+    private sealed class ReadsAtCreation : Behaviour
+    {
+        public string Label = "";
+        public string SeenAtCreation = "";
+        public Vector3 PositionAtCreation;
+
+        protected override void OnCreate()
+        {
+            SeenAtCreation = Label;
+            PositionAtCreation = Transform.Position;
+        }
+    }
+
+    [Fact]
+    public void Spawn_lets_the_caller_set_the_placed_copy_before_its_creation_hook_reads_it()
+    {
+        SceneObject? template = null;
+        using var host = Scenes.Host(_ =>
+        {
+            template = SceneObject.CreateTemplate("Guard");
+            template.AddComponent<ReadsAtCreation>().Label = "template";
+        });
+
+        var copy = host.Engine.Spawn(template!, new Vector3(3, 0, 0), null, null, c => c.GetComponent<ReadsAtCreation>()!.Label = "given");
+        var reader = copy.GetComponent<ReadsAtCreation>()!;
+        Assert.Equal("given", reader.SeenAtCreation);
+        Assert.Equal(new Vector3(3, 0, 0), reader.PositionAtCreation);
+        Assert.Equal("template", template!.GetComponent<ReadsAtCreation>()!.Label);
+    }
+
     [Fact]
     public void A_destroyed_object_is_missing_everywhere()
     {

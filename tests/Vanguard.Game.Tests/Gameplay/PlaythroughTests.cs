@@ -70,9 +70,9 @@ public sealed class PlaythroughTests
             return;
         }
 
-        if (objective.AsociatedObjects.Length == 0 && rounds > 8)
+        if (rounds > 8)
         {
-            // Nothing to kill or reach, and nothing moved on by itself: the objective is the level's mission object.
+            // Nothing left to kill or reach, and nothing moved on by itself: the objective is its armed target.
             var mission = MissionTarget(game);
             mission?.Hit(10_000f);
         }

@@ -75,7 +75,8 @@ public static class GamePlayScene
         player.Touch = TouchControls.Build(touchCanvas);
         touchCanvas.Owner.SetActive(false);
 
-        // Controllers.
+        // Controllers. The level controller comes first, so the objective handler finds its player when created.
+        var missionObject = new SceneObject("Missionhandler");
         var objectives = new SceneObject("ObjectiveHandler").AddComponent<ObjectiveHandler>();
         objectives.LevelsOrder = [0, 1, 2, 3, 4];
         var enemyTemplate = Soldiers.EnemyTemplate().Owner;
@@ -94,7 +95,6 @@ public static class GamePlayScene
         destruction.expsound = GameSounds.For(engine).Explosion;
         MissionChains.WireDestructibles(builds, destruction);
 
-        var missionObject = new SceneObject("Missionhandler");
         var missions = missionObject.AddComponent<MissionController>();
         missions.MH = objectives;
         missions.Player = player.Owner;
@@ -134,9 +134,11 @@ public static class GamePlayScene
         managerObject.AddComponent<AudioSource>();
         var manager = managerObject.AddComponent<GameManager_VK38>();
         manager.path = new WaypointPath[LevelCount];
+        manager.PlayerHealthInLevels = new float[LevelCount];
         for (var i = 0; i < LevelCount; i++)
         {
             manager.path[i] = builds[i].DemoPath;
+            manager.PlayerHealthInLevels[i] = builds[i].Area.Tuning.PlayerHealth ?? 0f;
         }
 
         manager.PlayButton = ui.PlayButtonGroup;

@@ -19,7 +19,7 @@ internal static class MissionChains
         for (var k = 0; k < chain.Length; k++)
         {
             var outline = build.Objectives[k];
-            var objective = new Objective { type = (ObjectiveTypes)(int)outline.Type };
+            var objective = new Objective { type = (ObjectiveTypes)(int)outline.Type, Goal = outline.Goal };
             var associated = new List<AssociatedObject>();
             foreach (var enemy in outline.Enemies)
             {
@@ -54,6 +54,16 @@ internal static class MissionChains
                 }
             }
 
+            // The target is armed while its objective runs; in a kill objective it counts like one more enemy,
+            // so killing the guards alone does not complete it.
+            if (TargetOf(build, k) is { } target)
+            {
+                var arming = new SceneObject(target.Name + "_Armed", target.Transform);
+                arming.AddComponent<MissionTarget>();
+                arming.SetActive(false);
+                associated.Add(new AssociatedObject { AObject = arming, DisableOnNext = true });
+            }
+
             objective.AsociatedObjects = [.. associated];
             objective.AsociatedObjectsToEnable = [.. enable];
             // A kill objective's shortcut ring goes away when the next objective starts.
@@ -63,8 +73,12 @@ internal static class MissionChains
             chain[k] = objective;
         }
 
-        return new Level { All = chain };
+        return new Level { All = chain, Tuning = build.Area.Tuning };
     }
+
+    /// <summary>The object whose destruction completes objective <paramref name="k"/>, or null.</summary>
+    public static SceneObject? TargetOf(LevelBuild build, int k) =>
+        build.Area.Objectives[k].Target is { } name ? build.Named[name] : null;
 
     /// <summary>The full-screen fade between objectives and the objective message box.</summary>
     public static (Image Fade, Label Message) Overlay()
@@ -84,7 +98,12 @@ internal static class MissionChains
         return (fade, message);
     }
 
-    /// <summary>Mission objects and barrels take hits; a barrel that takes the mission object with it counts as the mission object.</summary>
+    /// <summary>
+    /// Barrels take hits, and so does each objective's target (a mission object, or the barrel that
+    /// takes it with it). Targets are untagged until their objective arms them, so a level has one
+    /// live "MissionObj" at most, and only while its objective runs; the level's mission object goes
+    /// with its target alone, never with another barrel beside it.
+    /// </summary>
     public static void WireDestructibles(LevelBuild[] builds, RocketColisionChecker destruction)
     {
         var explosives = new List<SceneObject?>();
@@ -92,27 +111,42 @@ internal static class MissionChains
         destruction.Mission_OBJ = new SceneObject?[builds.Length];
         for (var i = 0; i < builds.Length; i++)
         {
-            var mission = builds[i].MissionObject;
+            var build = builds[i];
+            var mission = build.MissionObject;
             destruction.Mission_OBJ[i] = mission;
-            var health = mission.AddComponent<Health>();
-            health.Maximum = MissionObjectHealth;
-            health.Current = MissionObjectHealth;
-            foreach (var explosive in builds[i].Explosives)
+            mission.Tag = GameTags.Untagged;
+            var targets = new List<SceneObject>();
+            for (var k = 0; k < build.Objectives.Count; k++)
             {
-                var barrel = explosive.Barrel.AddComponent<Health>();
-                barrel.Maximum = BarrelHealth;
-                barrel.Current = BarrelHealth;
-                if (ReferenceEquals(explosive.Takes, mission))
+                if (TargetOf(build, k) is { } target)
                 {
-                    explosive.Barrel.Tag = GameTags.MissionObject;
+                    targets.Add(target);
+                    target.Tag = GameTags.Untagged;
+                    AddHealth(target, ReferenceEquals(target, mission) ? MissionObjectHealth : BarrelHealth);
+                }
+            }
+
+            foreach (var explosive in build.Explosives)
+            {
+                if (targets.Contains(explosive.Barrel))
+                {
+                    continue;
                 }
 
+                AddHealth(explosive.Barrel, BarrelHealth);
                 explosives.Add(explosive.Barrel);
-                taken.Add(explosive.Takes);
+                taken.Add(ReferenceEquals(explosive.Takes, mission) ? null : explosive.Takes);
             }
         }
 
         destruction.Explosives = [.. explosives];
         destruction.Assosiated_Obj = [.. taken];
+    }
+
+    private static void AddHealth(SceneObject target, float points)
+    {
+        var health = target.GetComponent<Health>() ?? target.AddComponent<Health>();
+        health.Maximum = points;
+        health.Current = points;
     }
 }

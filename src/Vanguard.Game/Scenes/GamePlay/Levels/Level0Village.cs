@@ -173,6 +173,15 @@ public static class Level0Village
             ],
             HandOverPoints = [new(10f, 12f, -52f), new(6f, 8f, -60f), new(2f, 5f, -70f), new(0f, 3.4f, -74f)],
             Statement = "Clear the guards from the village gate and fight through to the square. Secure the code book in the radio house, then carry it to the jeep on the west road.",
+            Tuning = new LevelTuning
+            {
+                StartDistances =
+                [
+                    new EnemyDistances(0, 0) { Sight = 25f, FriendHurt = 20f, MaxStand = 7f },
+                    new EnemyDistances(0, 1) { Sight = 15f, FriendHurt = 20f },
+                    new EnemyDistances(0, 2) { Sight = 15f },
+                ],
+            },
             Objectives =
             [
                 new ObjectiveOutline(ObjectiveKind.Kill, "Clear the village gate")

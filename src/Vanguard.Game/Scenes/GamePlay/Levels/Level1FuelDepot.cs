@@ -163,6 +163,18 @@ public static class Level1FuelDepot
             ],
             HandOverPoints = [new(12f, 14f, -55f), new(8f, 9f, -64f), new(3f, 5f, -74f), new(0f, 3.4f, -81f)],
             Statement = "Break into the fuel depot through the south gate, clear the fuel farm and reach the tank park. Blow up the tank, then head for the final check point at the north gate.",
+            Tuning = new LevelTuning
+            {
+                StartDistances =
+                [
+                    new EnemyDistances(0, 5) { Sight = 30f, FriendHurt = 20f, MaxStand = 80f },
+                ],
+                Reactions =
+                [
+                    new ChainReaction(3) { Message = " Now Shoot Barral to Destroy Tank " },
+                    new ChainReaction(4) { Message = " Go to the Final Check Point. " },
+                ],
+            },
             Objectives =
             [
                 new ObjectiveOutline(ObjectiveKind.Kill, "Take the south gate")
@@ -203,6 +215,7 @@ public static class Level1FuelDepot
                 },
                 new ObjectiveOutline(ObjectiveKind.Kill, "Destroy the tank")
                 {
+                    Target = "L1_Barrel0",
                     Objects = ["L1_Tank"],
                     Enemies =
                     [

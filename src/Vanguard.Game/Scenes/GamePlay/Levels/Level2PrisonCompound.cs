@@ -157,6 +157,23 @@ public static class Level2PrisonCompound
             ],
             HandOverPoints = [new(10f, 13f, -52f), new(6f, 8f, -60f), new(2f, 5f, -70f), new(0f, 3.4f, -76f)],
             Statement = "Storm the prison gate and take the cell keys from the guard room. Open the cells, hold the yard against the reinforcements and get the prisoners to the transport truck.",
+            Tuning = new LevelTuning
+            {
+                StartDistances =
+                [
+                    new EnemyDistances(0, 0) { Sight = 20f, FriendHurt = 20f },
+                    new EnemyDistances(0, 1) { Sight = 15f, FriendHurt = 15f, MaxStand = 15f },
+                    new EnemyDistances(0, 2) { Sight = 15f, FriendHurt = 20f, MaxStand = 60f },
+                    new EnemyDistances(0, 3) { FriendHurt = 7f, MaxStand = 15f },
+                    new EnemyDistances(0, 4) { FriendHurt = 20f },
+                    new EnemyDistances(0, 5) { FriendHurt = 20f, MaxStand = 7f },
+                ],
+                Reactions =
+                [
+                    new ChainReaction(3) { Message = "Congratulations All prisoners are free Now", AdvanceAfter = 3f },
+                ],
+                PlayerHealth = 1500f,
+            },
             Objectives =
             [
                 new ObjectiveOutline(ObjectiveKind.Kill, "Storm the main gate")

@@ -159,6 +159,26 @@ public static class Level3HillFortress
             ],
             HandOverPoints = [new(10f, 13f, -62f), new(6f, 8f, -70f), new(2f, 5f, -79f), new(0f, 3.4f, -86f)],
             Statement = "Fight up the hill road and clear the trenches below the fortress. Break through the gate, knock out the field gun, then take the keep.",
+            Tuning = new LevelTuning
+            {
+                StartDistances =
+                [
+                    new EnemyDistances(0, 0) { FriendHurt = 25f },
+                    new EnemyDistances(0, 1) { FriendHurt = 15f },
+                    new EnemyDistances(0, 2) { Sight = 10f, FriendHurt = 15f },
+                    new EnemyDistances(0, 3) { FriendHurt = 20f, MaxStand = 40f },
+                    new EnemyDistances(0, 4) { MaxStand = 7f },
+                    new EnemyDistances(0, 5) { Sight = 15f, MaxStand = 7f },
+                    new EnemyDistances(0, 6) { MaxStand = 7f },
+                    new EnemyDistances(0, 7) { MaxStand = 40f },
+                    new EnemyDistances(0, 8) { FriendHurt = 12f, MaxStand = 40f },
+                    new EnemyDistances(0, 9) { MaxStand = 40f },
+                    new EnemyDistances(0, 10) { FriendHurt = 15f, MaxStand = 60f },
+                    new EnemyDistances(0, 11) { Sight = 35f, FriendHurt = 15f, MaxStand = 60f },
+                    new EnemyDistances(0, 12) { Sight = 35f, MaxStand = 60f },
+                    new EnemyDistances(0, 13) { Sight = 35f, MaxStand = 60f },
+                ],
+            },
             Objectives =
             [
                 new ObjectiveOutline(ObjectiveKind.Kill, "Clear the trenches and the hill road")
@@ -195,6 +215,7 @@ public static class Level3HillFortress
                 },
                 new ObjectiveOutline(ObjectiveKind.Kill, "Knock out the field gun")
                 {
+                    Target = "L3_FieldGun",
                     Objects = ["L3_FieldGun"],
                     Enemies =
                     [

@@ -185,6 +185,39 @@ public static class Level4IndustrialBase
             ],
             HandOverPoints = [new(10f, 13f, -64f), new(6f, 8f, -72f), new(2f, 5f, -81f), new(0f, 3.4f, -88f)],
             Statement = "Sundown over the industrial base. Take the gate and the container yard, sweep the warehouse row and reach the power plant. Destroy the generator, then get to the extraction point.",
+            Tuning = new LevelTuning
+            {
+                StartDistances =
+                [
+                    new EnemyDistances(0, 0) { MaxStand = 40f },
+                    new EnemyDistances(0, 4) { MaxStand = 40f },
+                    new EnemyDistances(0, 7) { FriendHurt = 20f, MaxStand = 40f },
+                    new EnemyDistances(0, 9) { FriendHurt = 25f },
+                    new EnemyDistances(0, 10) { Sight = 40f, MaxStand = 40f },
+                    new EnemyDistances(0, 12) { Sight = 40f, MaxStand = 40f },
+                ],
+                SwitchDistances =
+                [
+                    new SwitchDistances(1,
+                    [
+                        new EnemyDistances(1, 0) { MaxStand = 30f },
+                        new EnemyDistances(1, 1) { MaxStand = 30f },
+                        new EnemyDistances(1, 2) { MaxStand = 30f },
+                        new EnemyDistances(0, 2) { FriendHurt = 25f },
+                        new EnemyDistances(0, 4) { FriendHurt = 20f },
+                        new EnemyDistances(0, 5) { FriendHurt = 20f },
+                        new EnemyDistances(0, 8) { FriendHurt = 20f },
+                        new EnemyDistances(0, 3) { FriendHurt = 15f },
+                        new EnemyDistances(0, 12) { FriendHurt = 15f },
+                    ]),
+                    new SwitchDistances(3,
+                    [
+                        new EnemyDistances(1, 15) { MaxStand = 30f },
+                        new EnemyDistances(1, 16) { MaxStand = 30f },
+                    ]),
+                ],
+                PlayerHealth = 4000f,
+            },
             Objectives =
             [
                 new ObjectiveOutline(ObjectiveKind.Kill, "Take the gate and the container yard")
@@ -242,6 +275,7 @@ public static class Level4IndustrialBase
                 },
                 new ObjectiveOutline(ObjectiveKind.Kill, "Destroy the generator")
                 {
+                    Target = "L4_Generator",
                     Objects = ["L4_Generator"],
                     Enemies =
                     [

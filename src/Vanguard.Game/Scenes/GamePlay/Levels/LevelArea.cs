@@ -51,6 +51,9 @@ public sealed record LevelArea
 
     public IReadOnlyList<TrafficCar> TrafficCars { get; init; } = [];
 
+    /// <summary>The level's numbers for the objective chain and the player: distances, reactions, health.</summary>
+    public LevelTuning Tuning { get; init; } = LevelTuning.None;
+
     public float HalfWidth => Size.X * 0.5f;
 
     public float HalfDepth => Size.Y * 0.5f;
@@ -233,6 +236,12 @@ public sealed record ObjectiveOutline(ObjectiveKind Type, string Goal)
 
     /// <summary>Objects that belong to the objective besides its enemies (a mission object it is about).</summary>
     public IReadOnlyList<string> Objects { get; init; } = [];
+
+    /// <summary>
+    /// The level object whose destruction completes the objective (the mission object, or the barrel
+    /// that takes it with it); it can be destroyed only while the objective runs. Null: none.
+    /// </summary>
+    public string? Target { get; init; }
 }
 
 public enum MissionObjectKind
@@ -254,3 +263,102 @@ public sealed record Prisoner(string Name, Vector3 Position, float Yaw);
 
 /// <summary>A car on a road; it faces its local +X, the way scene movers push it.</summary>
 public sealed record TrafficCar(string Name, Vector3 Position, float Yaw, Color Color);
+
+/// <summary>
+/// Per-level numbers the objective chain reads: the enemy distances set when the chain starts and
+/// when it switches objectives, what it does on reaching an objective, and the player's health.
+/// Objectives and enemies are named by their index in the level's chain.
+/// </summary>
+public sealed record LevelTuning
+{
+    public static readonly LevelTuning None = new();
+
+    /// <summary>Set on the chain's first enemies when it starts, over the start defaults.</summary>
+    public IReadOnlyList<EnemyDistances> StartDistances { get; init; } = [];
+
+    /// <summary>Set when the chain switches to an objective, over the switch defaults.</summary>
+    public IReadOnlyList<SwitchDistances> SwitchDistances { get; init; } = [];
+
+    /// <summary>What the chain does when its progress reaches an index.</summary>
+    public IReadOnlyList<ChainReaction> Reactions { get; init; } = [];
+
+    /// <summary>The player's health (current and maximum) when play starts; null keeps the character's own.</summary>
+    public float? PlayerHealth { get; init; }
+
+    /// <summary>
+    /// Every index the tuning names that the chain lacks: <paramref name="enemies"/> holds the number
+    /// of spawned enemies of each objective, <paramref name="firstObjects"/> the number of objects of objective 0.
+    /// </summary>
+    public IEnumerable<string> Problems(IReadOnlyList<int> enemies, int firstObjects)
+    {
+        foreach (var d in StartDistances)
+        {
+            if (BadEnemy(d, enemies))
+            {
+                yield return $"start distances name objective {d.Objective} enemy {d.Enemy}, which the chain lacks";
+            }
+        }
+
+        foreach (var s in SwitchDistances)
+        {
+            if (s.Progress < 1 || s.Progress >= enemies.Count)
+            {
+                yield return $"switch distances name objective {s.Progress}, which the chain lacks";
+            }
+
+            foreach (var d in s.Enemies)
+            {
+                if (BadEnemy(d, enemies))
+                {
+                    yield return $"switch distances at {s.Progress} name objective {d.Objective} enemy {d.Enemy}, which the chain lacks";
+                }
+            }
+        }
+
+        foreach (var r in Reactions)
+        {
+            // The chain reaches 1 to its length (its end); 0 is where it starts, not a step.
+            if (r.Progress < 1 || r.Progress > enemies.Count)
+            {
+                yield return $"a reaction names progress {r.Progress}, which the chain never reaches";
+            }
+
+            foreach (var k in r.HideFirstObjectiveObjects)
+            {
+                if (k < 0 || k >= firstObjects)
+                {
+                    yield return $"the reaction at {r.Progress} hides object {k} of objective 0, which has {firstObjects}";
+                }
+            }
+        }
+    }
+
+    private static bool BadEnemy(EnemyDistances d, IReadOnlyList<int> enemies) =>
+        d.Objective < 0 || d.Objective >= enemies.Count || d.Enemy < 0 || d.Enemy >= enemies[d.Objective];
+}
+
+/// <summary>Distances given to one enemy of the chain (by objective and enemy index); null leaves a distance as it is.</summary>
+public sealed record EnemyDistances(int Objective, int Enemy)
+{
+    public float? Sight { get; init; }
+
+    public float? FriendHurt { get; init; }
+
+    public float? MaxStand { get; init; }
+}
+
+/// <summary>Distances set when the chain switches to objective <see cref="Progress"/>.</summary>
+public sealed record SwitchDistances(int Progress, IReadOnlyList<EnemyDistances> Enemies);
+
+/// <summary>What the chain does when its progress reaches <see cref="Progress"/>.</summary>
+public sealed record ChainReaction(int Progress)
+{
+    /// <summary>Shown in the objective message box 3 s later, for 5 s; the objective's own goal is then not shown.</summary>
+    public string? Message { get; init; }
+
+    /// <summary>Objects of objective 0 (by index) hidden at once.</summary>
+    public IReadOnlyList<int> HideFirstObjectiveObjects { get; init; } = [];
+
+    /// <summary>The chain advances again this many seconds later.</summary>
+    public float? AdvanceAfter { get; init; }
+}
