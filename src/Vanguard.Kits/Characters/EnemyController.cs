@@ -483,22 +483,25 @@ public sealed class EnemyController : Behaviour
     }
 
     /// <summary>
-    /// The halves' inputs are along the patrol line, +X toward A and -X toward B: the motor takes
-    /// a world direction, so the input becomes the way to that end. At the end it holds, looking on.
+    /// The halves' inputs are in the patrol's frame, whose +X runs from B to A: the motor takes a
+    /// world direction, so the input is turned into one along the line. Past the end it is walking
+    /// to, the enemy holds, looking on.
     /// </summary>
     private void Walk(Vector3 input, Vector3 look)
     {
+        var axis = lookPointA - lookPointB;
+        axis.Y = 0f;
+        var length = axis.Length();
         var end = input.X >= 0f ? lookPointA : lookPointB;
-        var way = end - Transform.Position;
-        way.Y = 0f;
-        var length = way.Length();
-        if (length < PatrolArrival)
+        var way = length > 1e-4f ? axis / length * MathF.Sign(input.X) : Vector3.Zero;
+        var left = Vector3.Dot(end - Transform.Position, way);
+        if (length <= 1e-4f || left < PatrolArrival)
         {
             motor!.SetMovement(Vector3.Zero, 0f);
         }
         else
         {
-            motor!.SetMovement(way / length, 0.5f);
+            motor!.SetMovement(way, 0.5f);
         }
 
         motor.LookTarget = look;

@@ -126,6 +126,24 @@ public sealed class EnemyAwarenessTests
         Assert.False(enemy.InSight(player.Motor!));
     }
 
+    [Theory]
+    [InlineData(1)] // the frame it notices the player
+    [InlineData(2)] // the frame after, acting aware while the reaction runs
+    [InlineData(10)]
+    public void A_hit_during_the_reaction_delay_alerts_the_friends_once_and_ends_the_delay(int framesAfterNoticing)
+    {
+        using var host = Scene(At(5.9f, 180f), out var enemy, out _);
+        host.Step(framesAfterNoticing);
+        Assert.True(enemy.IsGettingAware);
+
+        enemy.Motor!.Health!.Hit(1f);
+        enemy.Motor.Health.Hit(1f);
+        host.Step(30); // past the reaction time
+        enemy.Motor.Health.Hit(1f);
+        Assert.Equal(1, enemy.AlertsSent);
+        Assert.True(enemy.IsAlerted);
+    }
+
     [Fact]
     public void A_hit_alerts_at_once_and_reaches_every_enemy_whose_own_friend_hurt_distance_covers_the_gap()
     {
