@@ -128,17 +128,21 @@ public sealed class ObjectiveChainTests
     [Theory]
     [InlineData(0)]
     [InlineData(2)]
-    public void A_mission_object_that_no_objective_targets_never_advances_the_chain(int level)
+    public void A_mission_object_that_no_objective_targets_is_never_armed_along_the_chain_wiring(int level)
     {
         using var game = Playing(level);
         var mission = game.Engine.FindFirst<RocketColisionChecker>()!.Mission_OBJ[level]!;
-        for (var k = 0; k < Chain.AllObjectives[level].All.Length - 1; k++)
+        Assert.Null(mission.GetComponent<Health>()); // nothing can destroy it
+        var length = Chain.AllObjectives[level].All.Length;
+        while (Chain.Progress < length - 1)
         {
             Assert.Empty(game.Engine.FindAllWithTag(GameTags.MissionObject));
-            Assert.Null(mission.GetComponent<Health>());
-            KillEnemiesOf(Chain.Progress);
-            Chain.Progress = k;
+            Chain.Progressed();
+            WaitForFade(game);
+            game.Host.Advance(3.5); // level 2 moves on by itself once the prisoners are free
         }
+
+        Assert.Empty(game.Engine.FindAllWithTag(GameTags.MissionObject));
     }
 
     [Fact]
