@@ -229,8 +229,8 @@ public static class Level2PrisonCompound
             Prisoners = prisoners,
             Damageables =
             [
-                new Damageable("L2_YardTurret0", DamageableKind.Turret, At(-12f, -36f), 90f),
-                new Damageable("L2_YardTurret1", DamageableKind.Turret, At(14f, -30f), 90f),
+                new Damageable("L2_YardTurret0", DamageableKind.Turret, At(-6.5f, -40f), 90f),
+                new Damageable("L2_YardTurret1", DamageableKind.Turret, At(6.5f, -40f), 90f),
             ],
             Showcases = [new WeaponShowcase("L2_Launcher", At(4f, -66f))],
         };
