@@ -35,6 +35,21 @@ public static class GameTags
 
     /// <summary>A traffic car that an explosion can shatter.</summary>
     public const string TrafficCar = "TrafficCar";
+
+    /// <summary>The second destruction handler: objects whose hit points run out are destroyed through it.</summary>
+    public const string Controls = "controls";
+
+    /// <summary>An armoured vehicle with hit points and a bar.</summary>
+    public const string Tank = "tank";
+
+    /// <summary>A car with hit points and a bar.</summary>
+    public const string Car1 = "car1";
+
+    /// <summary>An enemy object with hit points and a bar.</summary>
+    public const string Enemy = "enemy";
+
+    /// <summary>A gun emplacement with hit points and a bar.</summary>
+    public const string Turret = "turret";
 }
 
 /// <summary>

@@ -1,3 +1,4 @@
+using Vanguard.Engine;
 using Vanguard.Kits.Characters;
 
 namespace Vanguard.Game;
@@ -15,6 +16,21 @@ public sealed class GameKitHooks : ICharacterKitHooks
     public void EnemyKilled(CharacterMotor enemy) => ObjectiveHandler.instance?.EnemyKilled();
 
     public void PlayerKilled(CharacterMotor player) => GameManager_VK38.instance?.OnFailAfter(GameManager_VK38.FailDelay);
+
+    /// <summary>The player's shots hand their damage to objects that keep their own hit points.</summary>
+    public void ObjectHit(SceneObject target, float damage, CharacterMotor attacker)
+    {
+        if (!attacker.Owner.CompareTag(GameTags.Player))
+        {
+            return;
+        }
+
+        var points = target.GetComponentInParent<DamageManager>();
+        if (points != null)
+        {
+            points.ApplyDamage((int)MathF.Round(damage));
+        }
+    }
 
     public void DestructibleDestroyed(Health target)
     {

@@ -5,7 +5,8 @@ namespace Vanguard.Game;
 /// <summary>
 /// Captures the mouse while a level is in play so it turns the view without leaving the window;
 /// any dialog, the demo and the play button give the pointer back. Tab frees it for the
-/// on-screen controls and takes it again.
+/// on-screen controls and takes it again. A <see cref="MouseLock"/> on the same object applies the
+/// rule; without one this applies it itself.
 /// </summary>
 public sealed class PointerLock : Behaviour
 {
@@ -19,7 +20,20 @@ public sealed class PointerLock : Behaviour
         }
     }
 
-    protected override void OnLateFrame() => Engine.Input.PointerLockRequested = !FreedByPlayer && InPlay();
+    /// <summary>True while the pointer should be held: in play and not freed with Tab.</summary>
+    public bool Wanted => !FreedByPlayer && InPlay();
+
+    private MouseLock? applier;
+
+    protected override void OnFirstFrame() => applier = GetComponent<MouseLock>();
+
+    protected override void OnLateFrame()
+    {
+        if (applier == null)
+        {
+            Engine.Input.PointerLockRequested = Wanted;
+        }
+    }
 
     protected override void OnDisabled() => Engine.Input.PointerLockRequested = false;
 

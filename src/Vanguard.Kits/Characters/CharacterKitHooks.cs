@@ -20,6 +20,14 @@ public interface ICharacterKitHooks
 
     /// <summary>A health tagged "explosive" or "MissionObj" reached 0.</summary>
     void DestructibleDestroyed(Health target);
+
+    /// <summary>
+    /// A shot struck an object that has no <see cref="Health"/> (scenery, or something whose hit
+    /// points the game keeps itself) with <paramref name="damage"/> points. Nothing by default.
+    /// </summary>
+    void ObjectHit(SceneObject target, float damage, CharacterMotor attacker)
+    {
+    }
 }
 
 /// <summary>Reaches the hooks the game registered on an engine.</summary>

@@ -297,6 +297,7 @@ public sealed partial class CharacterMotor
         var hitSomething = false;
         var normal = Vector3.UnitY;
         Health? target = null;
+        SceneObject? struck = null;
         for (var i = 0; i < count; i++)
         {
             var collider = hits[i].Collider;
@@ -316,6 +317,7 @@ public sealed partial class CharacterMotor
             end = hits[i].Point;
             normal = hits[i].Normal;
             target = owner.GetComponentInParent<Health>();
+            struck = owner;
             break;
         }
 
@@ -325,6 +327,10 @@ public sealed partial class CharacterMotor
         if (target != null && !SameTeam(target))
         {
             target.Hit(damage, this, w.DamagesVehicles);
+        }
+        else if (target == null && struck != null)
+        {
+            CharacterKit.Hooks(Engine)?.ObjectHit(struck, damage, this);
         }
 
         if (hitSomething && w.SplashRadius > 0f)

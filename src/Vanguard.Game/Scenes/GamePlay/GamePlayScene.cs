@@ -69,6 +69,7 @@ public static class GamePlayScene
         CharacterHud.Build(controlsCanvas, player.Motor!);
         var minimap = Widgets.Rect(controlsCanvas.Transform, "Minimap", new Vector2(200, 200)).Owner.AddComponent<Minimap>();
         minimap.Center = player.Transform;
+        PlayerReserve(controlsCanvas, player.Owner);
         controlsCanvas.Owner.SetActive(false);
 
         var touchCanvas = Widgets.Canvas("MobileControls", sortOrder: 6, UiTheme.Style);
@@ -94,6 +95,20 @@ public static class GamePlayScene
         destruction.bulletCarExplosion = ExplosionEffect.Template();
         destruction.expsound = GameSounds.For(engine).Explosion;
         MissionChains.WireDestructibles(builds, destruction);
+        CarTraffic(destruction, current);
+
+        // Objects whose hit points run out are destroyed through a second handler of their own.
+        var pointsHandler = new SceneObject("HitPointsHandler") { Tag = GameTags.Controls }.AddComponent<RocketColisionChecker>();
+        pointsHandler.bulletCarExplosion = destruction.bulletCarExplosion;
+        pointsHandler.expsound = destruction.expsound;
+        MissionChains.WireDestructibles(builds, pointsHandler);
+        foreach (var build in builds)
+        {
+            foreach (var target in build.Damageables)
+            {
+                target.GetComponent<DamageManager>()!.HitSound = [GameSounds.For(engine).Hit];
+            }
+        }
 
         var missions = missionObject.AddComponent<MissionController>();
         missions.MH = objectives;
@@ -154,8 +169,45 @@ public static class GamePlayScene
         manager.ContinueBtn = ui.Next.Owner;
         managerObject.AddComponent<PauseKey>();
         managerObject.AddComponent<PointerLock>();
+        managerObject.AddComponent<MouseLock>();
 
         Bind(ui, manager);
+    }
+
+    /// <summary>
+    /// The cars' destruction handler stands across a lane of the level being played, as a trigger
+    /// the driving cars run into, and keeps the wreck they break into.
+    /// </summary>
+    private static void CarTraffic(RocketColisionChecker handler, LevelBuild level)
+    {
+        handler.dummyCar = LevelBuilder.WreckTemplate();
+        if (level.CarStop is not { } stop)
+        {
+            return;
+        }
+
+        handler.Transform.SetPositionAndRotation(stop.Position, stop.Rotation);
+        var trigger = handler.Owner.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Center = new Vector3(0f, 1.5f, 0f);
+        trigger.Size = new Vector3(0.8f, 3f, 2.6f);
+    }
+
+    /// <summary>The player's hit points of the whole run under the health panel (see docs/game.md).</summary>
+    private static void PlayerReserve(Canvas canvas, SceneObject player)
+    {
+        var track = Widgets.Image(canvas.Transform, "Reserve track", UiTheme.Track, new Vector2(330f, 10f));
+        track.Rect().Place(new Vector2(0f, 1f), new Vector2(16f, -126f), new Vector2(330f, 10f));
+        track.RaycastTarget = false;
+        track.CornerRadius = 4f;
+        var fill = Widgets.Image(track.Transform, "plbar", UiTheme.Accent, Vector2.Zero);
+        fill.Rect().Stretch(2f);
+        fill.RaycastTarget = false;
+        fill.Filled = true;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = MathUtil.Clamp01(DamageManager.plHP / 8000f);
+        var points = player.AddComponent<DamageManager>();
+        points.plbar = fill.Owner;
     }
 
     private static void AddIntro(LevelBuild build, Camera mainCamera, Camera introCam)

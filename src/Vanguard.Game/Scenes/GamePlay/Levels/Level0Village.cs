@@ -238,9 +238,18 @@ public static class Level0Village
             ],
             TrafficCars =
             [
-                new TrafficCar("L0_Car0", At(-35f, 6.8f), 0f, Color.FromHex("#B8442F")),
-                new TrafficCar("L0_Car1", At(40f, 9.2f), 180f, Color.FromHex("#D9C24E")),
+                new TrafficCar("L0_Car0", At(-35f, 6.8f), 0f, Color.FromHex("#B8442F")) { Behind = 40f, Ahead = 110f },
+                new TrafficCar("L0_Car1", At(40f, 9.2f), 180f, Color.FromHex("#D9C24E")) { Behind = 35f, Ahead = 110f },
             ],
+            CarStop = new CarStop(At(62f, 6.8f), 0f),
+            Damageables = [new Damageable("L0_GateTurret", DamageableKind.Turret, At(9f, -47f), 90f)],
+            Fans =
+            [
+                new Fan("L0_RadioFan", FanKind.RoofFan, At(30f, 52f, 4.6f), 0f, 1.6f, 6f),
+                new Fan("L0_WindTurbine", FanKind.WindTurbine, At(58f, 62f), 0f, 14f, 1f),
+            ],
+            Showcases = [new WeaponShowcase("L0_Launcher", At(3.5f, -61f))],
+            Drones = [new Drone("L0_Drone", At(0f, 14f, 24f), At(0f, 0f, 8f))],
         };
     }
 }

@@ -244,9 +244,11 @@ public static class Level1FuelDepot
             ],
             TrafficCars =
             [
-                new TrafficCar("L1_Car0", At(-30f, -1.6f), 0f, Color.FromHex("#C9CBC4")),
-                new TrafficCar("L1_Car1", At(26f, 1.6f), 180f, Color.FromHex("#3F6E8C")),
+                new TrafficCar("L1_Car0", At(-30f, -1.6f), 0f, Color.FromHex("#C9CBC4")) { Behind = 28f, Ahead = 52f, Speed = 3f },
+                new TrafficCar("L1_Car1", At(26f, 1.6f), 180f, Color.FromHex("#3F6E8C")) { Behind = 2f, Ahead = 82f, Speed = 3f },
             ],
+            CarStop = new CarStop(At(-50f, -1.6f), 0f),
+            Fans = [new Fan("L1_WindTurbine", FanKind.WindTurbine, At(-60f, -60f), 30f, 16f, 1f)],
         };
     }
 }

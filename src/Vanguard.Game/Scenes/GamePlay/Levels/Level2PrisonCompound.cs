@@ -244,6 +244,12 @@ public static class Level2PrisonCompound
                 new Explosive("L2_Barrel2", At(-33f, 8f)),
             ],
             Prisoners = prisoners,
+            Damageables =
+            [
+                new Damageable("L2_YardTurret0", DamageableKind.Turret, At(-6.5f, -40f), 90f),
+                new Damageable("L2_YardTurret1", DamageableKind.Turret, At(6.5f, -40f), 90f),
+            ],
+            Showcases = [new WeaponShowcase("L2_Launcher", At(4f, -66f))],
         };
     }
 }

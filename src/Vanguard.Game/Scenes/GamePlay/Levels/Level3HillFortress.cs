@@ -244,6 +244,7 @@ public static class Level3HillFortress
                 new Explosive("L3_Barrel1", At(-18.3f, 61.4f, T), "L3_AmmoStack"),
                 new Explosive("L3_Barrel2", At(-29f, -32.8f), null),
             ],
+            Damageables = [new Damageable("L3_RoadTurret", DamageableKind.Turret, At(8f, -46f), 90f)],
         };
     }
 }

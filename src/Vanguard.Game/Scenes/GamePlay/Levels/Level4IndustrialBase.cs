@@ -305,10 +305,19 @@ public static class Level4IndustrialBase
             ],
             TrafficCars =
             [
-                new TrafficCar("L4_Car0", At(-50f, 38.4f), 0f, Color.FromHex("#A23B2A")),
-                new TrafficCar("L4_Car1", At(40f, 41.6f), 180f, Color.FromHex("#C9C2B0")),
-                new TrafficCar("L4_Car2", At(-2f, 10f), -90f, Color.FromHex("#2F4E6E")),
+                new TrafficCar("L4_Car0", At(-50f, 38.4f), 0f, Color.FromHex("#A23B2A")) { Behind = 28f, Ahead = 128f },
+                new TrafficCar("L4_Car1", At(40f, 41.6f), 180f, Color.FromHex("#C9C2B0")) { Behind = 38f, Ahead = 118f },
+                new TrafficCar("L4_Car2", At(-2f, 10f), -90f, Color.FromHex("#2F4E6E")) { Behind = 100f, Ahead = 68f },
             ],
+            CarStop = new CarStop(At(-2f, -40f), -90f),
+            Damageables = [new Damageable("L4_Tank", DamageableKind.Tank, At(20f, -20f), 180f)],
+            Fans =
+            [
+                new Fan("L4_RoofFan0", FanKind.RoofFan, At(44f, -45f, 8f), 0f, 2.4f, 5f),
+                new Fan("L4_RoofFan1", FanKind.RoofFan, At(56f, -45f, 8f), 0f, 2.4f, 5f),
+                new Fan("L4_RoofFan2", FanKind.RoofFan, At(50f, 5f, 8f), 0f, 2.4f, 5f),
+            ],
+            Drones = [new Drone("L4_Drone", At(-20f, 16f, 44f), At(-20f, 0f, 60f), 1.2f)],
         };
     }
 }

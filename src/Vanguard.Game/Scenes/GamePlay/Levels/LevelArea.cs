@@ -54,6 +54,21 @@ public sealed record LevelArea
     /// <summary>The level's numbers for the objective chain and the player: distances, reactions, health.</summary>
     public LevelTuning Tuning { get; init; } = LevelTuning.None;
 
+    /// <summary>Where the destruction handler's trigger stands across a car lane (facing its local +X along the lane); cars that reach it shatter.</summary>
+    public CarStop? CarStop { get; init; }
+
+    /// <summary>Turrets and tanks with hit points and a bar over them.</summary>
+    public IReadOnlyList<Damageable> Damageables { get; init; } = [];
+
+    /// <summary>Roof fans and wind turbines that turn.</summary>
+    public IReadOnlyList<Fan> Fans { get; init; } = [];
+
+    /// <summary>Weapons turning on a stand.</summary>
+    public IReadOnlyList<WeaponShowcase> Showcases { get; init; } = [];
+
+    /// <summary>Camera drones circling a point.</summary>
+    public IReadOnlyList<Drone> Drones { get; init; } = [];
+
     public float HalfWidth => Size.X * 0.5f;
 
     public float HalfDepth => Size.Y * 0.5f;
@@ -262,7 +277,51 @@ public sealed record Explosive(string Name, Vector3 Position, string? Takes = nu
 public sealed record Prisoner(string Name, Vector3 Position, float Yaw);
 
 /// <summary>A car on a road; it faces its local +X, the way scene movers push it.</summary>
-public sealed record TrafficCar(string Name, Vector3 Position, float Yaw, Color Color);
+public sealed record TrafficCar(string Name, Vector3 Position, float Yaw, Color Color)
+{
+    /// <summary>How far behind the car (along its -X) its road segment starts.</summary>
+    public float Behind { get; init; }
+
+    /// <summary>How far ahead of the car its road segment ends; past it the car starts the segment again. 0: it never turns back.</summary>
+    public float Ahead { get; init; }
+
+    /// <summary>Units per second.</summary>
+    public float Speed { get; init; } = 5f;
+}
+
+/// <summary>The trigger across a car lane: centre at its base, the lane running along its local X after the yaw.</summary>
+public sealed record CarStop(Vector3 Position, float Yaw);
+
+public enum DamageableKind
+{
+    /// <summary>A gun emplacement, 400 hit points.</summary>
+    Turret,
+
+    /// <summary>A tank, 500 hit points.</summary>
+    Tank,
+}
+
+/// <summary>An object with hit points that the player's shots wear down; it blows up when they run out.</summary>
+public sealed record Damageable(string Name, DamageableKind Kind, Vector3 Position, float Yaw);
+
+public enum FanKind
+{
+    /// <summary>A roof vent whose blades turn about the up axis.</summary>
+    RoofFan,
+
+    /// <summary>A mast with a rotor that turns about its own forward axis.</summary>
+    WindTurbine,
+}
+
+/// <summary>A fan; <see cref="Speed"/> is degrees per drawn frame.</summary>
+public sealed record Fan(string Name, FanKind Kind, Vector3 Position, float Yaw, float Size, float Speed);
+
+/// <summary>A weapon turning over a crate.</summary>
+public sealed record WeaponShowcase(string Name, Vector3 Position);
+
+/// <summary>A drone at <see cref="Position"/> circling <see cref="Center"/> (both local).</summary>
+public sealed record Drone(string Name, Vector3 Position, Vector3 Center, float Speed = 1f);
+
 
 /// <summary>
 /// Per-level numbers the objective chain reads: the enemy distances set when the chain starts and

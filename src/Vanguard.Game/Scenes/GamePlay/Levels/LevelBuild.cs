@@ -58,6 +58,19 @@ public sealed record LevelBuild
     /// <summary>Cars tagged "TrafficCar", facing their local +X.</summary>
     public required IReadOnlyList<SceneObject> TrafficCars { get; init; }
 
+    /// <summary>The cars' trigger stand-in: where the destruction handler stands while this level plays (null: no traffic).</summary>
+    public Transform? CarStop { get; init; }
+
+    /// <summary>Turrets and tanks with a damage manager, tagged "turret" or "tank".</summary>
+    public IReadOnlyList<SceneObject> Damageables { get; init; } = [];
+
+    /// <summary>The turning parts of the fans.</summary>
+    public IReadOnlyList<SceneObject> Fans { get; init; } = [];
+
+    public IReadOnlyList<SceneObject> Showcases { get; init; } = [];
+
+    public IReadOnlyList<SceneObject> Drones { get; init; } = [];
+
     /// <summary>Named props, the mission object, explosives, prisoners and cars by name.</summary>
     public required IReadOnlyDictionary<string, SceneObject> Named { get; init; }
 

@@ -11,7 +11,7 @@ namespace Vanguard.Game.Levels;
 /// (spawn, patrol and camera points, check points, mission object, explosives, prisoners,
 /// traffic) as separate objects. Builds into the scene the current engine is making.
 /// </summary>
-public static class LevelBuilder
+public static partial class LevelBuilder
 {
     /// <summary>The ground fills the area's strip of the map (neighbours meet halfway) and runs this far past its ends, deep in the fog.</summary>
     public const float GroundMargin = LevelCatalog.Spacing * 0.5f;
@@ -241,6 +241,7 @@ public static class LevelBuilder
         }
 
         enemies.SetActive(false);
+        var movers = BuildMovers(area, root.Transform, cars, solid, glow, named);
 
         return new LevelBuild
         {
@@ -261,6 +262,11 @@ public static class LevelBuilder
             Explosives = explosives,
             Prisoners = prisoners,
             TrafficCars = cars,
+            CarStop = movers.CarStop,
+            Damageables = movers.Damageables,
+            Fans = movers.Fans,
+            Showcases = movers.Showcases,
+            Drones = movers.Drones,
             Named = named,
         };
     }
