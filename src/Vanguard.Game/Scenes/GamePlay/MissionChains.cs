@@ -84,10 +84,11 @@ internal static class MissionChains
     public static (Image Fade, Label Message) Overlay()
     {
         var canvas = Widgets.Canvas("ObjectiveOverlay", sortOrder: 30, UiTheme.Style);
-        var box = Widgets.Panel(canvas.Transform, "ObjectiveMessage", new Vector2(760, 90));
-        box.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0, -96), new Vector2(760, 90));
+        // Below the HUD panel, the hint lines and the minimap, above the crosshair.
+        var box = Widgets.Panel(canvas.Transform, "ObjectiveMessage", new Vector2(700, 90));
+        box.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0, -196), new Vector2(700, 90));
         box.RaycastTarget = false;
-        var message = Widgets.Label(box.Transform, "Message", "", 26, new Vector2(720, 80));
+        var message = Widgets.Label(box.Transform, "Message", "", 26, new Vector2(660, 80));
         message.Wrap = true;
         box.Owner.SetActive(false);
 
