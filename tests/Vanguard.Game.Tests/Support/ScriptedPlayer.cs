@@ -60,6 +60,8 @@ internal sealed class ScriptedPlayer
     private double strafeUntil;
     private int strafeSide;
     private double lastThreatAt = -10d;
+    private double blockedAt = -10d;
+    private double turningSince = -1d;
     private double tappedAt = -10d;
     private bool primaryHeld;
     private bool secondaryHeld;
@@ -95,7 +97,7 @@ internal sealed class ScriptedPlayer
     /// <summary>Decides this frame's inputs, then runs the frame.</summary>
     public void Tick()
     {
-        Think();
+        Decide();
         host.Step();
     }
 
@@ -115,7 +117,8 @@ internal sealed class ScriptedPlayer
         Secondary(false);
     }
 
-    private void Think()
+    /// <summary>Sets the inputs for the next frame from what the player sees now.</summary>
+    public void Decide()
     {
         var player = PlayerController.FindFirst(engine);
         var me = player?.Motor;
@@ -151,6 +154,7 @@ internal sealed class ScriptedPlayer
         if (threat != null)
         {
             lastThreatAt = now;
+            turningSince = -1d;
             var d = Vector3.Distance(position, threat.Transform.Position);
             if (me.CurrentWeapon is null || me.WeaponSlot == 3)
             {
@@ -217,14 +221,30 @@ internal sealed class ScriptedPlayer
             Tap(Key.Digit2, now);
         }
 
-        if (now - me.LastHitTime < 2.0 && ShooterInSight(me, out var shooter))
+        if (now - me.LastHitTime < 2.0 && ShooterInSight(me, cam, out var shooter))
         {
-            // Shot at by someone out of view: turn toward the fire.
+            // Shot at by someone out of view: turn toward the fire, and go at it if turning does not bring it into view.
+            if (turningSince < 0d)
+            {
+                turningSince = now;
+            }
+
             Turn(cam, me, Chest(shooter), now, dt, jitterOn: false);
-            SetMove(me, cam, Vector3.Zero);
-            Doing = $"turning toward {shooter.Name} ({goalText})";
+            if (now - turningSince > 1.2)
+            {
+                Walk(me, cam, shooter.Transform.Position, now, dt, turn: false);
+                Doing = $"going at {shooter.Name}, who shoots from out of view ({goalText})";
+            }
+            else
+            {
+                SetMove(me, cam, Vector3.Zero);
+                Doing = $"turning toward {shooter.Name} ({goalText})";
+            }
+
             return;
         }
+
+        turningSince = -1d;
 
         if (goal is not { } next)
         {
@@ -319,10 +339,10 @@ internal sealed class ScriptedPlayer
     }
 
     /// <summary>An enemy within 40 m with a clear line to the player: where shots from out of view come from.</summary>
-    private bool ShooterInSight(CharacterMotor me, out CharacterMotor shooter)
+    private bool ShooterInSight(CharacterMotor me, ThirdPersonCamera cam, out CharacterMotor shooter)
     {
         shooter = null!;
-        var eye = me.Transform.Position + new Vector3(0f, 1.5f, 0f);
+        var eye = Eye(cam, me);
         var bestDistance = 40f;
         foreach (var enemy in enemies)
         {
@@ -535,7 +555,14 @@ internal sealed class ScriptedPlayer
         var size = MathF.Atan2(0.45f, MathF.Max(distance, 1f)) * MathUtil.Rad2Deg;
         var settled = now - aimedSince > 0.25 && error < size + 1.2f && cam.AimBlend > 0.6f;
         var weapon = me.CurrentWeapon;
-        var fire = burst && settled && !reloading && weapon is not null && me.RoundsInMagazine > 0 && ShotClear(me, point, target);
+        var clear = ShotClear(me, point, target);
+        if (!clear && settled)
+        {
+            // The shots would strike what is in front of the gun: stand up, or step aside.
+            blockedAt = now;
+        }
+
+        var fire = burst && settled && !reloading && weapon is not null && me.RoundsInMagazine > 0 && clear;
         if (weapon is { Automatic: false })
         {
             // One press a shot.
@@ -584,7 +611,8 @@ internal sealed class ScriptedPlayer
         }
 
         // Crouched outside cover a soldier is a smaller mark and still shoots.
-        if (!me.WantsCrouch)
+        var blocked = now - blockedAt < 2.0;
+        if (me.WantsCrouch == blocked)
         {
             Tap(Key.C, now);
         }
@@ -596,9 +624,9 @@ internal sealed class ScriptedPlayer
             return;
         }
 
-        if (now >= strafeUntil)
+        if (now >= strafeUntil || (blocked && strafeSide == 0 && !me.WantsCrouch))
         {
-            strafeSide = random.Next(3) - 1;
+            strafeSide = blocked ? (random.Next(2) * 2) - 1 : random.Next(3) - 1;
             strafeUntil = now + 0.6 + (0.6 * random.NextDouble());
         }
 
