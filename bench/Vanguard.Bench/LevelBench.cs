@@ -68,6 +68,7 @@ internal sealed class LevelBench : IBenchmark
         }
 
         var driver = new ScriptedPlayer(host, Level);
+        var probe = new SceneObject("Allocation probe").AddComponent<AllocationProbe>();
         for (var i = 0; i < warmup; i++)
         {
             driver.Tick();
@@ -87,7 +88,9 @@ internal sealed class LevelBench : IBenchmark
             allocated += bytes;
             if (detail && bytes > 0)
             {
-                Console.WriteLine($"    frame {i}: {bytes} B");
+                Console.WriteLine(
+                    $"    frame {i}: {bytes} B: to the last physics hook {probe.Physics - before}, to the last frame hook {probe.Frame - probe.Physics}, " +
+                    $"to the last late hook {probe.Late - probe.Frame}, after {before + bytes - probe.Late}; {CountAlive(host.Engine)} alive");
             }
         }
 
@@ -106,5 +109,19 @@ internal sealed class LevelBench : IBenchmark
         }
 
         return alive;
+    }
+
+    /// <summary>Made after the scene, so each of its hooks runs last in its phase: the allocation count there splits the frame.</summary>
+    private sealed class AllocationProbe : Behaviour
+    {
+        public long Physics;
+        public long Frame;
+        public long Late;
+
+        protected override void OnPhysicsStep() => Physics = GC.GetAllocatedBytesForCurrentThread();
+
+        protected override void OnFrame() => Frame = GC.GetAllocatedBytesForCurrentThread();
+
+        protected override void OnLateFrame() => Late = GC.GetAllocatedBytesForCurrentThread();
     }
 }
