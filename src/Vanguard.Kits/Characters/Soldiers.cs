@@ -12,6 +12,15 @@ namespace Vanguard.Kits.Characters;
 /// </summary>
 public static class Soldiers
 {
+    /// <summary>
+    /// Enemies' share of a gun's damage. An aware enemy fires every frame its aim has settled, at
+    /// the gun's full rate and without pause, so its hits must be light: 4 points a rifle round.
+    /// </summary>
+    public const float EnemyDamageFactor = 0.2f;
+
+    /// <summary>Enemies' spread over the gun's: their rifle scatters 3.6 degrees, as it did before the rifle was made tighter.</summary>
+    public const float EnemySpreadFactor = 2.4f;
+
     /// <summary>The player: olive, marker overhead, tag "Player", pistol, rifle and launcher in slots 1 to 3.</summary>
     public static PlayerController Player(Vector3 position, float yawDegrees = 0f, int weaponSlot = 2, string name = "Player")
     {
@@ -30,8 +39,8 @@ public static class Soldiers
     {
         var obj = Character(name, position, yawDegrees, CharacterRole.Enemy, Weapon.StandardSlots(), 0, out var motor);
         // Enemies hit softer and wider than the player, so a firefight lasts.
-        motor.DamageFactor = 0.4f;
-        motor.SpreadFactor = 1.8f;
+        motor.DamageFactor = EnemyDamageFactor;
+        motor.SpreadFactor = EnemySpreadFactor;
         motor.Team = 1;
         var brain = obj.AddComponent<EnemyController>();
         brain.Weapon = weaponSlot;
@@ -49,8 +58,8 @@ public static class Soldiers
     public static EnemyController EnemyTemplate(string name = "Enemy", int weaponSlot = 2)
     {
         var obj = Character(name, Vector3.Zero, 0f, CharacterRole.Enemy, Weapon.StandardSlots(), 0, out var motor, template: true);
-        motor.DamageFactor = 0.4f;
-        motor.SpreadFactor = 1.8f;
+        motor.DamageFactor = EnemyDamageFactor;
+        motor.SpreadFactor = EnemySpreadFactor;
         motor.Team = 1;
         var brain = obj.AddComponent<EnemyController>();
         brain.Weapon = weaponSlot;

@@ -63,11 +63,11 @@ public sealed class Weapon
     {
         Name = "Rifle",
         Kind = WeaponKind.Rifle,
-        Damage = 12f,
+        Damage = 20f,
         ShotsPerSecond = 9f,
         MagazineSize = 30,
         ReloadSeconds = 2f,
-        SpreadDegrees = 2f,
+        SpreadDegrees = 1.5f,
         Range = 90f,
         Automatic = true,
         Sound = WeaponSound.Rifle,

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vanguard.Engine;
 using Vanguard.Game.Levels;
+using Vanguard.Game.Tests.Support;
 
 namespace Vanguard.Game.Tests.Levels;
 
@@ -12,11 +13,7 @@ namespace Vanguard.Game.Tests.Levels;
 /// </summary>
 internal sealed class LevelProbe : IDisposable
 {
-    public const float Step = 0.35f;
-    private const float BodyRadius = 0.35f;
-
-    private readonly Collider[] found = new Collider[1];
-    private Dictionary<(int X, int Z), float>? walkable;
+    public const float Step = WalkGrid.Step;
 
     public LevelProbe(int level)
     {
@@ -24,11 +21,14 @@ internal sealed class LevelProbe : IDisposable
         Host = new HeadlessHost(new BuildTable().Add(0, "level", _ => build = LevelBuilder.Build(LevelCatalog.Get(level)))).Start(0);
         Host.Step();
         Build = build ?? throw new InvalidOperationException($"level {level} did not build");
+        Grid = new WalkGrid(Host.Engine.Physics, Build.Area);
     }
 
     public HeadlessHost Host { get; }
 
     public LevelBuild Build { get; }
+
+    public WalkGrid Grid { get; }
 
     public LevelArea Area => Build.Area;
 
@@ -37,24 +37,16 @@ internal sealed class LevelProbe : IDisposable
     public Vector3 World(Vector3 local) => Area.Origin + local;
 
     /// <summary>Height (local) of the level floor within <paramref name="below"/> under a local point, or null.</summary>
-    public float? FloorUnder(Vector3 local, float below)
-    {
-        var from = World(local);
-        return Physics.Raycast(from, -Vector3.UnitY, out var hit, below, GameLayers.LevelMask, QueryTriggers.Ignore)
-            ? hit.Point.Y - Area.Origin.Y
-            : null;
-    }
+    public float? FloorUnder(Vector3 local, float below) => Grid.FloorUnder(local, below);
 
     /// <summary>True when nothing solid (scenery or level object) overlaps a sphere at a local point.</summary>
-    public bool Clear(Vector3 local, float radius) =>
-        Physics.OverlapSphere(World(local), radius, found, PhysicsWorld.AllLayers, QueryTriggers.Ignore) == 0;
+    public bool Clear(Vector3 local, float radius) => Grid.Clear(local, radius);
 
     /// <summary>True when a character standing on the floor at a local point has room for its body.</summary>
-    public bool Fits(Vector3 feet, float radius = BodyRadius) =>
-        Clear(feet + new Vector3(0f, 0.55f, 0f), radius) && Clear(feet + new Vector3(0f, 1.45f, 0f), radius);
+    public bool Fits(Vector3 feet) => Grid.Fits(feet);
 
     /// <summary>Floor cells (local grid coordinates) a character reaches on foot from the player start, with their heights.</summary>
-    public IReadOnlyDictionary<(int X, int Z), float> Walkable => walkable ??= Flood();
+    public IReadOnlyDictionary<(int X, int Z), float> Walkable => Grid.Cells;
 
     /// <summary>True when a reached cell lies within 1.5 units of the local point, on its level, with nothing solid between.</summary>
     public bool Reaches(Vector3 local)
@@ -98,51 +90,5 @@ internal sealed class LevelProbe : IDisposable
         }
 
         return true;
-    }
-
-    private Dictionary<(int X, int Z), float> Flood()
-    {
-        var reached = new Dictionary<(int X, int Z), float>();
-        var start = Area.PlayerStart;
-        var startCell = ((int)MathF.Round(start.X), (int)MathF.Round(start.Z));
-        var startFloor = FloorUnder(new Vector3(startCell.Item1, start.Y + 1f, startCell.Item2), 2f);
-        if (startFloor is not { } h0 || !Fits(new Vector3(startCell.Item1, h0, startCell.Item2)))
-        {
-            return reached;
-        }
-
-        var queue = new Queue<(int X, int Z)>();
-        reached[startCell] = h0;
-        queue.Enqueue(startCell);
-        Span<(int, int)> directions = [(1, 0), (-1, 0), (0, 1), (0, -1)];
-        while (queue.Count > 0)
-        {
-            var cell = queue.Dequeue();
-            var h = reached[cell];
-            foreach (var (dx, dz) in directions)
-            {
-                var next = (cell.X + dx, cell.Z + dz);
-                if (reached.ContainsKey(next) || !Area.Contains(new Vector3(next.Item1, 0f, next.Item2), 0.5f))
-                {
-                    continue;
-                }
-
-                var floor = FloorUnder(new Vector3(next.Item1, h + Step + 1f, next.Item2), Step + 1f + Step);
-                if (floor is not { } f || MathF.Abs(f - h) > Step)
-                {
-                    continue;
-                }
-
-                var feet = new Vector3(next.Item1, f, next.Item2);
-                var middle = new Vector3(cell.X + (dx * 0.5f), MathF.Max(f, h), cell.Z + (dz * 0.5f));
-                if (Fits(feet) && Fits(middle))
-                {
-                    reached[next] = f;
-                    queue.Enqueue(next);
-                }
-            }
-        }
-
-        return reached;
     }
 }
