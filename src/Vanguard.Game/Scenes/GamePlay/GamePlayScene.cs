@@ -69,6 +69,7 @@ public static class GamePlayScene
         CharacterHud.Build(controlsCanvas, player.Motor!);
         var minimap = Widgets.Rect(controlsCanvas.Transform, "Minimap", new Vector2(200, 200)).Owner.AddComponent<Minimap>();
         minimap.Center = player.Transform;
+        ObjectiveMarker.Attach(minimap, builds, level);
         controlsCanvas.Owner.SetActive(false);
 
         var touchCanvas = Widgets.Canvas("MobileControls", sortOrder: 6, UiTheme.Style);
