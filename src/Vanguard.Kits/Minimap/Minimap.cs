@@ -149,6 +149,9 @@ public sealed class Minimap : Behaviour
     /// <summary>The painted plan, once there is one: it turns and moves with the map.</summary>
     public Image? PlanImage => planImage;
 
+    /// <summary>The world rectangle (min X and Z, size) the painted plan covers.</summary>
+    internal (Vector2 Min, Vector2 Size)? PlanBounds => painted is null ? null : (painted.Min, painted.Size);
+
     /// <summary>Points the player is sent to (the current objective's), shown as objective markers.</summary>
     public int TargetCount => targetCount;
 
