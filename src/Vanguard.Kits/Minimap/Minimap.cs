@@ -509,8 +509,8 @@ public sealed class Minimap : Behaviour
                 var bar = new SceneObject(k == 0 ? "Left" : "Right", chevron.Transform);
                 var rect = bar.AddComponent<RectTransform>();
                 rect.Pivot = new Vector2(0.5f, 1f);
-                rect.SizeDelta = new Vector2(2.4f, 7f);
-                bar.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, k == 0 ? -0.75f : 0.75f);
+                rect.SizeDelta = new Vector2(2.4f, 7.5f);
+                bar.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, k == 0 ? -0.6f : 0.6f);
                 var image = bar.AddComponent<Image>();
                 image.Color = MinimapColors.Objective;
                 image.CornerRadius = 1.2f;
