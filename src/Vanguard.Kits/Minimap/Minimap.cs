@@ -15,6 +15,13 @@ public enum MinimapCorner
     AsPlaced,
 }
 
+/// <summary>How a target shows: a diamond for a place, a ring around something that has a dot of its own (an enemy).</summary>
+public enum MinimapTargetStyle
+{
+    Diamond,
+    Ring,
+}
+
 public enum MinimapOrientation
 {
     /// <summary>World +Z points up on the map; the player's marker turns with the player.</summary>
@@ -25,16 +32,27 @@ public enum MinimapOrientation
 }
 
 /// <summary>
-/// A view from above in a corner of the screen: a rounded slate panel with one marker per shown
-/// <see cref="MinimapItem"/>, placed every frame (late, after the characters moved) relative to
-/// <see cref="Center"/> at <see cref="WorldRadius"/> units from the centre to the panel's edge.
-/// Items beyond the radius are left out, except those that stick to the edge (objectives), which
-/// sit on the rim in their direction. Put it on a widget under a canvas; it adds the panel image
-/// when the object has none. Marker widgets are pooled: after the first frames it creates nothing.
+/// A view from above in a corner of the screen: a rounded slate panel with the level's
+/// <see cref="GroundPlan"/> under one marker per shown <see cref="MinimapItem"/> and per target,
+/// placed every frame (late, after the characters moved) relative to <see cref="Center"/> at
+/// <see cref="WorldRadius"/> units from the centre to the panel's edge. Items beyond the radius are
+/// left out, except those that stick to the edge (objectives and targets), which sit on the rim in
+/// their direction with a chevron pointing the way. Put it on a widget under a canvas; it adds the
+/// panel image when the object has none. The plan is painted once into a picture that only moves
+/// and turns; marker widgets are pooled: after the first frames it creates nothing.
 /// </summary>
 public sealed class Minimap : Behaviour
 {
     private const float EdgeInset = 3f;
+
+    /// <summary>Most targets shown at once.</summary>
+    public const int MaxTargets = 8;
+
+    /// <summary>The plan is clipped to a square this far inside the panel, so it stays within the rounded corners and the outline.</summary>
+    private const float PlanInset = 6f;
+
+    /// <summary>Pulses of an objective marker's ring per second.</summary>
+    private const float PulseRate = 0.8f;
 
     private MinimapCorner corner = MinimapCorner.TopRight;
     private float size = 200f;
@@ -54,6 +72,30 @@ public sealed class Minimap : Behaviour
 
     [NotCopied]
     private MinimapRegistry? registry;
+
+    [NotCopied]
+    private readonly Vector3[] targets = new Vector3[MaxTargets];
+
+    [NotCopied]
+    private readonly MinimapTargetStyle[] targetStyles = new MinimapTargetStyle[MaxTargets];
+
+    [NotCopied]
+    private int targetCount;
+
+    [NotCopied]
+    private GroundPlan? plan;
+
+    [NotCopied]
+    private GroundPlan.Painted? painted;
+
+    [NotCopied]
+    private RectTransform? planTurn;
+
+    [NotCopied]
+    private Image? planImage;
+
+    [NotCopied]
+    private RectTransform? planRect;
 
     /// <summary>The object the map is centred on; unset, the first shown item of kind Player.</summary>
     public Transform? Center { get; set; }
@@ -101,6 +143,48 @@ public sealed class Minimap : Behaviour
     /// <summary>Markers shown this frame, the centre's included.</summary>
     public int ShownCount { get; private set; }
 
+    /// <summary>The plan under the markers; null for none.</summary>
+    public GroundPlan? GroundPlan => plan;
+
+    /// <summary>The painted plan, once there is one: it turns and moves with the map.</summary>
+    public Image? PlanImage => planImage;
+
+    /// <summary>The world rectangle (min X and Z, size) the painted plan covers.</summary>
+    internal (Vector2 Min, Vector2 Size)? PlanBounds => painted is null ? null : (painted.Min, painted.Size);
+
+    /// <summary>Points the player is sent to (the current objective's), shown as objective markers.</summary>
+    public int TargetCount => targetCount;
+
+    public Vector3 TargetAt(int index) => targets[index];
+
+    /// <summary>Paints the plan once; the map then shows it under its markers, turned and moved with the view. Null takes it away.</summary>
+    public void SetGroundPlan(GroundPlan? groundPlan)
+    {
+        if (layer is null)
+        {
+            Build();
+        }
+
+        plan = groundPlan;
+        painted = groundPlan is { Count: > 0 } ? groundPlan.Paint($"{Owner.Name} plan") : null;
+        planImage!.Texture = painted?.Texture;
+        planImage.Owner.SetActive(painted is not null);
+    }
+
+    public void ClearTargets() => targetCount = 0;
+
+    /// <summary>Adds a target for this frame on; beyond <see cref="MaxTargets"/> the rest are left out.</summary>
+    public void AddTarget(Vector3 position, MinimapTargetStyle style = MinimapTargetStyle.Diamond)
+    {
+        if (targetCount < MaxTargets)
+        {
+            targetStyles[targetCount] = style;
+            targets[targetCount++] = position;
+        }
+    }
+
+    public MinimapTargetStyle TargetStyleAt(int index) => targetStyles[index];
+
     protected override void OnFirstFrame() => Build();
 
     protected override void OnLateFrame() => Refresh();
@@ -140,6 +224,7 @@ public sealed class Minimap : Behaviour
             var radius = WorldRadius > 0f ? WorldRadius : 1f;
             var scale = MathF.Max(0f, (MathF.Min(area.X, area.Y) * 0.5f) - (MarkerSize * 0.5f) - EdgeInset) / radius;
 
+            var pulse = (Engine.Time.UnscaledTime * PulseRate) % 1.0;
             for (var i = 0; i < items.Count; i++)
             {
                 var item = items[i];
@@ -148,23 +233,16 @@ public sealed class Minimap : Behaviour
                     continue;
                 }
 
-                var d = item.Transform.Position - origin;
-                var m = new Vector2((d.X * cos) - (d.Z * sin), (d.X * sin) + (d.Z * cos));
-                var distance = m.Length();
-                if (distance > radius)
-                {
-                    if (!item.SticksToEdge)
-                    {
-                        continue;
-                    }
-
-                    m *= radius / distance;
-                }
-
-                var marker = MarkerAt(pooled++);
-                marker.Show(item.Kind, MarkerSize);
-                marker.Rect.AnchoredPosition = m * scale;
+                Put(item.Kind, item.SticksToEdge, false, item.Transform.Position - origin, sin, cos, radius, scale, (float)pulse, ref pooled);
             }
+
+            // Targets come after the items so that they draw over the enemies' dots.
+            for (var i = 0; i < targetCount; i++)
+            {
+                Put(MinimapKind.Objective, true, targetStyles[i] == MinimapTargetStyle.Ring, targets[i] - origin, sin, cos, radius, scale, (float)pulse, ref pooled);
+            }
+
+            PlacePlan(origin, turn, scale);
 
             centerShown = centerItem is null || !centerItem.Hidden;
             if (centerShown)
@@ -181,6 +259,11 @@ public sealed class Minimap : Behaviour
         if (!centerShown)
         {
             centerMarker!.Hide();
+        }
+
+        if (center is null || center.IsDestroyed)
+        {
+            planImage!.Owner.SetActive(false);
         }
 
         for (var i = pooled; i < markers.Count; i++)
@@ -211,6 +294,19 @@ public sealed class Minimap : Behaviour
         }
 
         Place();
+
+        // The plan: a square clip inside the panel, a turning point at its centre, the picture under it.
+        var planArea = new SceneObject("Plan area", Transform).AddComponent<RectTransform>();
+        planArea.Stretch(PlanInset);
+        planArea.Owner.AddComponent<RectMask>();
+        planTurn = new SceneObject("Plan turn", planArea.Transform).AddComponent<RectTransform>();
+        planTurn.SizeDelta = Vector2.Zero;
+        var picture = new SceneObject("Plan", planTurn.Transform);
+        planRect = picture.AddComponent<RectTransform>();
+        planImage = picture.AddComponent<Image>();
+        planImage.RaycastTarget = false;
+        picture.SetActive(false);
+
         layer = new SceneObject("Markers", Transform).AddComponent<RectTransform>();
         layer.Stretch();
         centerMarker = new Marker(layer.Transform, withNose: true);
@@ -234,6 +330,45 @@ public sealed class Minimap : Behaviour
         rect.Place(anchor, offset, new Vector2(size, size));
     }
 
+    /// <summary>Shows the next pooled marker at a world offset from the centre, turned into map units.</summary>
+    private void Put(MinimapKind kind, bool sticks, bool hollow, Vector3 d, float sin, float cos, float radius, float scale, float pulse, ref int pooled)
+    {
+        var m = new Vector2((d.X * cos) - (d.Z * sin), (d.X * sin) + (d.Z * cos));
+        var distance = m.Length();
+        var clamped = distance > radius;
+        if (clamped)
+        {
+            if (!sticks)
+            {
+                return;
+            }
+
+            m *= radius / distance;
+        }
+
+        var marker = MarkerAt(pooled++);
+        marker.Show(kind, MarkerSize, hollow);
+        marker.Rect.AnchoredPosition = m * scale;
+        if (kind == MinimapKind.Objective)
+        {
+            marker.Decorate(pulse, clamped, MathF.Atan2(m.Y, m.X));
+        }
+    }
+
+    /// <summary>Moves the plan so the centre's spot lies at the panel's centre and turns it with the map.</summary>
+    private void PlacePlan(Vector3 origin, float turn, float scale)
+    {
+        if (painted is null)
+        {
+            return;
+        }
+
+        planTurn!.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn);
+        planRect!.SizeDelta = painted.Size * scale;
+        planRect.AnchoredPosition = (painted.Center - new Vector2(origin.X, origin.Z)) * scale;
+        planImage!.Owner.SetActive(true);
+    }
+
     private Marker MarkerAt(int index)
     {
         while (markers.Count <= index)
@@ -247,11 +382,20 @@ public sealed class Minimap : Behaviour
         return markers[index];
     }
 
-    /// <summary>One pooled marker widget: a dot (a diamond for objectives; the centre's with a nose showing its heading).</summary>
+    /// <summary>
+    /// One pooled marker widget: a dot (the centre's with a nose showing its heading). An objective's
+    /// is an accent diamond with a ring that keeps pulsing out of it, and on the rim a chevron
+    /// between it and the centre that points the way instead.
+    /// </summary>
     private sealed class Marker
     {
         private MinimapKind? shownKind;
         private float shownSize = -1f;
+        private bool shownHollow;
+        private Image? ring;
+        private RectTransform? pointer;
+        private RectTransform? chevron;
+        private RectTransform? ringRect;
 
         public Marker(Transform parent, bool withNose)
         {
@@ -280,17 +424,21 @@ public sealed class Minimap : Behaviour
 
         public RectTransform? NoseRect { get; }
 
-        public void Show(MinimapKind kind, float markerSize)
+        /// <summary>Shows the marker as a kind's dot; a hollow objective marker is a ring around whatever dot lies under it.</summary>
+        public void Show(MinimapKind kind, float markerSize, bool hollow = false)
         {
-            if (shownKind != kind || shownSize != markerSize)
+            if (shownKind != kind || shownSize != markerSize || shownHollow != hollow)
             {
                 shownKind = kind;
                 shownSize = markerSize;
-                var diamond = kind == MinimapKind.Objective;
-                var side = diamond ? markerSize * 1.1f : markerSize;
+                shownHollow = hollow;
+                var diamond = kind == MinimapKind.Objective && !hollow;
+                var side = diamond ? markerSize * 1.1f : hollow ? markerSize * 1.8f : markerSize;
                 Rect.SizeDelta = new Vector2(side, side);
-                Image.Color = MinimapColors.For(kind);
+                Image.Color = hollow ? Color.Clear : MinimapColors.For(kind);
                 Image.CornerRadius = diamond ? 1.5f : side * 0.5f;
+                Image.OutlineWidth = hollow ? 2f : 0f;
+                Image.OutlineColor = MinimapColors.For(kind);
                 if (Nose is not null && NoseRect is not null)
                 {
                     Nose.Color = Image.Color;
@@ -301,9 +449,76 @@ public sealed class Minimap : Behaviour
                 {
                     Transform.LocalRotation = diamond ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f) : Quaternion.Identity;
                 }
+
+                if (kind != MinimapKind.Objective)
+                {
+                    ring?.Owner.SetActive(false);
+                    pointer?.Owner.SetActive(false);
+                }
             }
 
             Object.SetActive(true);
+        }
+
+        /// <summary>The objective's pulse (0 to 1 through one beat) and, on the rim, the chevron toward <paramref name="outward"/> (radians, counter-clockwise from the map's right).</summary>
+        public void Decorate(float pulse, bool onRim, float outward)
+        {
+            if (ring is null)
+            {
+                BuildObjectiveParts();
+            }
+
+            var side = Rect.SizeDelta.X;
+            ring!.Owner.SetActive(!onRim);
+            pointer!.Owner.SetActive(onRim);
+            if (onRim)
+            {
+                // A diamond is turned an eighth of a turn; the pointer's +Y points outward.
+                var turned = shownHollow ? 0f : MathF.PI * 0.25f;
+                pointer.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, outward - (MathF.PI * 0.5f) - turned);
+                var bob = 0.5f - (0.5f * MathF.Cos(pulse * MathF.Tau));
+                var clear = shownHollow ? side * 0.5f : side * 0.75f;
+                chevron!.AnchoredPosition = new Vector2(0f, -clear - 2.5f + (1.5f * bob));
+                return;
+            }
+
+            var grow = 1f + ((shownHollow ? 0.7f : 1.3f) * pulse);
+            ringRect!.SizeDelta = new Vector2(side * grow, side * grow);
+            ring.CornerRadius = side * grow * 0.5f;
+            ring.OutlineColor = MinimapColors.Objective.WithAlpha(0.9f * (1f - pulse));
+        }
+
+        private void BuildObjectiveParts()
+        {
+            var ringObject = new SceneObject("Pulse", Transform);
+            ringRect = ringObject.AddComponent<RectTransform>();
+            ring = ringObject.AddComponent<Image>();
+            ring.Color = Color.Clear;
+            ring.OutlineWidth = 1.5f;
+            ring.RaycastTarget = false;
+
+            // A chevron on the centre's side of the diamond, its tip toward the pointer's +Y.
+            var turn = new SceneObject("Pointer", Transform);
+            pointer = turn.AddComponent<RectTransform>();
+            pointer.SizeDelta = Vector2.Zero;
+            chevron = new SceneObject("Chevron", turn.Transform).AddComponent<RectTransform>();
+            chevron.SizeDelta = Vector2.Zero;
+            for (var k = 0; k < 2; k++)
+            {
+                // Each arm hangs from the tip, one swung to either side.
+                var bar = new SceneObject(k == 0 ? "Left" : "Right", chevron.Transform);
+                var rect = bar.AddComponent<RectTransform>();
+                rect.Pivot = new Vector2(0.5f, 1f);
+                rect.SizeDelta = new Vector2(2.4f, 7.5f);
+                bar.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, k == 0 ? -0.6f : 0.6f);
+                var image = bar.AddComponent<Image>();
+                image.Color = MinimapColors.Objective;
+                image.CornerRadius = 1.2f;
+                image.RaycastTarget = false;
+            }
+
+            turn.SetActive(false);
+            ringObject.SetActive(false);
         }
 
         public void Hide() => Object.SetActive(false);

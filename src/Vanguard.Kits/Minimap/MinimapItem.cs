@@ -29,6 +29,31 @@ public static class MinimapColors
         MinimapKind.Objective => Objective,
         _ => Enemy,
     };
+
+    // The ground plan: flat slate tones a little off the panel's, so the markers keep the colour.
+    // Roads are the lightest, buildings the darkest with a light rim that gives them an edge.
+    public static readonly Color PlanGround = Color.FromHex("#323A46");
+    public static readonly Color PlanRaised = Color.FromHex("#3D4653");
+    public static readonly Color PlanPaved = Color.FromHex("#38404C");
+    public static readonly Color PlanPath = Color.FromHex("#5E6878");
+    public static readonly Color PlanCover = Color.FromHex("#232932");
+    public static readonly Color PlanWall = Color.FromHex("#181C23");
+    public static readonly Color PlanBuilding = Color.FromHex("#15191F");
+    public static readonly Color PlanBuildingRim = Color.FromHex("#5A6474");
+
+    public static Color Plan(GroundShapeKind kind) => kind switch
+    {
+        GroundShapeKind.Ground => PlanGround.WithAlpha(0.85f),
+        GroundShapeKind.Raised => PlanRaised,
+        GroundShapeKind.Paved => PlanPaved,
+        GroundShapeKind.Path => PlanPath,
+        GroundShapeKind.Cover => PlanCover,
+        GroundShapeKind.Wall => PlanWall,
+        _ => PlanBuilding,
+    };
+
+    /// <summary>The edge colour of a kind's shapes; clear for none.</summary>
+    public static Color PlanRim(GroundShapeKind kind) => kind == GroundShapeKind.Building ? PlanBuildingRim : Color.Clear;
 }
 
 /// <summary>

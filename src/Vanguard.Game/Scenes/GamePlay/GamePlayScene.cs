@@ -70,6 +70,7 @@ public static class GamePlayScene
         var minimap = Widgets.Rect(controlsCanvas.Transform, "Minimap", new Vector2(200, 200)).Owner.AddComponent<Minimap>();
         minimap.Center = player.Transform;
         PlayerReserve(controlsCanvas, player.Owner);
+        ObjectiveMarker.Attach(minimap, builds, level);
         controlsCanvas.Owner.SetActive(false);
 
         var touchCanvas = Widgets.Canvas("MobileControls", sortOrder: 6, UiTheme.Style);
