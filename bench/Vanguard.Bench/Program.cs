@@ -8,6 +8,9 @@ internal interface IBenchmark
     string Description { get; }
 
     void Run(string[] args);
+
+    /// <summary>False for tools that live here but are not measurements (they stay out of "all").</summary>
+    bool InAll => true;
 }
 
 internal static class Program
@@ -30,7 +33,7 @@ internal static class Program
             return args.Length == 0 ? 1 : 0;
         }
 
-        var chosen = args[0] == "all" ? all : all.Where(b => b.Name == args[0]).ToList();
+        var chosen = args[0] == "all" ? all.Where(b => b.InAll).ToList() : all.Where(b => b.Name == args[0]).ToList();
         if (chosen.Count == 0)
         {
             Console.Error.WriteLine($"no benchmark group named '{args[0]}'");
