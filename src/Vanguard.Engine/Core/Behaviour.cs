@@ -14,7 +14,6 @@ public abstract partial class Behaviour : Component
     internal bool IsLive;
     internal bool IsStarted;
     internal bool StartQueued;
-    internal Dictionary<string, Action>? ScheduledActions;
 
     protected Behaviour()
     {
