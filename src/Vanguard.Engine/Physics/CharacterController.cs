@@ -25,8 +25,9 @@ public sealed class CharacterController : Collider
     [NotCopied]
     internal readonly List<Collider> SweptTriggers = [];
 
+    // Sized for a crowded move, so a move that touches more than usual does not grow it.
     [NotCopied]
-    internal readonly List<ControllerHit> Hits = [];
+    internal readonly List<ControllerHit> Hits = new(16);
 
     [NotCopied]
     internal bool ReportingHits;
