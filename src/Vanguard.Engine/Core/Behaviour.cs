@@ -15,6 +15,10 @@ public abstract partial class Behaviour : Component
     internal bool IsStarted;
     internal bool StartQueued;
 
+    // The operation this behaviour scheduled last, so rescheduling it skips the lookup by type.
+    internal string? ScheduledName;
+    internal Action<Behaviour>? ScheduledCall;
+
     protected Behaviour()
     {
         Hooks = HookDetection.For(GetType());

@@ -29,7 +29,7 @@ public sealed class Scheduler
             return;
         }
 
-        var action = Operations.GetOrAdd((target.GetType(), operationName), static key => Bind(key.Item1, key.Item2));
+        var action = Resolve(target, operationName);
         if (action is null)
         {
             engine.Log.Error($"Scheduled call: {target.GetType().Name} on '{target.Name}' has no operation named '{operationName}' without parameters");
@@ -149,6 +149,23 @@ public sealed class Scheduler
         }
 
         entries.Insert(lo, entry);
+    }
+
+    private static Action<Behaviour>? Resolve(Behaviour target, string operationName)
+    {
+        if (target.ScheduledCall is { } last && string.Equals(target.ScheduledName, operationName, StringComparison.Ordinal))
+        {
+            return last;
+        }
+
+        var action = Operations.GetOrAdd((target.GetType(), operationName), static key => Bind(key.Item1, key.Item2));
+        if (action is not null)
+        {
+            target.ScheduledName = operationName;
+            target.ScheduledCall = action;
+        }
+
+        return action;
     }
 
     private static Action<Behaviour>? Bind(Type type, string operationName)
