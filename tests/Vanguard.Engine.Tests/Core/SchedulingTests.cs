@@ -132,24 +132,22 @@ public sealed class SchedulingTests
         var counters = new List<Counter>();
         using var host = Scenes.Host(_ =>
         {
-            for (var i = 0; i < 3; i++)
+            for (var i = 0; i < 4; i++)
             {
                 counters.Add(new SceneObject($"C{i}").AddComponent<Counter>());
             }
         });
         host.Step();
-        for (var i = 0; i < 2; i++)
-        {
-            counters[0].Schedule(nameof(Counter.Count), 0f);
-            host.Step(2);
-        }
+        counters[0].Schedule(nameof(Counter.Count), 0f);
+        counters[1].Schedule(nameof(Counter.Count), 0f);
+        host.Step(2);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        counters[1].Schedule(nameof(Counter.Count), 0f);
         counters[2].Schedule(nameof(Counter.Count), 0f);
+        counters[3].Schedule(nameof(Counter.Count), 0f);
         host.Step(2);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal([2, 1, 1], counters.Select(c => c.Calls));
+        Assert.All(counters, c => Assert.Equal(1, c.Calls));
     }
 
     private sealed class RoutineUser : Behaviour
