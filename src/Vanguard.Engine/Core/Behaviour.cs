@@ -14,7 +14,10 @@ public abstract partial class Behaviour : Component
     internal bool IsLive;
     internal bool IsStarted;
     internal bool StartQueued;
-    internal Dictionary<string, Action>? ScheduledActions;
+
+    // The operation this behaviour scheduled last, so rescheduling it skips the lookup by type.
+    internal string? ScheduledName;
+    internal Action<Behaviour>? ScheduledCall;
 
     protected Behaviour()
     {

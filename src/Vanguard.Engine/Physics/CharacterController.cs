@@ -25,14 +25,22 @@ public sealed class CharacterController : Collider
     [NotCopied]
     internal readonly List<Collider> SweptTriggers = [];
 
+    // Sized for a crowded move, so a move that touches more than usual does not grow it.
     [NotCopied]
-    internal readonly List<ControllerHit> Hits = [];
+    internal readonly List<ControllerHit> Hits = new(16);
 
     [NotCopied]
     internal bool ReportingHits;
 
     [NotCopied]
     private bool warnedNotInWorld;
+
+    // Crouching switches between two sizes: the last two capsules are kept and put back in.
+    [NotCopied]
+    private CapsuleProxy? recentCapsule;
+
+    [NotCopied]
+    private CapsuleProxy? olderCapsule;
 
     public float Radius
     {
@@ -130,9 +138,30 @@ public sealed class CharacterController : Collider
 
         var length = MathF.Max(0f, h - (2f * r));
         Info = new ShapeInfo { Kind = ShapeKind.Capsule, Rotation = Quaternion.Identity, Radius = r, HalfLength = length * 0.5f };
-        output.Add(new CapsuleProxy(this, r, length));
+        output.Add(Capsule(r, length));
         return true;
     }
+
+    private CapsuleProxy Capsule(float r, float length)
+    {
+        if (Fits(recentCapsule, r, length))
+        {
+            return recentCapsule!;
+        }
+
+        if (Fits(olderCapsule, r, length))
+        {
+            return olderCapsule!;
+        }
+
+        var made = new CapsuleProxy(this, r, length);
+        olderCapsule = recentCapsule;
+        recentCapsule = made;
+        return made;
+    }
+
+    private static bool Fits(CapsuleProxy? capsule, float r, float length) =>
+        capsule is not null && capsule.RigidBody is null && capsule.Radius == r && capsule.Length == length;
 
     private float Checked(float value, string what, float current)
     {

@@ -13,13 +13,17 @@ namespace Vanguard.Engine;
 // both objects (and of the rigid body's object when a collider sits on a child of it).
 public sealed partial class PhysicsWorld
 {
-    private readonly List<NativeContact> nativeContacts = [];
-    private readonly Dictionary<ulong, int> contactIndex = [];
-    private readonly List<ContactPair> contactPairs = [];
-    private readonly Dictionary<ulong, int> triggerIndex = [];
-    private readonly List<TriggerPair> triggerPairs = [];
-    private List<PairEvent> pending = [];
-    private List<PairEvent> dispatching = [];
+    // Sized for a level's worth of touching pairs, so a burst of them (debris landing) does not
+    // grow them in the middle of play.
+    private const int ExpectedPairs = 256;
+
+    private readonly List<NativeContact> nativeContacts = new(ExpectedPairs);
+    private readonly Dictionary<ulong, int> contactIndex = new(ExpectedPairs);
+    private readonly List<ContactPair> contactPairs = new(ExpectedPairs);
+    private readonly Dictionary<ulong, int> triggerIndex = new(ExpectedPairs);
+    private readonly List<TriggerPair> triggerPairs = new(ExpectedPairs);
+    private List<PairEvent> pending = new(ExpectedPairs);
+    private List<PairEvent> dispatching = new(ExpectedPairs);
     private bool recheckContacts;
     private long triggerStep;
 

@@ -5,11 +5,14 @@ namespace Vanguard.Engine;
 
 /// <summary>
 /// Scheduled calls: an operation of a behaviour, named by text, called after a delay of game time.
-/// Operations are looked up by name once per type and the bound call cached per behaviour.
+/// Operations are looked up by name once per type and kept as a call that takes the behaviour, so
+/// scheduling on a behaviour for the first time allocates nothing.
 /// </summary>
 public sealed class Scheduler
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+    private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> Operations = new();
+
+    private static readonly MethodInfo OpenCallMaker = typeof(Scheduler).GetMethod(nameof(MakeOpenCall), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     private readonly GameEngine engine;
     private readonly List<Entry> entries = [];
@@ -114,7 +117,7 @@ public sealed class Scheduler
 
             try
             {
-                e.Action();
+                e.Action(e.Target);
             }
             catch (Exception ex)
             {
@@ -148,30 +151,47 @@ public sealed class Scheduler
         entries.Insert(lo, entry);
     }
 
-    private static Action? Resolve(Behaviour target, string operationName)
+    private static Action<Behaviour>? Resolve(Behaviour target, string operationName)
     {
-        target.ScheduledActions ??= [];
-        if (target.ScheduledActions.TryGetValue(operationName, out var cached))
+        if (target.ScheduledCall is { } last && string.Equals(target.ScheduledName, operationName, StringComparison.Ordinal))
         {
-            return cached;
+            return last;
         }
 
-        var method = Methods.GetOrAdd((target.GetType(), operationName), static key => FindMethod(key.Item1, key.Item2));
+        var action = Operations.GetOrAdd((target.GetType(), operationName), static key => Bind(key.Item1, key.Item2));
+        if (action is not null)
+        {
+            target.ScheduledName = operationName;
+            target.ScheduledCall = action;
+        }
+
+        return action;
+    }
+
+    private static Action<Behaviour>? Bind(Type type, string operationName)
+    {
+        var method = FindMethod(type, operationName);
         if (method is null)
         {
             return null;
         }
 
-        var action = Bind(target, method);
-        target.ScheduledActions[operationName] = action;
-        return action;
+        return method.ReturnType == typeof(void)
+            ? (Action<Behaviour>)OpenCallMaker.MakeGenericMethod(CallType(method)).Invoke(null, [method])!
+            : b => method.Invoke(b, null);
     }
 
-    // Kept apart so the closure below is only allocated when an operation is first bound.
-    private static Action Bind(Behaviour target, MethodInfo method) =>
-        method.ReturnType == typeof(void)
-            ? (Action)Delegate.CreateDelegate(typeof(Action), target, method)
-            : () => method.Invoke(target, null);
+    // Operations declared above Behaviour (on Component) are called through Behaviour itself.
+    private static Type CallType(MethodInfo method) =>
+        method.DeclaringType is { } declaring && declaring.IsSubclassOf(typeof(Behaviour)) ? declaring : typeof(Behaviour);
+
+    // An open call bound to the declaring type, wrapped once per operation to take any behaviour.
+    private static Action<Behaviour> MakeOpenCall<T>(MethodInfo method)
+        where T : Behaviour
+    {
+        var call = (Action<T>)Delegate.CreateDelegate(typeof(Action<T>), method);
+        return b => call((T)b);
+    }
 
     private static MethodInfo? FindMethod(Type type, string name)
     {
@@ -191,7 +211,7 @@ public sealed class Scheduler
     {
         public Behaviour Target;
         public string Name;
-        public Action Action;
+        public Action<Behaviour> Action;
         public double Due;
         public float Repeat;
         public long Frame;

@@ -119,6 +119,37 @@ public sealed class SchedulingTests
         Assert.True(host.Log.Contains("scheduled boom", LogLevel.Error));
     }
 
+    private sealed class Counter : Behaviour
+    {
+        public int Calls;
+
+        public void Count() => Calls++;
+    }
+
+    [Fact]
+    public void Scheduling_on_a_fresh_behaviour_of_a_type_already_seen_allocates_nothing()
+    {
+        var counters = new List<Counter>();
+        using var host = Scenes.Host(_ =>
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                counters.Add(new SceneObject($"C{i}").AddComponent<Counter>());
+            }
+        });
+        host.Step();
+        counters[0].Schedule(nameof(Counter.Count), 0f);
+        counters[1].Schedule(nameof(Counter.Count), 0f);
+        host.Step(2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        counters[2].Schedule(nameof(Counter.Count), 0f);
+        counters[3].Schedule(nameof(Counter.Count), 0f);
+        host.Step(2);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(counters, c => Assert.Equal(1, c.Calls));
+    }
+
     private sealed class RoutineUser : Behaviour
     {
         public List<string> Steps = [];

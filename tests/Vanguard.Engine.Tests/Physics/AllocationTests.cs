@@ -82,4 +82,35 @@ public sealed class AllocationTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(counters.Sum(c => c.Calls) > 1000);
     }
+
+    [Fact]
+    public void A_controller_switching_between_two_heights_allocates_nothing()
+    {
+        CharacterController? controller = null;
+        using var host = Host(_ =>
+        {
+            Floor();
+            controller = Controller("Crouching", Vector3.Zero);
+        });
+        host.Step(2);
+
+        void Switch(float height)
+        {
+            controller!.Height = height;
+            controller.Center = new Vector3(0f, height / 2f, 0f);
+            host.Step();
+        }
+
+        Switch(1.1f);
+        Switch(1.8f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            Switch(1.1f);
+            Switch(1.8f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(controller!.IsInWorld);
+    }
 }
