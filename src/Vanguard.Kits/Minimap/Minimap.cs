@@ -224,6 +224,9 @@ public sealed class Minimap : Behaviour
             var radius = WorldRadius > 0f ? WorldRadius : 1f;
             var scale = MathF.Max(0f, (MathF.Min(area.X, area.Y) * 0.5f) - (MarkerSize * 0.5f) - EdgeInset) / radius;
 
+            // Enough markers for every registered item and target, made in the frame they registered
+            // (a spawn), not one by one later as more of them come into range.
+            MarkerAt(items.Count - (centerItem is null ? 0 : 1) + targetCount - 1);
             var pulse = (Engine.Time.UnscaledTime * PulseRate) % 1.0;
             for (var i = 0; i < items.Count; i++)
             {
@@ -346,7 +349,7 @@ public sealed class Minimap : Behaviour
             m *= radius / distance;
         }
 
-        var marker = MarkerAt(pooled++);
+        var marker = MarkerAt(pooled++)!;
         marker.Show(kind, MarkerSize, hollow);
         marker.Rect.AnchoredPosition = m * scale;
         if (kind == MinimapKind.Objective)
@@ -369,8 +372,13 @@ public sealed class Minimap : Behaviour
         planImage!.Owner.SetActive(true);
     }
 
-    private Marker MarkerAt(int index)
+    private Marker? MarkerAt(int index)
     {
+        if (index < 0)
+        {
+            return null;
+        }
+
         while (markers.Count <= index)
         {
             markers.Add(new Marker(layer!.Transform, withNose: false));
@@ -409,6 +417,11 @@ public sealed class Minimap : Behaviour
                 NoseRect = nose.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 1f));
                 Nose = nose.AddComponent<Image>();
                 Nose.RaycastTarget = false;
+            }
+            else
+            {
+                // Any pooled marker may become an objective's: its pulse and chevron are made now, not mid-play.
+                BuildObjectiveParts();
             }
         }
 
