@@ -481,7 +481,7 @@ internal sealed class ScriptedPlayer
 
         if (nearest != null)
         {
-            text += $": {nearest.Name}";
+            text += $": {nearest.Name} at {Fmt(Local(nearest.Transform.Position))}";
             return nearest.Transform.Position;
         }
 

@@ -149,6 +149,8 @@ public static class Level3HillFortress
             Props = p.Props,
             PlayerStart = At(0f, -80f),
             PlayerYaw = 0f,
+            PlayerMaxHealth = 1800f,
+            PlayerRegeneration = 1f,
             DemoPath = [new(-70f, 40f, 80f), new(-20f, 34f, 70f), new(30f, 30f, 40f), new(40f, 24f, -10f), new(10f, 16f, -50f), new(0f, 9f, -70f)],
             DemoSpeed = 15.5f,
             IntroPoints =
