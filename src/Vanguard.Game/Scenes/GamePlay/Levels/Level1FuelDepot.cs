@@ -154,7 +154,7 @@ public static class Level1FuelDepot
             Props = p.Props,
             PlayerStart = At(0f, -81f),
             PlayerYaw = 0f,
-            PlayerMaxHealth = 480f,
+            PlayerMaxHealth = 680f,
             PlayerRegeneration = 3f,
             DemoPath = [new(-60f, 35f, 70f), new(-20f, 28f, 55f), new(20f, 24f, 30f), new(40f, 20f, -10f), new(10f, 16f, -45f), new(0f, 9f, -65f)],
             DemoSpeed = 13.5f,
