@@ -142,6 +142,12 @@ public sealed class Health : Behaviour
             HealthImage.FillAmount = fraction;
         }
 
+        // The dead do not heal back up under the fail dialog.
+        if (Regeneration > 0f && Motor is { IsDead: true })
+        {
+            return;
+        }
+
         var next = Current + (Regeneration * Engine.Time.Delta);
         Current = Maximum > 0f ? Math.Clamp(next, 0f, Maximum) : 0f;
     }

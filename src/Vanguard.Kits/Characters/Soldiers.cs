@@ -14,9 +14,10 @@ public static class Soldiers
 {
     /// <summary>
     /// Enemies' share of a gun's damage. An aware enemy fires every frame its aim has settled, at
-    /// the gun's full rate and without pause, so its hits must be light: 4 points a rifle round.
+    /// the gun's full rate and without pause, so its hits are lighter than the player's: 12 points
+    /// a rifle round, which the levels' health pools are sized for.
     /// </summary>
-    public const float EnemyDamageFactor = 0.2f;
+    public const float EnemyDamageFactor = 0.6f;
 
     /// <summary>Enemies' spread over the gun's: their rifle scatters 3.6 degrees, as it did before the rifle was made tighter.</summary>
     public const float EnemySpreadFactor = 2.4f;

@@ -75,11 +75,12 @@ public sealed class SceneStartTests
     }
 
     [Theory]
-    [InlineData(0, 100f)]
+    [InlineData(0, 0f)]
+    [InlineData(1, 0f)]
     [InlineData(2, 1500f)]
-    [InlineData(3, 100f)]
+    [InlineData(3, 0f)]
     [InlineData(4, 4000f)]
-    public void Play_starts_the_level_with_its_enemy_group_controls_and_player_health(int level, float health)
+    public void Play_starts_the_level_with_its_enemy_group_controls_and_player_health(int level, float controllerHealth)
     {
         using var game = new GamePlayFixture(level);
         game.StartPlaying();
@@ -90,11 +91,21 @@ public sealed class SceneStartTests
         Assert.True(game.Dialogs.PauseBtn.ActiveSelf);
         Assert.True(game.Manager.MobileControls.Enabled);
         var kit = game.Manager.player.GetComponent<Vanguard.Kits.Characters.Health>()!;
-        Assert.Equal((health, health), (kit.Current, kit.Maximum));
-        if (health > 100f)
+        var area = Vanguard.Game.Levels.LevelCatalog.Get(level);
+        if (controllerHealth > 0f)
         {
-            Assert.True(game.Host.Log.Contains($"health = {health:0}"));
+            // The controller sets these levels' health when play starts.
+            Assert.Equal((controllerHealth, controllerHealth), (kit.Current, kit.Maximum));
+            Assert.True(game.Host.Log.Contains($"health = {controllerHealth:0}"));
         }
+        else
+        {
+            // The others keep what the scene gave the player's kit for the level.
+            Assert.Equal((area.PlayerMaxHealth, area.PlayerMaxHealth), (kit.Current, kit.Maximum));
+            Assert.False(game.Host.Log.Contains("health = "));
+        }
+
+        Assert.Equal(area.PlayerRegeneration, kit.Regeneration);
     }
 
     [Fact]

@@ -184,6 +184,12 @@ internal sealed class ScriptedPlayer
                 Tap(wantSlot == 2 ? Key.Digit2 : Key.Digit3, now);
             }
 
+            if (me.WeaponSlot == wantSlot && me.CurrentWeapon is not null && !me.IsReloading && rounds == 0)
+            {
+                // The launcher holds one rocket: load the next.
+                Tap(Key.R, now);
+            }
+
             SetMove(me, cam, Vector3.Zero);
             Engage(me, cam, target, aimPoint, Vector3.Distance(position, aimPoint), now, dt);
             Doing = $"shooting {target.Name} ({goalText})";
@@ -481,7 +487,7 @@ internal sealed class ScriptedPlayer
 
         if (nearest != null)
         {
-            text += $": {nearest.Name}";
+            text += $": {nearest.Name} at {Fmt(Local(nearest.Transform.Position))}";
             return nearest.Transform.Position;
         }
 

@@ -119,7 +119,13 @@ internal sealed class WalkGrid
             foreach (var (dx, dz) in directions)
             {
                 var next = (cell.X + dx, cell.Z + dz);
-                if (!Cells.ContainsKey(next) || (avoid?.Contains(next) ?? false))
+                if (!Cells.TryGetValue(next, out var nextHeight) || (avoid?.Contains(next) ?? false))
+                {
+                    continue;
+                }
+
+                // Neighbouring cells at the foot and the top of a cliff are not a step.
+                if (MathF.Abs(nextHeight - Cells[cell]) > (dx != 0 && dz != 0 ? 2f : 1f) * (Step + 0.01f))
                 {
                     continue;
                 }

@@ -39,6 +39,10 @@ public static class GamePlayScene
 
         // The player and the play camera.
         var player = Soldiers.Player(current.PlayerStart.Position, current.Area.PlayerYaw);
+        var health = player.Motor!.Health!;
+        health.Maximum = current.Area.PlayerMaxHealth;
+        health.Current = current.Area.PlayerMaxHealth;
+        health.Regeneration = current.Area.PlayerRegeneration;
         var playCamera = Soldiers.FollowCamera(player);
         var music = playCamera.Owner.AddComponent<AudioSource>();
         music.Clip = GameSounds.For(engine).Music(MusicMood.Play);

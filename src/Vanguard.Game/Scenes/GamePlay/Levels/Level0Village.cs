@@ -55,6 +55,9 @@ public static class Level0Village
         p.Sandbags(-9f, -57f, -5f, -57f);
         p.Sandbags(5f, -57.5f, 9f, -56.5f);
         p.Car(-12f, -66f, 80f, Color.FromHex("#6B7A3A"));
+        // Where the player starts, out of the gate guards' sight: cover a step away.
+        p.Sandbags(-5f, -71f, -1.5f, -71f);
+        p.Crate(3f, -72.5f, 1.0f, 10f);
         p.Tree(-22f, -64f);
         p.Tree(18f, -70f, 3.6f, 6f);
         p.Rock(-30f, -72f, 3f);
@@ -161,8 +164,10 @@ public static class Level0Village
             Size = new Vector2(160f, 160f),
             Palette = palette,
             Props = p.Props,
-            PlayerStart = At(0f, -68f),
+            PlayerStart = At(0f, -74f),
             PlayerYaw = 0f,
+            PlayerMaxHealth = 500f,
+            PlayerRegeneration = 5f,
             DemoPath = [new(60f, 30f, 70f), new(30f, 24f, 42f), new(0f, 20f, 12f), new(-26f, 16f, -18f), new(-10f, 12f, -48f), new(0f, 8f, -60f)],
             DemoSpeed = 11.5f,
             IntroPoints =
@@ -171,7 +176,7 @@ public static class Level0Village
                 new IntroPoint(new(30f, 18f, 18f), At(10f, 40f), 3f),
                 new IntroPoint(new(50f, 12f, 70f), At(34f, 52f, 2f), 3f),
             ],
-            HandOverPoints = [new(10f, 12f, -52f), new(6f, 8f, -60f), new(2f, 5f, -70f), new(0f, 3.4f, -74f)],
+            HandOverPoints = [new(10f, 12f, -56f), new(6f, 8f, -64f), new(2f, 5f, -74f), new(0f, 3.4f, -79f)],
             Statement = "Clear the guards from the village gate and fight through to the square. Secure the code book in the radio house, then carry it to the jeep on the west road.",
             Tuning = new LevelTuning
             {

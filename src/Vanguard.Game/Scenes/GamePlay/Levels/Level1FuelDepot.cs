@@ -56,6 +56,7 @@ public static class Level1FuelDepot
         p.Sandbags(-12f, -72f, -8f, -72f);
         p.Crate(6f, -74f);
         p.Car(-14f, -80f, 90f, Color.FromHex("#5C6B3C"));
+        p.Sandbags(1.5f, -78f, 5f, -78f);
 
         // The gate yard: a chicane of barriers and sandbag nests.
         p.Barrier(-10f, -50f, -5f, -50f);
@@ -151,8 +152,10 @@ public static class Level1FuelDepot
             Size = new Vector2(170f, 170f),
             Palette = palette,
             Props = p.Props,
-            PlayerStart = At(0f, -75f),
+            PlayerStart = At(0f, -81f),
             PlayerYaw = 0f,
+            PlayerMaxHealth = 680f,
+            PlayerRegeneration = 3f,
             DemoPath = [new(-60f, 35f, 70f), new(-20f, 28f, 55f), new(20f, 24f, 30f), new(40f, 20f, -10f), new(10f, 16f, -45f), new(0f, 9f, -65f)],
             DemoSpeed = 13.5f,
             IntroPoints =
@@ -161,7 +164,7 @@ public static class Level1FuelDepot
                 new IntroPoint(new(-68f, 20f, -46f), At(-41f, -21f, 4f), 3f),
                 new IntroPoint(new(20f, 14f, 30f), At(0f, 50f, 1f), 3.5f),
             ],
-            HandOverPoints = [new(12f, 14f, -55f), new(8f, 9f, -64f), new(3f, 5f, -74f), new(0f, 3.4f, -81f)],
+            HandOverPoints = [new(12f, 14f, -55f), new(8f, 9f, -64f), new(3f, 5f, -79f), new(0f, 3.4f, -84.5f)],
             Statement = "Break into the fuel depot through the south gate, clear the fuel farm and reach the tank park. Blow up the tank, then head for the final check point at the north gate.",
             Tuning = new LevelTuning
             {

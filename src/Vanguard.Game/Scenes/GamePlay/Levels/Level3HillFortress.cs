@@ -94,6 +94,9 @@ public static class Level3HillFortress
         p.Add(PropKind.Crate, -16f, 63f, 0f, new Vector3(2.4f, 1.4f, 1.6f), Color.FromHex("#5D6B3A"), palette.Wood, T, "L3_AmmoStack");
         p.Sandbags(-20f, 16f, -12f, 16f, y: T);
         p.Sandbags(12f, 16f, 20f, 16f, y: T);
+        // At the head of the hill road, cover from the gate for whoever comes up it.
+        p.Sandbags(-5.5f, 16.5f, -2.5f, 16.5f, y: T);
+        p.Sandbags(2.5f, 16.5f, 5.5f, 16.5f, y: T);
 
         // The slope below: three trench lines, bunkers, a barracks by the road.
         p.Sandbags(-30f, -40f, -20f, -40f);
@@ -149,6 +152,8 @@ public static class Level3HillFortress
             Props = p.Props,
             PlayerStart = At(0f, -80f),
             PlayerYaw = 0f,
+            PlayerMaxHealth = 2000f,
+            PlayerRegeneration = 3f,
             DemoPath = [new(-70f, 40f, 80f), new(-20f, 34f, 70f), new(30f, 30f, 40f), new(40f, 24f, -10f), new(10f, 16f, -50f), new(0f, 9f, -70f)],
             DemoSpeed = 15.5f,
             IntroPoints =
@@ -206,8 +211,8 @@ public static class Level3HillFortress
                     CheckPoints = [At(0f, 24f, T)],
                     Enemies =
                     [
-                        new EnemySpawn(At(-6f, 27f, T), 180f),
-                        new EnemySpawn(At(6f, 27f, T), 180f),
+                        new EnemySpawn(At(-8f, 32.5f, T), 180f),
+                        new EnemySpawn(At(8f, 34.5f, T), 180f),
                         new EnemySpawn(At(-14f, 32f, T), 160f),
                         new EnemySpawn(At(14f, 30f, T), 200f),
                         new EnemySpawn(At(0f, 36f, T), 180f) { Patrol = At(10f, 40f, T) },
@@ -232,7 +237,7 @@ public static class Level3HillFortress
                     [
                         new EnemySpawn(At(-4f, 52f, T), 180f),
                         new EnemySpawn(At(4f, 58f, T), 200f),
-                        new EnemySpawn(At(-12f, 45f, T), 150f),
+                        new EnemySpawn(At(11f, 41f, T), 210f),
                         new EnemySpawn(At(12f, 46f, T), 210f),
                     ],
                 },

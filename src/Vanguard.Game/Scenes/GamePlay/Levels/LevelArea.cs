@@ -27,6 +27,15 @@ public sealed record LevelArea
 
     public required float PlayerYaw { get; init; }
 
+    /// <summary>
+    /// The player's health (current and maximum) as the scene is built for this level. A level
+    /// whose <see cref="LevelTuning.PlayerHealth"/> is set gets that instead when play starts.
+    /// </summary>
+    public float PlayerMaxHealth { get; init; } = 100f;
+
+    /// <summary>Health the player gains back per second in this level (0: none).</summary>
+    public float PlayerRegeneration { get; init; }
+
     /// <summary>Points the demo camera flies through, in order.</summary>
     public required IReadOnlyList<Vector3> DemoPath { get; init; }
 
