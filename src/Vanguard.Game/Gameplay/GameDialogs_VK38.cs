@@ -79,7 +79,9 @@ public sealed class GameDialogs_VK38 : Behaviour
 
     public void Dia_Success()
     {
-        CustomAnalytics.logLevelStarted("GamePlay_Success_Level", Level);
+        // The level won: on the last level's path the run state has already been stepped back.
+        var won = GameManager_VK38.instance is { LevelWon: >= 0 } manager ? manager.LevelWon : GlobalScripts.CurrLevelIndex;
+        CustomAnalytics.logLevelStarted("GamePlay_Success_Level", won.ToString(System.Globalization.CultureInfo.InvariantCulture));
         ClearUI();
         PlayOnce(lvlComplete);
         successPanel.SetActive(true);

@@ -37,6 +37,9 @@ public sealed class GameManager_VK38 : Behaviour
     public bool demodone;
     public SceneObject ContinueBtn = null!;
 
+    /// <summary>The level the success path is about: its analytics event, its unlock check and its replay.</summary>
+    public int LevelWon { get; private set; } = -1;
+
     /// <summary>The player's health when play starts, per level, from the level data; 0 keeps the character's own.</summary>
     [PerLevel]
     public float[] PlayerHealthInLevels = [];
@@ -149,6 +152,7 @@ public sealed class GameManager_VK38 : Behaviour
 
     public void OnSuccessAfter()
     {
+        LevelWon = GlobalScripts.CurrLevelIndex;
         MobileControls.Enabled = false;
         Dialogs.PauseBtn.SetActive(false);
         var next = nameof(OnSuccess);
@@ -172,6 +176,7 @@ public sealed class GameManager_VK38 : Behaviour
 
     public void OnSuccessAfter(bool NoNext)
     {
+        LevelWon = GlobalScripts.CurrLevelIndex;
         if (NoNext)
         {
             GlobalScripts.CurrLevelIndex--;
@@ -189,7 +194,7 @@ public sealed class GameManager_VK38 : Behaviour
         OnSuccesTxt.Text = Missions.GetMissionText(GlobalScripts.CurrLevelIndex);
         var store = Engine.Store;
         var unlocked = store.GetInt(SavedKeys.Unlocked, 0);
-        if (GlobalScripts.CurrLevelIndex >= unlocked)
+        if (LevelWon >= unlocked)
         {
             store.SetInt(SavedKeys.Unlocked, unlocked + 1);
         }
@@ -266,7 +271,8 @@ public sealed class GameManager_VK38 : Behaviour
 
     public void OnTapRestartAfterSuccess()
     {
-        GlobalScripts.CurrLevelIndex--;
+        // The level just won, also after the last level, whose path has already undone the dialog's increase.
+        GlobalScripts.CurrLevelIndex = LevelWon;
         Engine.Store.SetInt(SavedKeys.CurrentMission, GlobalScripts.CurrLevelIndex);
         SetTimeScale(1f);
         Dialogs.Btn_Restart();
@@ -285,7 +291,8 @@ public sealed class GameManager_VK38 : Behaviour
     {
         CustomAnalytics.logLevelStarted("GamePlay_Next_Level", Level);
         Log.Info("next_0");
-        if (GlobalScripts.CurrLevelIndex >= 4)
+        // Round to the first level only past the last one (the per-level paths name every level).
+        if (GlobalScripts.CurrLevelIndex >= path.Length)
         {
             GlobalScripts.CurrLevelIndex = 0;
         }

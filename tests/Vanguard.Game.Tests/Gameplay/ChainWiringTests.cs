@@ -1,3 +1,4 @@
+using Vanguard.Game.Tests.Levels;
 using Vanguard.Kits.Characters;
 
 namespace Vanguard.Game.Tests.Gameplay;
@@ -11,11 +12,7 @@ namespace Vanguard.Game.Tests.Gameplay;
 public sealed class ChainWiringTests
 {
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
+    [MemberData(nameof(LevelContentTests.Levels), MemberType = typeof(LevelContentTests))]
     public void Meeting_each_objective_runs_the_chain_to_the_success_dialog(int level)
     {
         using var game = new GamePlayFixture(level, s => s.SetInt(SavedKeys.Rated, 1));

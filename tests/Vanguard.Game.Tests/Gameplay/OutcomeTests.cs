@@ -1,4 +1,5 @@
 using Vanguard.Engine;
+using Vanguard.Game.Scenes;
 using Vanguard.Kits.Characters;
 
 namespace Vanguard.Game.Tests.Gameplay;
@@ -165,9 +166,11 @@ public sealed class OutcomeTests
         Assert.Equal(3, GlobalScripts.CurrLevelIndex);
     }
 
+    /// <summary>Next goes on level by level (past the fourth too) and rounds to the first only past the last.</summary>
+    public static TheoryData<int, int> NextCases => new() { { 0, 1 }, { 3, 4 }, { GamePlayScene.LevelCount - 1, 0 } };
+
     [Theory]
-    [InlineData(0, 1)]
-    [InlineData(3, 0)] // next after the fourth level wraps to the first
+    [MemberData(nameof(NextCases))]
     public void Next_reloads_the_scene_on_the_following_level(int level, int expectedNext)
     {
         using var game = new GamePlayFixture(level);
@@ -185,33 +188,52 @@ public sealed class OutcomeTests
         Assert.True(game.Host.Log.Contains("next_2"));
     }
 
-    [Fact]
-    public void Replay_after_success_replays_the_level_and_continue_resumes_it()
+    /// <summary>An ordinary level, and the last one (whose path steps the run state back before the dialog).</summary>
+    public static TheoryData<int, bool> WonLevels => new() { { 2, false }, { GamePlayScene.LevelCount - 1, true } };
+
+    [Theory]
+    [MemberData(nameof(WonLevels))]
+    public void The_success_event_the_unlock_and_replay_are_about_the_level_just_won(int level, bool last)
     {
-        using var game = new GamePlayFixture(2, s => s.SetInt(SavedKeys.Rated, 1));
+        using var game = new GamePlayFixture(level, s =>
+        {
+            s.SetInt(SavedKeys.Rated, 1);
+            s.SetInt(SavedKeys.Unlocked, level);
+        });
         game.StartPlaying();
-        game.Manager.OnSuccessAfter();
+        if (last)
+        {
+            game.Manager.OnSuccessAfter(true);
+        }
+        else
+        {
+            game.Manager.OnSuccessAfter();
+        }
+
         game.Host.Advance(5.1);
-        Assert.Equal(3, game.Store.GetInt(SavedKeys.CurrentMission));
+        Assert.Contains($"level_started_GamePlay_Success_Level_{level}", game.Analytics.Events);
+        Assert.Equal(level + 1, game.Store.GetInt(SavedKeys.Unlocked));
+        Assert.Equal(last ? level : level + 1, game.Store.GetInt(SavedKeys.CurrentMission));
 
         game.Press("Replay");
         game.Host.Step(2);
-        Assert.Equal(2, GlobalScripts.CurrLevelIndex);
-        Assert.Equal(2, game.Store.GetInt(SavedKeys.CurrentMission));
+        Assert.Equal(level, GlobalScripts.CurrLevelIndex);
+        Assert.Equal(level, game.Store.GetInt(SavedKeys.CurrentMission));
         Assert.Equal(1f, game.TimeScale);
     }
 
     [Fact]
     public void The_last_level_keeps_the_run_state_on_itself_and_hides_next()
     {
-        using var game = new GamePlayFixture(4);
+        var last = GamePlayScene.LevelCount - 1;
+        using var game = new GamePlayFixture(last);
         game.StartPlaying();
         game.Manager.OnSuccessAfter(true);
         game.Host.Advance(5.1);
         Assert.True(game.Dialogs.successPanel.ActiveSelf);
         Assert.False(game.Manager.ContinueBtn.ActiveSelf);
-        Assert.Equal(4, GlobalScripts.CurrLevelIndex);
-        Assert.Equal(4, game.Store.GetInt(SavedKeys.CurrentMission));
+        Assert.Equal(last, GlobalScripts.CurrLevelIndex);
+        Assert.Equal(last, game.Store.GetInt(SavedKeys.CurrentMission));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Vanguard.Game.Tests.Levels;
 using Vanguard.Game.Tests.Support;
 using Vanguard.Kits.Characters;
 using Xunit.Abstractions;
@@ -17,11 +18,7 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
     private static readonly bool Trace = Environment.GetEnvironmentVariable("VANGUARD_PLAY_TRACE") == "1";
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
+    [MemberData(nameof(LevelContentTests.Levels), MemberType = typeof(LevelContentTests))]
     public void A_fair_player_wins_the_level(int level)
     {
         using var game = new GamePlayFixture(level, s => s.SetInt(SavedKeys.Rated, 1));
@@ -58,11 +55,7 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
+    [MemberData(nameof(LevelContentTests.Levels), MemberType = typeof(LevelContentTests))]
     public void A_player_standing_at_the_start_is_not_under_fire(int level)
     {
         // A new player takes a few seconds to look around before moving.

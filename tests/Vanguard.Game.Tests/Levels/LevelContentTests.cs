@@ -12,7 +12,8 @@ namespace Vanguard.Game.Tests.Levels;
 /// </summary>
 public sealed class LevelContentTests
 {
-    public static TheoryData<int> Levels => [0, 1, 2, 3, 4];
+    /// <summary>Every level of the campaign.</summary>
+    public static TheoryData<int> Levels => [.. Enumerable.Range(0, LevelCatalog.Count)];
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -25,7 +26,7 @@ public sealed class LevelContentTests
         Assert.InRange(area.Size.Y, 100f, 200f);
         Assert.Equal(LevelCatalog.OriginOf(level), area.Origin);
         Assert.False(string.IsNullOrWhiteSpace(area.Statement));
-        foreach (var neighbour in new[] { level - 1, level + 1 }.Where(n => n is >= 0 and < LevelCatalog.Count))
+        foreach (var neighbour in new[] { level - 1, level + 1 }.Where(n => n >= 0 && n < LevelCatalog.Count))
         {
             // From anywhere inside this area the nearest edge of the next one is past the fog's end.
             var gap = LevelCatalog.Spacing - area.HalfWidth - LevelCatalog.Get(neighbour).HalfWidth;

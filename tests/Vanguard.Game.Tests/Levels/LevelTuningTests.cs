@@ -5,7 +5,8 @@ namespace Vanguard.Game.Tests.Levels;
 
 public sealed class LevelTuningTests
 {
-    public static TheoryData<int> Levels => [0, 1, 2, 3, 4];
+    /// <summary>Every level of the campaign.</summary>
+    public static TheoryData<int> Levels => [.. Enumerable.Range(0, LevelCatalog.Count)];
 
     [Theory]
     [MemberData(nameof(Levels))]

@@ -15,7 +15,8 @@ namespace Vanguard.Game.Scenes;
 /// </summary>
 public static class GamePlayScene
 {
-    public const int LevelCount = 5;
+    /// <summary>Levels of the campaign: one area of the map each, from the level data.</summary>
+    public static int LevelCount => LevelCatalog.Count;
     public const string GameManagerName = "GameManager";
     public const string DialogsName = "GameDialogs";
 
@@ -30,7 +31,7 @@ public static class GamePlayScene
         var builds = new LevelBuild[LevelCount];
         for (var i = 0; i < LevelCount; i++)
         {
-            builds[i] = LevelBuilder.Build(LevelCatalog.Get(i));
+            builds[i] = LevelBuilder.Build(LevelCatalog.Get(i), scenery: i == level);
             builds[i].Root.SetActive(i == level);
         }
 

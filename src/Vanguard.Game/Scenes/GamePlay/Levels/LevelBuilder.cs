@@ -23,7 +23,9 @@ public static partial class LevelBuilder
     private static readonly Color PrisonerOrange = Color.FromHex("#E67E22");
     private static readonly Color CheckGreen = Color.FromHex("#3CFF9A");
 
-    public static LevelBuild Build(LevelArea area, Transform? parent = null)
+    // Without scenery the ground and the unnamed props (meshes and colliders) are left out: the
+    // gameplay scene builds them only for the area being played, so a long campaign loads fast.
+    public static LevelBuild Build(LevelArea area, Transform? parent = null, bool scenery = true)
     {
         ArgumentNullException.ThrowIfNull(area);
         var i = area.Index;
@@ -42,7 +44,10 @@ public static partial class LevelBuilder
         var glowParts = new List<MeshPart>();
         var colliderRoot = new SceneObject("Colliders", root.Transform) { Layer = GameLayers.Level };
         var propRoot = new SceneObject("Props", root.Transform) { Layer = GameLayers.Level };
-        colliders.Add(Ground(area, solidParts, colliderRoot.Transform));
+        if (scenery)
+        {
+            colliders.Add(Ground(area, solidParts, colliderRoot.Transform));
+        }
 
         var parts = new List<ShapePart>();
         var boxes = new List<ShapeBox>();
@@ -65,6 +70,11 @@ public static partial class LevelBuilder
                 }
 
                 Register(named, name, obj);
+                continue;
+            }
+
+            if (!scenery)
+            {
                 continue;
             }
 

@@ -2,13 +2,12 @@ using System.Numerics;
 
 namespace Vanguard.Game.Levels;
 
-/// <summary>The five level areas of the gameplay map, by level index.</summary>
+/// <summary>The level areas of the gameplay map, by level index.</summary>
 public static class LevelCatalog
 {
     /// <summary>Distance between neighbouring areas' origins along X: beyond every area's fog end.</summary>
     public const float Spacing = 400f;
 
-    public const int Count = 5;
 
     private static readonly Lazy<LevelArea[]> Areas = new(() =>
     [
@@ -18,6 +17,9 @@ public static class LevelCatalog
         Level3HillFortress.Create(),
         Level4IndustrialBase.Create(),
     ]);
+
+    /// <summary>How many levels the campaign has; adding a level is adding its data file to the list above.</summary>
+    public static int Count => Areas.Value.Length;
 
     public static IReadOnlyList<LevelArea> All => Areas.Value;
 
