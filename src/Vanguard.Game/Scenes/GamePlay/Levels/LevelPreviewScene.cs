@@ -11,10 +11,10 @@ namespace Vanguard.Game.Levels;
 /// </summary>
 public static class LevelPreviewScene
 {
-    /// <summary>Build index of "preview0"; the five aerial views follow, then the five player's-eye views ("preview0p"...).</summary>
-    public const int FirstIndex = 10;
+    /// <summary>Build index of "preview0"; an aerial view per level follows, then a player's-eye view per level ("preview0p"...).</summary>
+    public const int FirstIndex = 100;
 
-    /// <summary>Adds "preview0".."preview4" at 10..14 and "preview0p".."preview4p" at 15..19.</summary>
+    /// <summary>Adds "previewN" at 100 + N and "previewNp" at 100 + level count + N, for every level N.</summary>
     public static BuildTable AddTo(BuildTable table)
     {
         ArgumentNullException.ThrowIfNull(table);
