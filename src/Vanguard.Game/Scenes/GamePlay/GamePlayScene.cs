@@ -85,7 +85,7 @@ public static class GamePlayScene
         // Controllers. The level controller comes first, so the objective handler finds its player when created.
         var missionObject = new SceneObject("Missionhandler");
         var objectives = new SceneObject("ObjectiveHandler").AddComponent<ObjectiveHandler>();
-        objectives.LevelsOrder = [0, 1, 2, 3, 4];
+        objectives.LevelsOrder = [.. Enumerable.Range(0, LevelCount)];
         var enemyTemplate = Soldiers.EnemyTemplate().Owner;
         objectives.AllObjectives = new Level[LevelCount];
         for (var i = 0; i < LevelCount; i++)

@@ -6,7 +6,7 @@ namespace Vanguard.Game.Levels;
 public static class LevelCatalog
 {
     /// <summary>Distance between neighbouring areas' origins along X: beyond every area's fog end.</summary>
-    public const float Spacing = 400f;
+    public const float Spacing = 500f;
 
 
     private static readonly Lazy<LevelArea[]> Areas = new(() =>
