@@ -13,6 +13,7 @@ internal sealed class CommandLine
           --scene INDEX|NAME     start on this scene of the build table (default: build index 0)
           --screenshot FILE.png  save what the window shows as a PNG after the last frame, then exit
           --frames N             run N frames and exit (default with --screenshot: 30)
+          --level N              start the run state on level N (with --scene GamePlay: play that level)
           --windowed             start in a window (the default)
           --fullscreen           start full screen (F11 toggles at any time)
           --no-vsync             do not wait for the screen's refresh (for measuring speed)
@@ -32,6 +33,9 @@ internal sealed class CommandLine
     public int Frames { get; private set; }
 
     public bool Fullscreen { get; private set; }
+
+    /// <summary>The level the run state starts on (what the menus would pick); null keeps the first.</summary>
+    public int? Level { get; private set; }
 
     public bool VSync { get; private set; } = true;
 
@@ -130,6 +134,18 @@ internal sealed class CommandLine
                     else
                     {
                         result.Frames = frames;
+                    }
+
+                    break;
+                case "--level":
+                    var levelText = Value();
+                    if (levelText is null || !int.TryParse(levelText, NumberStyles.None, CultureInfo.InvariantCulture, out var level))
+                    {
+                        error = "--level needs a level index (0 is the first level)";
+                    }
+                    else
+                    {
+                        result.Level = level;
                     }
 
                     break;

@@ -109,6 +109,11 @@ internal static class Program
     internal static void Prepare(GameEngine engine, CommandLine options)
     {
         GameServices.UseDesktop(engine);
+        if (options.Level is { } level)
+        {
+            GlobalScripts.CurrLevelIndex = level;
+        }
+
         engine.Debug.Enabled = options.DebugPhysics;
         engine.Physics.DrawDebug = options.DebugPhysics;
         GameSounds.For(engine).GenerateAll();

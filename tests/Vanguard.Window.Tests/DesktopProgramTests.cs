@@ -58,6 +58,7 @@ public sealed class DesktopProgramTests : IDisposable
     [InlineData(new[] { "--teleport" }, 2, "unknown option '--teleport'")]
     [InlineData(new[] { "--frames", "lots" }, 2, "--frames needs a whole number")]
     [InlineData(new[] { "--screenshot", "shot.bmp" }, 2, "ending in .png")]
+    [InlineData(new[] { "--level", "-1" }, 2, "--level needs a level index")]
     public void Options_are_checked_before_any_window_opens(string[] arguments, int exitCode, string message)
     {
         var run = DesktopProgram.Run(arguments, withDisplay: false);
