@@ -81,3 +81,30 @@ public sealed class LevelTuningTests
         Assert.Same(levels[0], handler.AllObjectivesTemp[0]);
     }
 }
+
+public sealed class LevelDataNameTests
+{
+    public static TheoryData<string> Fields => ["Show", "Hide", "Objects", "Target"];
+
+    [Theory]
+    [MemberData(nameof(Fields))]
+    public void A_level_naming_an_object_it_lacks_is_an_error_naming_the_level_the_objective_and_the_field(string field)
+    {
+        var area = LevelCatalog.Get(0);
+        var outline = area.Objectives[1];
+        string[] missing = ["L0_NoSuchGate"];
+        outline = field switch
+        {
+            "Show" => outline with { Show = missing },
+            "Hide" => outline with { Hide = missing },
+            "Objects" => outline with { Objects = missing },
+            _ => outline with { Target = missing[0] },
+        };
+        var bad = area with { Objectives = [area.Objectives[0], outline, .. area.Objectives.Skip(2)] };
+
+        using var host = new HeadlessHost(new BuildTable().Add(0, "level", _ => LevelBuilder.Build(bad))).Start(0);
+
+        var error = Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains($"level 0 objective 1 {field} names 'L0_NoSuchGate'", error.Message, StringComparison.Ordinal);
+    }
+}

@@ -239,15 +239,20 @@ public static partial class LevelBuilder
             }
 
             var where = $"level {i} objective {k}";
+            if (o.Target is { } target)
+            {
+                Lookup(named, target, where + " " + nameof(o.Target));
+            }
+
             objectives.Add(new BuiltObjective(
                 k,
                 o.Type,
                 o.Goal,
                 spawns,
                 checks,
-                [.. o.Show.Select(n => Lookup(named, n, where))],
-                [.. o.Hide.Select(n => Lookup(named, n, where))],
-                [.. o.Objects.Select(n => Lookup(named, n, where))]));
+                [.. o.Show.Select(n => Lookup(named, n, where + " " + nameof(o.Show)))],
+                [.. o.Hide.Select(n => Lookup(named, n, where + " " + nameof(o.Hide)))],
+                [.. o.Objects.Select(n => Lookup(named, n, where + " " + nameof(o.Objects)))]));
         }
 
         enemies.SetActive(false);
