@@ -33,16 +33,7 @@ internal sealed class LevelBench : IBenchmark
     {
         const int Level = 4;
         using var host = new HeadlessHost(GameScenes.CreateBuildTable());
-        host.Use();
-        GameServices.UseRecording(host.Engine);
-        GlobalScripts.CurrLevelIndex = Level;
-        host.Engine.Store.SetInt(SavedKeys.Rated, 1);
-        host.Start(SceneTable.GamePlay);
-        host.Step(3);
-        host.Click(host.Engine.Find("SkipButton")!);
-        host.Step(10);
-        host.Click(host.Engine.Find("Play")!);
-        host.Step();
+        StartPlaying(host, Level);
 
         var chain = ObjectiveHandler.instance!;
         chain.Progressed();
@@ -98,6 +89,21 @@ internal sealed class LevelBench : IBenchmark
         Console.WriteLine(
             $"  x{copies}: {enemiesAtStart,3} enemies alive at the start, {CountAlive(host.Engine),3} at the end: " +
             $"frame median {times[frames / 2],6:F3} ms  p95 {times[(int)(frames * 0.95)],6:F3} ms  alloc {allocated / frames,6} B/frame");
+    }
+
+    /// <summary>Loads the gameplay scene on a level, skips the fly-over and presses play, as a player would.</summary>
+    internal static void StartPlaying(HeadlessHost host, int level)
+    {
+        host.Use();
+        GameServices.UseRecording(host.Engine);
+        GlobalScripts.CurrLevelIndex = level;
+        host.Engine.Store.SetInt(SavedKeys.Rated, 1);
+        host.Start(SceneTable.GamePlay);
+        host.Step(3);
+        host.Click(host.Engine.Find("SkipButton")!);
+        host.Step(10);
+        host.Click(host.Engine.Find("Play")!);
+        host.Step();
     }
 
     private static int CountAlive(GameEngine engine)

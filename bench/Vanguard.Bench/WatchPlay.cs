@@ -29,16 +29,7 @@ internal sealed class WatchPlay : IBenchmark
         Directory.CreateDirectory(folder);
         using var window = new RaylibBackend(new RaylibBackendOptions { VSync = false, Audio = false });
         using var host = new HeadlessHost(GameScenes.CreateBuildTable(), contentDirectory: DesktopContent(), backend: new ScriptedInput(window));
-        host.Use();
-        GameServices.UseRecording(host.Engine);
-        GlobalScripts.CurrLevelIndex = level;
-        host.Engine.Store.SetInt(SavedKeys.Rated, 1);
-        host.Start(SceneTable.GamePlay);
-        host.Step(3);
-        host.Click(host.Engine.Find("SkipButton")!);
-        host.Step(10);
-        host.Click(host.Engine.Find("Play")!);
-        host.Step();
+        LevelBench.StartPlaying(host, level);
 
         var player = new ScriptedPlayer(host, level);
         var chain = ObjectiveHandler.instance!;

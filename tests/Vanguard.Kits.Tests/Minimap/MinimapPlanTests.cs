@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vanguard.Engine;
 using Vanguard.Kits.Minimap;
-using Vanguard.Kits.Ui;
 
 namespace Vanguard.Kits.Tests.Minimap;
 
@@ -14,37 +13,6 @@ public sealed class MinimapPlanTests
 {
     private const float UnitsPerMetre = 2.3f;
     private static readonly Vector2 PanelCentre = new(1164f, 116f);
-
-    private sealed class Arena
-    {
-        public Vanguard.Kits.Minimap.Minimap Map = null!;
-        public MinimapItem Player = null!;
-    }
-
-    private static HeadlessHost Build(out Arena arena, Action<Arena>? setUp = null)
-    {
-        var a = new Arena();
-        var host = new HeadlessHost(new BuildTable().Add(0, "t", _ =>
-        {
-            var canvas = Widgets.Canvas("Hud", style: UiTheme.Style);
-            a.Map = new SceneObject("Minimap", canvas.Transform).AddComponent<Vanguard.Kits.Minimap.Minimap>();
-            a.Player = Item("Player", MinimapKind.Player, new Vector3(100f, 0f, 100f));
-            a.Player.Transform.Rotation = MathUtil.Euler(0f, 90f, 0f);
-            setUp?.Invoke(a);
-        })).Start(0);
-        host.Step();
-        Assert.Equal(0, host.Log.Count(LogLevel.Error));
-        arena = a;
-        return host;
-    }
-
-    private static MinimapItem Item(string name, MinimapKind kind, Vector3 position)
-    {
-        var item = new SceneObject(name).AddComponent<MinimapItem>();
-        item.Kind = kind;
-        item.Transform.Position = position;
-        return item;
-    }
 
     /// <summary>A village of 300 footprints around the player, and one house at (110, 105) turned 30 degrees.</summary>
     private static GroundPlan Village()
@@ -100,11 +68,11 @@ public sealed class MinimapPlanTests
     [InlineData(MinimapOrientation.HeadingUp, 210f, 210f)]
     public void The_plan_draws_as_one_picture_under_the_markers_and_moves_and_turns_with_the_view(MinimapOrientation orientation, float yaw, float turn)
     {
-        using var host = Build(out var arena, a =>
+        using var host = MinimapArena.Build(out var arena, a =>
         {
             a.Map.Orientation = orientation;
             a.Map.SetGroundPlan(Village());
-            Item("Ally", MinimapKind.Ally, new Vector3(110f, 0f, 105f));
+            MinimapArena.Item("Ally", MinimapKind.Ally, new Vector3(110f, 0f, 105f));
         });
         var texture = arena.Map.PlanImage!.Texture!;
 
@@ -135,7 +103,7 @@ public sealed class MinimapPlanTests
         Assert.Same(texture, arena.Map.PlanImage.Texture);
     }
 
-    private static SceneObject MarkerOf(Arena a, Color color)
+    private static SceneObject MarkerOf(MinimapArena a, Color color)
     {
         foreach (var child in a.Map.Transform.Find("Markers")!.Children)
         {
@@ -151,7 +119,7 @@ public sealed class MinimapPlanTests
     [Fact]
     public void Buildings_paint_darker_and_roads_lighter_than_the_ground_each_turned_by_its_yaw_and_the_rest_stays_clear()
     {
-        using var host = Build(out var arena, a => a.Map.SetGroundPlan(new GroundPlan()
+        using var host = MinimapArena.Build(out var arena, a => a.Map.SetGroundPlan(new GroundPlan()
             .Add(GroundShapeKind.Ground, new Vector2(0f, 0f), new Vector2(40f, 40f))
             .Add(GroundShapeKind.Path, new Vector2(-10f, 0f), new Vector2(4f, 40f))
             .Add(GroundShapeKind.Building, new Vector2(10f, 10f), new Vector2(8f, 2f), 90f)));
@@ -184,7 +152,7 @@ public sealed class MinimapPlanTests
     [InlineData(95f, 110f, MinimapTargetStyle.Ring, -11.5f, 23f, false)]
     public void A_target_is_an_objective_marker_that_stays_on_the_rim_with_a_chevron_pointing_the_way(float x, float z, MinimapTargetStyle style, float mapX, float mapY, bool onRim)
     {
-        using var host = Build(out var arena, a => a.Map.AddTarget(new Vector3(x, 0f, z), style));
+        using var host = MinimapArena.Build(out var arena, a => a.Map.AddTarget(new Vector3(x, 0f, z), style));
         host.Step();
 
         var marker = arena.Map.Transform.Find("Markers")!.Children[0].Owner;
@@ -219,7 +187,7 @@ public sealed class MinimapPlanTests
     [Fact]
     public void Targets_pulse_stay_until_cleared_and_beyond_the_most_are_left_out()
     {
-        using var host = Build(out var arena, a =>
+        using var host = MinimapArena.Build(out var arena, a =>
         {
             for (var i = 0; i < 10; i++)
             {
@@ -267,7 +235,7 @@ public sealed class MinimapPlanTests
     [Fact]
     public void A_turning_plan_and_moving_targets_cost_no_allocation_per_frame()
     {
-        using var host = Build(out var arena, a =>
+        using var host = MinimapArena.Build(out var arena, a =>
         {
             a.Map.Orientation = MinimapOrientation.HeadingUp;
             a.Map.SetGroundPlan(Village());

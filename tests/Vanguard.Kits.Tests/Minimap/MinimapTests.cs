@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vanguard.Engine;
 using Vanguard.Kits.Minimap;
-using Vanguard.Kits.Ui;
 
 namespace Vanguard.Kits.Tests.Minimap;
 
@@ -14,47 +13,15 @@ public sealed class MinimapTests
 {
     private const float UnitsPerMetre = 2.3f;
 
-    private sealed class Arena
+    private static MinimapItem Add(MinimapArena a, string name, MinimapKind kind, Vector3 position)
     {
-        public Vanguard.Kits.Minimap.Minimap Map = null!;
-        public MinimapItem Player = null!;
-        public List<MinimapItem> Items = [];
-    }
-
-    private static HeadlessHost Build(out Arena arena, Action<Arena>? setUp = null)
-    {
-        var a = new Arena();
-        var host = new HeadlessHost(new BuildTable().Add(0, "t", _ =>
-        {
-            var canvas = Widgets.Canvas("Hud", style: UiTheme.Style);
-            a.Map = new SceneObject("Minimap", canvas.Transform).AddComponent<Vanguard.Kits.Minimap.Minimap>();
-            a.Player = Character("Player", MinimapKind.Player, new Vector3(100f, 0f, 100f));
-            a.Player.Transform.Rotation = MathUtil.Euler(0f, 90f, 0f);
-            setUp?.Invoke(a);
-        })).Start(0);
-        host.Step();
-        Assert.Equal(0, host.Log.Count(LogLevel.Error));
-        arena = a;
-        return host;
-    }
-
-    private static MinimapItem Character(string name, MinimapKind kind, Vector3 position)
-    {
-        var item = new SceneObject(name).AddComponent<MinimapItem>();
-        item.Kind = kind;
-        item.Transform.Position = position;
-        return item;
-    }
-
-    private static MinimapItem Add(Arena a, string name, MinimapKind kind, Vector3 position)
-    {
-        var item = Character(name, kind, position);
+        var item = MinimapArena.Item(name, kind, position);
         a.Items.Add(item);
         return item;
     }
 
     /// <summary>Colour and map position of every shown marker except the centre's.</summary>
-    private static List<(Color Color, Vector2 Position)> Shown(Arena a)
+    private static List<(Color Color, Vector2 Position)> Shown(MinimapArena a)
     {
         var list = new List<(Color, Vector2)>();
         var layer = a.Map.Transform.Find("Markers")!;
@@ -69,7 +36,7 @@ public sealed class MinimapTests
         return list;
     }
 
-    private static Transform PlayerMarker(Arena a) => a.Map.Transform.Find("Markers/Player marker")!;
+    private static Transform PlayerMarker(MinimapArena a) => a.Map.Transform.Find("Markers/Player marker")!;
 
     private static void AssertNear(Vector2 expected, Vector2 actual) => Assert.True(Vector2.Distance(expected, actual) < 0.05f, $"expected {expected}, was {actual}");
 
@@ -78,7 +45,7 @@ public sealed class MinimapTests
     [InlineData(MinimapOrientation.HeadingUp, 0f, 23f, 46f, 0f, 0f)] // ahead is up; -Z lies to the player's right
     public void Markers_sit_where_the_characters_are_seen_from_above(MinimapOrientation orientation, float enemyX, float enemyY, float prisonerX, float prisonerY, float playerTurn)
     {
-        using var host = Build(out var arena, a =>
+        using var host = MinimapArena.Build(out var arena, a =>
         {
             a.Map.Orientation = orientation;
             Add(a, "Enemy", MinimapKind.Enemy, new Vector3(110f, 0f, 100f));
@@ -102,7 +69,7 @@ public sealed class MinimapTests
     {
         MinimapItem enemy = null!;
         MinimapItem other = null!;
-        using var host = Build(out var arena, a =>
+        using var host = MinimapArena.Build(out var arena, a =>
         {
             enemy = Add(a, "Enemy", MinimapKind.Enemy, new Vector3(110f, 0f, 100f));
             other = Add(a, "Other", MinimapKind.Ally, new Vector3(90f, 0f, 100f));
@@ -126,7 +93,7 @@ public sealed class MinimapTests
     [Fact]
     public void Beyond_the_radius_characters_drop_off_and_objectives_stay_on_the_rim()
     {
-        using var host = Build(out var arena, a =>
+        using var host = MinimapArena.Build(out var arena, a =>
         {
             Add(a, "Far enemy", MinimapKind.Enemy, new Vector3(160f, 0f, 100f));
             Add(a, "Tank", MinimapKind.Objective, new Vector3(100f, 0f, 180f));
@@ -146,7 +113,7 @@ public sealed class MinimapTests
     [InlineData(MinimapCorner.BottomLeft, 16f, 504f)]
     public void The_panel_sits_in_its_corner(MinimapCorner corner, float left, float top)
     {
-        using var host = Build(out var arena, a => a.Map.Corner = corner);
+        using var host = MinimapArena.Build(out var arena, a => a.Map.Corner = corner);
 
         var rect = host.ScreenRectOf(arena.Map.Owner);
 
@@ -167,7 +134,7 @@ public sealed class MinimapTests
     [Fact]
     public void Forty_moving_characters_reuse_their_markers_and_cost_no_allocation_per_frame()
     {
-        using var host = Build(out var arena, a =>
+        using var host = MinimapArena.Build(out var arena, a =>
         {
             for (var i = 0; i < 40; i++)
             {
