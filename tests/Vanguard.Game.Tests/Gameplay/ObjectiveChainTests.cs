@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vanguard.Engine;
 using Vanguard.Game.Levels;
+using Vanguard.Game.Scenes;
 using Vanguard.Kits.Characters;
 
 namespace Vanguard.Game.Tests.Gameplay;
@@ -272,9 +273,11 @@ public sealed class ObjectiveChainTests
         Assert.Equal((2, false), (motor.WeaponSlot, animator.GetBool("Carry")));
     }
 
+    /// <summary>An ordinary level and the campaign's last one.</summary>
+    public static TheoryData<int, bool> EndingLevels => new() { { 3, false }, { GamePlayScene.LevelCount - 1, true } };
+
     [Theory]
-    [InlineData(3, false)]
-    [InlineData(4, true)]
+    [MemberData(nameof(EndingLevels))]
     public void Completing_the_last_objective_reports_success_and_the_last_level_has_no_next(int level, bool last)
     {
         using var game = Playing(level);
@@ -284,6 +287,6 @@ public sealed class ObjectiveChainTests
         game.Host.Advance(5.2);
         Assert.True(game.Dialogs.successPanel.ActiveSelf);
         Assert.Equal(!last, game.Manager.ContinueBtn.ActiveSelf);
-        Assert.Equal(last ? 4 : level + 1, GlobalScripts.CurrLevelIndex);
+        Assert.Equal(last ? level : level + 1, GlobalScripts.CurrLevelIndex);
     }
 }

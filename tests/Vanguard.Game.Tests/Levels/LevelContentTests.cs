@@ -276,7 +276,8 @@ public sealed class LevelContentTests
         Assert.True(Brightness(palette.SkyTop) < Brightness(palette.SkyBottom));
         Assert.True(palette.SunColor.R > palette.SunColor.B + 0.3f, "the sunlight is warm");
         Assert.NotEqual(Color.Black, palette.Glow);
-        Assert.All(LevelCatalog.All.Where(a => a.Index != 4), a => Assert.True(a.Palette.SunDirection.Y / a.Palette.SunDirection.Length() < -0.5f));
+        // The first mission's other levels play under a high sun; later missions have dusks and nights of their own.
+        Assert.All(LevelCatalog.All.Where(a => a.Index < 4), a => Assert.True(a.Palette.SunDirection.Y / a.Palette.SunDirection.Length() < -0.5f));
     }
 
     private static void AssertAboveGround(LevelProbe probe, Vector3 p, float clearance, string what)
