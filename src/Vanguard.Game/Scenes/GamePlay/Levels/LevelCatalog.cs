@@ -18,7 +18,7 @@ public static class LevelCatalog
         Level4IndustrialBase.Create(),
         Placeholder(5, Level0Village.Create()),
         Placeholder(6, Level1FuelDepot.Create()),
-        Placeholder(7, Level2PrisonCompound.Create()),
+        Level7CanalBridge.Create(),
         Placeholder(8, Level3HillFortress.Create()),
         Placeholder(9, Level4IndustrialBase.Create()),
         Placeholder(10, Level0Village.Create()),
