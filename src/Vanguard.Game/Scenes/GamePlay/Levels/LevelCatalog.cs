@@ -19,7 +19,7 @@ public static class LevelCatalog
         Placeholder(5, Level0Village.Create()),
         Placeholder(6, Level1FuelDepot.Create()),
         Level7CanalBridge.Create(),
-        Placeholder(8, Level3HillFortress.Create()),
+        Level8SnowFortress.Create(),
         Placeholder(9, Level4IndustrialBase.Create()),
         Placeholder(10, Level0Village.Create()),
         Placeholder(11, Level1FuelDepot.Create()),
