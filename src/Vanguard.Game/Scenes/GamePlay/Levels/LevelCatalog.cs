@@ -16,7 +16,20 @@ public static class LevelCatalog
         Level2PrisonCompound.Create(),
         Level3HillFortress.Create(),
         Level4IndustrialBase.Create(),
+        Placeholder(5, Level0Village.Create()),
+        Placeholder(6, Level1FuelDepot.Create()),
+        Level7CanalBridge.Create(),
+        Level8SnowFortress.Create(),
+        Placeholder(9, Level4IndustrialBase.Create()),
+        Placeholder(10, Level0Village.Create()),
+        Placeholder(11, Level1FuelDepot.Create()),
+        Placeholder(12, Level2PrisonCompound.Create()),
+        Placeholder(13, Level3HillFortress.Create()),
+        Placeholder(14, Level4IndustrialBase.Create()),
     ]);
+
+    // WORK IN PROGRESS: a stand-in at an index whose level is being written; replaced by its level file.
+    private static LevelArea Placeholder(int index, LevelArea copy) => copy with { Index = index, Origin = OriginOf(index) };
 
     /// <summary>How many levels the campaign has; adding a level is adding its data file to the list above.</summary>
     public static int Count => Areas.Value.Length;
