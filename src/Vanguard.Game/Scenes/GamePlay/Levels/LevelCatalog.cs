@@ -20,7 +20,7 @@ public static class LevelCatalog
         Placeholder(6, Level1FuelDepot.Create()),
         Placeholder(7, Level2PrisonCompound.Create()),
         Placeholder(8, Level3HillFortress.Create()),
-        Placeholder(9, Level4IndustrialBase.Create()),
+        Level9StormDocks.Create(),
         Placeholder(10, Level0Village.Create()),
         Placeholder(11, Level1FuelDepot.Create()),
         Placeholder(12, Level2PrisonCompound.Create()),
