@@ -21,7 +21,7 @@ public static class LevelCatalog
         Placeholder(7, Level2PrisonCompound.Create()),
         Placeholder(8, Level3HillFortress.Create()),
         Level9StormDocks.Create(),
-        Placeholder(10, Level0Village.Create()),
+        Level10RailStation.Create(),
         Placeholder(11, Level1FuelDepot.Create()),
         Placeholder(12, Level2PrisonCompound.Create()),
         Placeholder(13, Level3HillFortress.Create()),
