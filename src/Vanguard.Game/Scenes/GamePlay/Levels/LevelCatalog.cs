@@ -22,7 +22,7 @@ public static class LevelCatalog
         Placeholder(8, Level3HillFortress.Create()),
         Placeholder(9, Level4IndustrialBase.Create()),
         Placeholder(10, Level0Village.Create()),
-        Placeholder(11, Level1FuelDepot.Create()),
+        Level11FreightStation.Create(),
         Placeholder(12, Level2PrisonCompound.Create()),
         Placeholder(13, Level3HillFortress.Create()),
         Placeholder(14, Level4IndustrialBase.Create()),
