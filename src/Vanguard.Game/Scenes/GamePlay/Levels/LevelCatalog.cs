@@ -23,7 +23,7 @@ public static class LevelCatalog
         Placeholder(9, Level4IndustrialBase.Create()),
         Placeholder(10, Level0Village.Create()),
         Level11FreightStation.Create(),
-        Placeholder(12, Level2PrisonCompound.Create()),
+        Level12RadarStation.Create(),
         Placeholder(13, Level3HillFortress.Create()),
         Placeholder(14, Level4IndustrialBase.Create()),
     ]);
