@@ -64,6 +64,12 @@ internal static class MissionChains
                 associated.Add(new AssociatedObject { AObject = arming, DisableOnNext = true });
             }
 
+            // Fixtures stay up when the objective ends; the level's reactions name them by their place here.
+            foreach (var name in build.Area.Objectives[k].Fixtures)
+            {
+                associated.Add(new AssociatedObject { AObject = build.Named[name] });
+            }
+
             objective.AsociatedObjects = [.. associated];
             objective.AsociatedObjectsToEnable = [.. enable];
             // A kill objective's shortcut ring goes away when the next objective starts.

@@ -262,6 +262,14 @@ public sealed record ObjectiveOutline(ObjectiveKind Type, string Goal)
     public IReadOnlyList<string> Objects { get; init; } = [];
 
     /// <summary>
+    /// Named level objects that belong to the objective and outlast it (a gate, a jammer): they come
+    /// after its enemies, check points and target among its objects, so the level's reactions can
+    /// name them, and stay as they are when it ends. Not for a kill objective with enemies, which
+    /// counts every object as a kill.
+    /// </summary>
+    public IReadOnlyList<string> Fixtures { get; init; } = [];
+
+    /// <summary>
     /// The level object whose destruction completes the objective (the mission object, or the barrel
     /// that takes it with it); it can be destroyed only while the objective runs. Null: none.
     /// </summary>

@@ -22,8 +22,8 @@ public static class LevelCatalog
         Level8SnowFortress.Create(),
         Level9StormDocks.Create(),
         Level10RailStation.Create(),
-        Placeholder(11, Level1FuelDepot.Create()),
-        Placeholder(12, Level2PrisonCompound.Create()),
+        Level11FreightStation.Create(),
+        Level12RadarStation.Create(),
         Placeholder(13, Level3HillFortress.Create()),
         Placeholder(14, Level4IndustrialBase.Create()),
     ]);
