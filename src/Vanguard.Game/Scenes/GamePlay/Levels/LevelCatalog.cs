@@ -16,7 +16,7 @@ public static class LevelCatalog
         Level2PrisonCompound.Create(),
         Level3HillFortress.Create(),
         Level4IndustrialBase.Create(),
-        Placeholder(5, Level0Village.Create()),
+        Level5NightVillage.Create(),
         Placeholder(6, Level1FuelDepot.Create()),
         Placeholder(7, Level2PrisonCompound.Create()),
         Placeholder(8, Level3HillFortress.Create()),
