@@ -17,7 +17,7 @@ public static class LevelCatalog
         Level3HillFortress.Create(),
         Level4IndustrialBase.Create(),
         Level5NightVillage.Create(),
-        Placeholder(6, Level1FuelDepot.Create()),
+        Level6DepotDawn.Create(),
         Placeholder(7, Level2PrisonCompound.Create()),
         Placeholder(8, Level3HillFortress.Create()),
         Placeholder(9, Level4IndustrialBase.Create()),
