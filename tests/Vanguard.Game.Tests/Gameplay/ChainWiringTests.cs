@@ -1,3 +1,4 @@
+using Vanguard.Game.Levels;
 using Vanguard.Game.Tests.Levels;
 using Vanguard.Kits.Characters;
 
@@ -43,7 +44,8 @@ public sealed class ChainWiringTests
 
         Assert.True(game.Dialogs.successPanel.ActiveSelf, $"level {level} stuck at objective {chain.Progress} of {length}");
         Assert.Equal(Enumerable.Range(0, length), seen.Where(p => p < length).Order());
-        Assert.Equal(level + 1, game.Store.GetInt(SavedKeys.CurrentMission) + (level == 4 ? 1 : 0));
+        // The last level of the campaign leaves the saved mission where it is.
+        Assert.Equal(level + 1, game.Store.GetInt(SavedKeys.CurrentMission) + (level == LevelCatalog.Count - 1 ? 1 : 0));
     }
 
     private static void Complete(GamePlayFixture game, Objective objective, int rounds)

@@ -14,7 +14,7 @@ public sealed class LevelTuningTests
     {
         var area = LevelCatalog.Get(level);
         var enemies = area.Objectives.Select(o => o.Enemies.Count).ToList();
-        var firstObjects = area.Objectives.Count > 0 ? area.Objectives[0].Enemies.Count + area.Objectives[0].CheckPoints.Count : 0;
+        var firstObjects = area.Objectives.Count > 0 ? area.Objectives[0].AssociatedProps.Count + area.Objectives[0].Enemies.Count + area.Objectives[0].CheckPoints.Count : 0;
         Assert.Empty(area.Tuning.Problems(enemies, firstObjects));
         Assert.All(area.Objectives, o => Assert.False(string.IsNullOrWhiteSpace(o.Goal)));
     }
