@@ -274,7 +274,7 @@ public sealed class ObjectiveChainTests
 
     [Theory]
     [InlineData(3, false)]
-    [InlineData(4, true)]
+    [InlineData(14, true)]
     public void Completing_the_last_objective_reports_success_and_the_last_level_has_no_next(int level, bool last)
     {
         using var game = Playing(level);
@@ -284,6 +284,6 @@ public sealed class ObjectiveChainTests
         game.Host.Advance(5.2);
         Assert.True(game.Dialogs.successPanel.ActiveSelf);
         Assert.Equal(!last, game.Manager.ContinueBtn.ActiveSelf);
-        Assert.Equal(last ? 4 : level + 1, GlobalScripts.CurrLevelIndex);
+        Assert.Equal(last ? level : level + 1, GlobalScripts.CurrLevelIndex);
     }
 }

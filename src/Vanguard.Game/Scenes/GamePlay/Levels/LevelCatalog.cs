@@ -24,8 +24,8 @@ public static class LevelCatalog
         Placeholder(10, Level0Village.Create()),
         Placeholder(11, Level1FuelDepot.Create()),
         Placeholder(12, Level2PrisonCompound.Create()),
-        Placeholder(13, Level3HillFortress.Create()),
-        Placeholder(14, Level4IndustrialBase.Create()),
+        Level13JammerDepot.Create(),
+        Level14AlarmBase.Create(),
     ]);
 
     // WORK IN PROGRESS: a stand-in at an index whose level is being written; replaced by its level file.
