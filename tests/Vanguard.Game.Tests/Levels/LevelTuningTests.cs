@@ -14,7 +14,8 @@ public sealed class LevelTuningTests
     {
         var area = LevelCatalog.Get(level);
         var enemies = area.Objectives.Select(o => o.Enemies.Count).ToList();
-        var firstObjects = area.Objectives.Count > 0 ? area.Objectives[0].Enemies.Count + area.Objectives[0].CheckPoints.Count + (area.Objectives[0].Target is null ? 0 : 1) + area.Objectives[0].Fixtures.Count : 0;
+        var first = area.Objectives.Count > 0 ? area.Objectives[0] : null;
+        var firstObjects = first is null ? 0 : first.AssociatedProps.Count + first.Enemies.Count + first.CheckPoints.Count + (first.Target is null ? 0 : 1) + first.Fixtures.Count;
         Assert.Empty(area.Tuning.Problems(enemies, firstObjects));
         Assert.All(area.Objectives, o => Assert.False(string.IsNullOrWhiteSpace(o.Goal)));
     }

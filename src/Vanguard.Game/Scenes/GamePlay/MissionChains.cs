@@ -21,6 +21,11 @@ internal static class MissionChains
             var outline = build.Objectives[k];
             var objective = new Objective { type = (ObjectiveTypes)(int)outline.Type, Goal = outline.Goal };
             var associated = new List<AssociatedObject>();
+            foreach (var name in build.Area.Objectives[k].AssociatedProps)
+            {
+                associated.Add(new AssociatedObject { AObject = build.Named[name], DisableOnNext = false });
+            }
+
             foreach (var enemy in outline.Enemies)
             {
                 if (enemy.Patrol is not null)

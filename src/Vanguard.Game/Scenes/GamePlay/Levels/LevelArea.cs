@@ -258,6 +258,14 @@ public sealed record ObjectiveOutline(ObjectiveKind Type, string Goal)
     /// <summary>Names of level objects hidden when the objective starts.</summary>
     public IReadOnlyList<string> Hide { get; init; } = [];
 
+    /// <summary>
+    /// Named props put first among the objective's associated objects, in this order: shown when it
+    /// starts and left standing when it ends, so that a chain reaction can hide them by index (lamps
+    /// going dark, a barrier lifted). They count as kills in a kill objective, so they belong to one
+    /// that a check point completes or to a secure or rescue objective.
+    /// </summary>
+    public IReadOnlyList<string> AssociatedProps { get; init; } = [];
+
     /// <summary>Objects that belong to the objective besides its enemies (a mission object it is about).</summary>
     public IReadOnlyList<string> Objects { get; init; } = [];
 

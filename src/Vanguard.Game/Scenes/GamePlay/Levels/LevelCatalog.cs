@@ -24,12 +24,10 @@ public static class LevelCatalog
         Level10RailStation.Create(),
         Level11FreightStation.Create(),
         Level12RadarStation.Create(),
-        Placeholder(13, Level3HillFortress.Create()),
-        Placeholder(14, Level4IndustrialBase.Create()),
+        Level13JammerDepot.Create(),
+        Level14AlarmBase.Create(),
     ]);
 
-    // WORK IN PROGRESS: a stand-in at an index whose level is being written; replaced by its level file.
-    private static LevelArea Placeholder(int index, LevelArea copy) => copy with { Index = index, Origin = OriginOf(index) };
 
     /// <summary>How many levels the campaign has; adding a level is adding its data file to the list above.</summary>
     public static int Count => Areas.Value.Length;
