@@ -18,27 +18,34 @@ internal sealed class LevelBench : IBenchmark
 {
     public string Name => "level";
 
-    public string Description => "level 4, objective 1, all enemies alerted, scripted player: whole frames (x1 and x4 enemies), headless";
+    public string Description => "[LEVEL OBJECTIVE] (default 4 1): that objective, all enemies alerted, scripted player: whole frames (x1 and x4 enemies), headless";
 
     public void Run(string[] args)
     {
         var detail = args.Contains("detail");
+        var numbers = args.Select(a => int.TryParse(a, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : -1).Where(n => n >= 0).ToArray();
+        var level = numbers.Length > 0 ? numbers[0] : 4;
+        var objective = numbers.Length > 1 ? numbers[1] : 1;
+        Console.WriteLine($"  level {level}, objective {objective}");
         foreach (var copies in new[] { 1, 4 })
         {
-            Measure(copies, warmup: 600, frames: 1800, detail);
+            Measure(level, objective, copies, warmup: 600, frames: 1800, detail);
         }
     }
 
-    private static void Measure(int copies, int warmup, int frames, bool detail)
+    private static void Measure(int level, int objectiveIndex, int copies, int warmup, int frames, bool detail)
     {
-        const int Level = 4;
         using var host = new HeadlessHost(GameScenes.CreateBuildTable());
-        StartPlaying(host, Level);
+        StartPlaying(host, level);
 
         var chain = ObjectiveHandler.instance!;
-        chain.Progressed();
-        host.StepUntil(() => !chain.fading, 10);
-        var objective = chain.AllObjectives[Level].All[chain.Progress];
+        for (var k = 0; k < objectiveIndex; k++)
+        {
+            chain.Progressed();
+            host.StepUntil(() => !chain.fading, 10);
+        }
+
+        var objective = chain.AllObjectives[level].All[chain.Progress];
         var random = new Random(4);
         foreach (var associated in objective.AsociatedObjects)
         {
@@ -58,7 +65,7 @@ internal sealed class LevelBench : IBenchmark
             enemy.OnHit(null);
         }
 
-        var driver = new ScriptedPlayer(host, Level);
+        var driver = new ScriptedPlayer(host, level);
         var probe = new SceneObject("Allocation probe").AddComponent<AllocationProbe>();
         for (var i = 0; i < warmup; i++)
         {

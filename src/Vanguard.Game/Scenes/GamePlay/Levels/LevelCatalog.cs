@@ -8,7 +8,6 @@ public static class LevelCatalog
     /// <summary>Distance between neighbouring areas' origins along X: beyond every area's fog end.</summary>
     public const float Spacing = 500f;
 
-
     private static readonly Lazy<LevelArea[]> Areas = new(() =>
     [
         Level0Village.Create(),
@@ -27,7 +26,6 @@ public static class LevelCatalog
         Level13JammerDepot.Create(),
         Level14AlarmBase.Create(),
     ]);
-
 
     /// <summary>How many levels the campaign has; adding a level is adding its data file to the list above.</summary>
     public static int Count => Areas.Value.Length;
