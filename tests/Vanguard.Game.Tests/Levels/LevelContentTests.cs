@@ -26,6 +26,8 @@ public sealed class LevelContentTests
         Assert.InRange(area.Size.Y, 100f, 200f);
         Assert.Equal(LevelCatalog.OriginOf(level), area.Origin);
         Assert.False(string.IsNullOrWhiteSpace(area.Statement));
+        // Four lines of the briefing panel hold about 300 characters; more runs over its edges.
+        Assert.True(area.Statement.Length <= 300, $"the briefing has {area.Statement.Length} characters and runs over its panel");
         foreach (var neighbour in new[] { level - 1, level + 1 }.Where(n => n >= 0 && n < LevelCatalog.Count))
         {
             // From anywhere inside this area the nearest edge of the next one is past the fog's end.

@@ -210,7 +210,7 @@ public static class Level14AlarmBase
                 new IntroPoint(new(20f, 22f, -10f), At(50f, -20f, 2f), 3.5f),
             ],
             HandOverPoints = [new(-70f, 12f, 58f), new(-80f, 8f, 59f), new(-90f, 5f, 60f), new(-100f, 3.4f, 60f)],
-            Statement = "The last push. Our attack on the industrial base is blown if its alarm sounds. Slip in through the west fence and take the alarm key from the power plant's shed, carry it to the siren mast and cut the alarm, then clear the control building, destroy the command truck in the warehouse row and fight through the container yard.",
+            Statement = "The last push: if the base's alarm sounds, the attack is blown. Take the alarm key from the power plant's shed and cut the siren, then clear the control building, destroy the command truck and fight through the container yard.",
             Tuning = new LevelTuning { Reactions = StationReactions.Level14 },
             Objectives =
             [
