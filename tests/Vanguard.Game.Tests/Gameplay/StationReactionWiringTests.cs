@@ -51,3 +51,28 @@ public sealed class StationReactionWiringTests
         Assert.False(target.ActiveSelf, "the fixture stays hidden");
     }
 }
+
+/// <summary>The wiring of level 10's station messages, not its play: the chain is advanced through its operation.</summary>
+public sealed class StationMessageWiringTests
+{
+    [Fact]
+    public void Level_10_shows_its_three_station_messages_with_their_line_breaks_instead_of_the_goals()
+    {
+        using var game = new GamePlayFixture(10, s => s.SetInt(SavedKeys.Rated, 1));
+        game.StartPlaying();
+        var chain = ObjectiveHandler.instance!;
+        var label = chain.lastcheckpointtext!;
+        string[] messages = ["Nice Work Now Get to the Next Station ", " \nYou Completed the mission", " \nCongurlate You Saved Station"];
+        for (var k = 0; k < messages.Length; k++)
+        {
+            chain.Progressed();
+            Assert.Equal(messages[k], label.Text);
+
+            // The box opens 3 s later and closes after 8 s; the next goal's own text does not replace the message.
+            game.Host.Advance(3.2);
+            Assert.True(label.Transform.Parent!.Owner.ActiveSelf);
+            Assert.Equal(messages[k], label.Text);
+            game.Host.Advance(5.2);
+        }
+    }
+}
