@@ -43,21 +43,32 @@ internal static class InterimScenes
         var title = Widgets.Label(canvas.Transform, "Title", "MISSIONS", 48, new Vector2(800, 70), new Vector2(0, 260));
         title.Color = UiTheme.Accent;
         var unlocked = engine.Store.GetInt(SavedKeys.Unlocked, 0);
-        for (var i = 0; i < GamePlayScene.LevelCount; i++)
+
+        // One column per mission, its levels under its name.
+        var missions = Levels.Campaign.Missions;
+        for (var m = 0; m < missions.Count; m++)
         {
-            var level = i;
-            var text = "Mission " + (i + 1).ToString(CultureInfo.InvariantCulture) + "  -  " + Levels.LevelCatalog.Get(i).Name;
-            var button = Widgets.Button(canvas.Transform, "Level" + i.ToString(CultureInfo.InvariantCulture), text, new Vector2(520, 56), new Vector2(0, 170 - (i * 70)));
-            button.Interactable = i <= unlocked;
-            button.Clicked.AddListener(() =>
+            var mission = missions[m];
+            var x = (m - ((missions.Count - 1) * 0.5f)) * 400f;
+            var name = Widgets.Label(canvas.Transform, "Mission" + m.ToString(CultureInfo.InvariantCulture), mission.Name, 24, new Vector2(380, 40), new Vector2(x, 205));
+            name.Color = UiTheme.Accent;
+            for (var i = mission.FirstLevel; i <= mission.LastLevel && i < GamePlayScene.LevelCount; i++)
             {
-                GlobalScripts.CurrLevelIndex = level;
-                engine.Scenes.Load(SceneTable.GamePlay);
-            });
+                var level = i;
+                var text = (i + 1).ToString(CultureInfo.InvariantCulture) + "  " + Levels.LevelCatalog.Get(i).Name;
+                var row = i - mission.FirstLevel;
+                var button = Widgets.Button(canvas.Transform, "Level" + i.ToString(CultureInfo.InvariantCulture), text, new Vector2(370, 50), new Vector2(x, 150 - (row * 62)));
+                button.Interactable = i <= unlocked;
+                button.Clicked.AddListener(() =>
+                {
+                    GlobalScripts.CurrLevelIndex = level;
+                    engine.Scenes.Load(SceneTable.GamePlay);
+                });
+            }
         }
 
         var resume = Math.Clamp(GlobalScripts.CurrLevelIndex, 0, GamePlayScene.LevelCount - 1);
-        var go = Widgets.Button(canvas.Transform, "Continue", "Continue mission " + (resume + 1).ToString(CultureInfo.InvariantCulture), new Vector2(360, 60), new Vector2(-200, -250));
+        var go = Widgets.Button(canvas.Transform, "Continue", "Continue level " + (resume + 1).ToString(CultureInfo.InvariantCulture), new Vector2(360, 60), new Vector2(-200, -250));
         go.Clicked.AddListener(() => engine.Scenes.Load(SceneTable.GamePlay));
         var quit = Widgets.Button(canvas.Transform, "Quit", "Quit", new Vector2(200, 60), new Vector2(330, -250));
         quit.Clicked.AddListener(engine.Quit);
