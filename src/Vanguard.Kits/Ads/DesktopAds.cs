@@ -370,9 +370,10 @@ public sealed class AdOverlay : Behaviour
                 continue;
             }
 
-            var shown = area.ActiveInHierarchy && Engine.Ui.TryGetScreenRect(area, out var r) && scale > 0f;
+            var bounds = default(Vector4);
+            var shown = area.ActiveInHierarchy && scale > 0f && Engine.Ui.TryGetScreenRect(area, out bounds);
             rect.Owner.SetActive(shown);
-            if (shown && Engine.Ui.TryGetScreenRect(area, out var bounds))
+            if (shown)
             {
                 rect.Place(new Vector2(0f, 1f), new Vector2(bounds.X / scale, -bounds.Y / scale), new Vector2(bounds.Z / scale, bounds.W / scale));
             }
