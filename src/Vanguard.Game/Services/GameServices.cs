@@ -1,4 +1,5 @@
 using Vanguard.Engine;
+using Vanguard.Kits.Ads;
 using Vanguard.Kits.Analytics;
 
 namespace Vanguard.Game;
@@ -17,6 +18,7 @@ public static class GameServices
         ArgumentNullException.ThrowIfNull(engine);
         EnsureFirst(engine);
         engine.SetService<IAnalyticsSdk>(new FileAnalytics(engine.DataDirectory));
+        engine.SetService<IAdsSdk>(new DesktopAds(engine));
     }
 
     /// <summary>Recording fakes, for tests to inspect what the game asked of each service.</summary>
@@ -26,6 +28,7 @@ public static class GameServices
         EnsureFirst(engine);
         var recorded = new RecordedServices(new RecordingAnalytics());
         engine.SetService<IAnalyticsSdk>(recorded.Analytics);
+        engine.SetService<IAdsSdk>(recorded.Ads);
         return recorded;
     }
 
@@ -40,4 +43,7 @@ public static class GameServices
 }
 
 /// <summary>The recording fakes <see cref="GameServices.UseRecording"/> registered on one engine.</summary>
-public sealed record RecordedServices(RecordingAnalytics Analytics);
+public sealed record RecordedServices(RecordingAnalytics Analytics)
+{
+    public RecordingAds Ads { get; } = new();
+}

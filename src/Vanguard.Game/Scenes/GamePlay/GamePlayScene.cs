@@ -70,6 +70,7 @@ public static class GamePlayScene
         handOverFollow.target = player.Transform;
 
         var ui = GamePlayUi.Build();
+        GamePlayAds.Place(ui);
         var controlsCanvas = Widgets.Canvas("GameControls", sortOrder: 5, UiTheme.Style);
         CharacterHud.Build(controlsCanvas, player.Motor!);
         var minimap = Widgets.Rect(controlsCanvas.Transform, "Minimap", new Vector2(200, 200)).Owner.AddComponent<Minimap>();

@@ -1,0 +1,16 @@
+using Vanguard.Engine;
+
+namespace Vanguard.Game.Scenes;
+
+/// <summary>The gameplay scene's ads: its facade, and the dialogs that bring a banner and an interstitial.</summary>
+internal static class GamePlayAds
+{
+    public static void Place(GamePlayUiParts ui)
+    {
+        new SceneObject("QuorvexAds").AddComponent<QuorvexAds>();
+        foreach (var panel in new[] { ui.SuccessPanel, ui.FailedPanel, ui.PausedPanel })
+        {
+            panel.AddComponent<PanelAds>().BigBannerPostion = BannerPostion.TopLeft;
+        }
+    }
+}

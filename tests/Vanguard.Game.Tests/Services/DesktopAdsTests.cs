@@ -1,0 +1,126 @@
+using Vanguard.Engine;
+using Vanguard.Kits.Ads;
+
+namespace Vanguard.Game.Tests.Services;
+
+/// <summary>The desktop ad service over a content folder of the test's own.</summary>
+public sealed class DesktopAdsTests : IDisposable
+{
+    private const string Served = """
+        { "formats": ["banner", "interstitial", "rewarded", "icon", "native"],
+          "banner": { "width": 320, "height": 250, "position": "top-right" },
+          "rateUs": "market://details?id=com.vanguard.game" }
+        """;
+
+    private readonly string content = Directory.CreateTempSubdirectory("vanguard-ads-").FullName;
+
+    public DesktopAdsTests() => Directory.CreateDirectory(Path.Combine(content, "ads"));
+
+    public void Dispose() => Directory.Delete(content, recursive: true);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_rewarded_video_rewards_only_when_watched_to_the_end_on_real_time(bool watched)
+    {
+        Write(AdsStage.Index, Served);
+        FakeRewardScreens? screens = null;
+        using var stage = new AdsStage((_, canvas) => screens = FakeRewardScreens.Build(canvas, exchangeOpen: false, freeTurnOpen: true), content, desktop: true);
+        var sdk = (DesktopAds)AdServices.For(stage.Engine);
+        Assert.False(stage.Facade.IsRewardedVideoAvailable());
+
+        stage.Host.Advance(DesktopAds.LoadSeconds + 0.1);
+        Assert.True(stage.Facade.IsRewardedVideoAvailable());
+        stage.Engine.Time.TimeScale = 0f;
+        stage.Facade.ShowRewardedVideo();
+        stage.Host.Step();
+
+        var overlay = sdk.Overlay!;
+        Assert.True(overlay.IsRewardedPlaying);
+        Assert.Same(overlay.FullScreen, stage.Engine.Ui.HitTest(new(20, 20)));
+        Assert.False(stage.Facade.IsRewardedVideoAvailable());
+        if (watched)
+        {
+            stage.Host.Advance(DesktopAds.RewardedSeconds + 0.1);
+            Assert.Equal(1f, overlay.Progress!.FillAmount);
+            stage.Host.Click(overlay.CloseButton!.Owner);
+        }
+        else
+        {
+            stage.Host.Advance(1);
+            stage.Host.Click(overlay.CloseButton!.Owner);
+            stage.Host.Advance(DesktopAds.RewardedSeconds);
+        }
+
+        Assert.Null(overlay.FullScreen);
+        Assert.Equal(watched, screens!.FreeTurnButton!.Interactable);
+        Assert.Equal(0f, stage.Engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void An_interstitial_covers_the_game_and_offers_its_close_button_after_a_few_seconds()
+    {
+        Write(AdsStage.Index, Served);
+        using var stage = new AdsStage(contentDirectory: content, desktop: true);
+        var sdk = (DesktopAds)AdServices.For(stage.Engine);
+
+        stage.Facade.ShowInterstitial();
+        stage.Host.Step();
+        var overlay = sdk.Overlay!;
+        Assert.False(overlay.CloseButton!.Owner.ActiveSelf);
+
+        stage.Host.Advance(DesktopAds.InterstitialCloseAfter + 0.1);
+        stage.Host.Click(overlay.CloseButton!.Owner);
+        Assert.Null(overlay.FullScreen);
+        Assert.True(stage.Host.Log.Contains("Native Callabcks onInterstitialAdShown"));
+    }
+
+    [Fact]
+    public void Banners_stand_one_at_a_time_and_rate_us_opens_the_configured_store_address()
+    {
+        Write(0, Served);
+        Write(1, Served.Replace("top-right", "top-left", StringComparison.Ordinal));
+        Write(AdsStage.Index, Served);
+        using var stage = new AdsStage(contentDirectory: content, desktop: true);
+        var sdk = (DesktopAds)AdServices.For(stage.Engine);
+
+        stage.Facade.ShowBigBannerTopLeft();
+        stage.Facade.ShowSmartBanner();
+        stage.Host.Step();
+        Assert.Single(stage.Engine.Scenes.Active!.GetRoot(2).GetComponentsInChildren<Image>(), i => i.Owner.Name == "AdBanner");
+
+        stage.Facade.RateUs();
+        Assert.Equal(["market://details?id=com.vanguard.game"], stage.Host.Links.Opened);
+        Assert.NotNull(sdk.Overlay);
+    }
+
+    [Theory]
+    [InlineData(null, "has no configuration", LogLevel.Warning)]
+    [InlineData("{ \"formats\": [\"banner\"", "is damaged", LogLevel.Error)]
+    [InlineData("{ \"formats\": [\"banner\"], \"banner\": { \"width\": -5 } }", "is damaged", LogLevel.Error)]
+    [InlineData("{ \"formats\": [\"banner\"], \"rateUs\": \"file:///etc/passwd\" }", "is damaged", LogLevel.Error)]
+    [InlineData("{ \"formats\": [\"banner\"], \"moreApps\": \"javascript:alert(1)\" }", "is damaged", LogLevel.Error)]
+    public void An_unknown_placement_or_a_damaged_configuration_logs_one_line_and_shows_nothing(string? file, string line, LogLevel level)
+    {
+        if (file is not null)
+        {
+            Write(AdsStage.Index, file);
+        }
+
+        using var stage = new AdsStage(contentDirectory: content, desktop: true);
+        var sdk = (DesktopAds)AdServices.For(stage.Engine);
+
+        stage.Facade.ShowSmartBanner();
+        stage.Facade.ShowInterstitial();
+        stage.Facade.ShowRewardedVideo();
+        stage.Facade.MoreApps();
+        stage.Host.Step();
+
+        Assert.Null(sdk.Overlay);
+        Assert.Single(stage.Host.Log.Entries, e => e.Message.Contains($"placement {AdsStage.Index}", StringComparison.Ordinal));
+        Assert.True(stage.Host.Log.Contains(line, level));
+        Assert.DoesNotContain(stage.Host.Links.Opened, url => !url.StartsWith("https://", StringComparison.Ordinal) && !url.StartsWith("market://", StringComparison.Ordinal) && url.Length > 0);
+    }
+
+    private void Write(int placement, string text) => File.WriteAllText(Path.Combine(content, AdPlacementConfig.PathOf(placement)), text);
+}
