@@ -1,5 +1,6 @@
 using Vanguard.Engine;
 using Vanguard.Kits.Analytics;
+using Vanguard.Kits.Native;
 
 namespace Vanguard.Game;
 
@@ -17,6 +18,8 @@ public static class GameServices
         ArgumentNullException.ThrowIfNull(engine);
         EnsureFirst(engine);
         engine.SetService<IAnalyticsSdk>(new FileAnalytics(engine.DataDirectory));
+        PushServices.Register(engine, new InboxPush(engine));
+        NativeBridges.For(engine).Register(AGameUtils.FeedbackActivityClass, new MailComposeBridge(engine.Links));
     }
 
     /// <summary>Recording fakes, for tests to inspect what the game asked of each service.</summary>
@@ -26,6 +29,8 @@ public static class GameServices
         EnsureFirst(engine);
         var recorded = new RecordedServices(new RecordingAnalytics());
         engine.SetService<IAnalyticsSdk>(recorded.Analytics);
+        PushServices.Register(engine, recorded.Push);
+        NativeBridges.For(engine).Register(AGameUtils.FeedbackActivityClass, recorded.Native);
         return recorded;
     }
 
@@ -40,4 +45,11 @@ public static class GameServices
 }
 
 /// <summary>The recording fakes <see cref="GameServices.UseRecording"/> registered on one engine.</summary>
-public sealed record RecordedServices(RecordingAnalytics Analytics);
+public sealed record RecordedServices(RecordingAnalytics Analytics)
+{
+    /// <summary>Push messages a test posts; delivered in the next frame.</summary>
+    public RecordingPush Push { get; } = new();
+
+    /// <summary>Calls into the platform side (the feedback mail).</summary>
+    public RecordingNativeClass Native { get; } = new();
+}
