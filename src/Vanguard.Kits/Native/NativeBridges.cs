@@ -83,8 +83,17 @@ public sealed class MailComposeBridge(IUrlOpener links) : INativeClass, INativeO
     {
         var subject = product + " " + version + " feedback";
         var body = "Product: " + product + "\nPackage: " + package + "\nVersion: " + version + "\n\n";
-        return "mailto:" + Uri.EscapeDataString(address)
+        return "mailto:" + Address(address)
             + "?subject=" + Uri.EscapeDataString(subject)
             + "&body=" + Uri.EscapeDataString(body);
+    }
+
+    // The last "@" stays as the separator; everything else, including any other "@", is escaped.
+    private static string Address(string address)
+    {
+        var at = address.LastIndexOf('@');
+        return at < 0
+            ? Uri.EscapeDataString(address)
+            : Uri.EscapeDataString(address[..at]) + "@" + Uri.EscapeDataString(address[(at + 1)..]);
     }
 }
