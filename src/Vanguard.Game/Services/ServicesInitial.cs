@@ -46,7 +46,8 @@ public sealed class ServicesInitial : Behaviour
                     push.MessageReceived += OnMessageReceived;
                 }
 
-                log.Error("Push messaging is ready.");
+                // Info, not the error level the other lines use: it is written at every scene start.
+                log.Info("Push messaging is ready.");
             },
             CancellationToken.None,
             TaskContinuationOptions.None,

@@ -153,8 +153,7 @@ public sealed class InboxPush : PushMessaging
             return DependencyStatus.UnavailableMissing;
         }
 
-        // A local stand-in has no registration service; the token only says that one exists.
-        PostToken("local");
+        // A local inbox has no registration service, so no token ever arrives.
         return DependencyStatus.Available;
     });
 

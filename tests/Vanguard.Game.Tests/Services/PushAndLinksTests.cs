@@ -20,7 +20,10 @@ public sealed class PushAndLinksTests : IDisposable
         services = GameServices.UseRecording(host.Engine);
         StoreLinkFacade.Instance = facade;
         host.Start(0);
-        Assert.True(host.StepUntil(() => services.Push.HandlerCount == 2, 5), "the listener never registered");
+        host.Step();
+
+        // The check completes on a worker thread, however few frames that takes.
+        Assert.True(SpinWait.SpinUntil(() => services.Push.HandlerCount == 2, TimeSpan.FromSeconds(20)), "the listener never registered");
         services.Analytics.Clear();
     }
 
