@@ -18,6 +18,7 @@ internal sealed class CommandLine
           --fullscreen           start full screen (F11 toggles at any time)
           --no-vsync             do not wait for the screen's refresh (for measuring speed)
           --debug-physics        draw collider outlines
+          --push FILE            deliver the push message in FILE (JSON: from, data, opened) after start
           --tour DIR             play through the gameplay screens of levels 0 and 1, saving screenshots into DIR
         """;
 
@@ -43,6 +44,9 @@ internal sealed class CommandLine
 
     /// <summary>Folder for the screenshots of the gameplay tour; null when no tour is asked for.</summary>
     public string? Tour { get; private set; }
+
+    /// <summary>A push message file to deliver once the game runs; null for none.</summary>
+    public string? Push { get; private set; }
 
     /// <summary>
     /// Makes the data folder and the tour folder and writes a file into each, so that a folder the
@@ -98,6 +102,14 @@ internal sealed class CommandLine
                     if (string.IsNullOrWhiteSpace(result.Tour))
                     {
                         error = "--tour needs a folder";
+                    }
+
+                    break;
+                case "--push":
+                    result.Push = Value();
+                    if (string.IsNullOrWhiteSpace(result.Push))
+                    {
+                        error = "--push needs a message file";
                     }
 
                     break;

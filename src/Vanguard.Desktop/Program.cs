@@ -3,6 +3,7 @@ using Vanguard.Desktop.Demo;
 using Vanguard.Engine;
 using Vanguard.Engine.Raylib;
 using Vanguard.Game;
+using Vanguard.Kits.Analytics;
 using Vanguard.Kits.Audio;
 
 namespace Vanguard.Desktop;
@@ -109,6 +110,10 @@ internal static class Program
     internal static void Prepare(GameEngine engine, CommandLine options)
     {
         GameServices.UseDesktop(engine);
+        if (options.Push is { } push && PushServices.For(engine) is InboxPush inbox)
+        {
+            inbox.DeliverFile(push);
+        }
         if (options.Level is { } level)
         {
             GlobalScripts.CurrLevelIndex = level;

@@ -35,10 +35,14 @@ public sealed class DesktopWiringTests
                 Program.Prepare(engine, options);
 
                 Assert.IsType<FileAnalytics>(engine.GetService<IAnalyticsSdk>());
+                Assert.IsType<InboxPush>(engine.GetService<PushMessaging>());
                 CustomAnalytics.logLevelStarted("GamePlay_Pause_Level", "2");
             }
 
-            Assert.Contains("\tlevel_started_GamePlay_Pause_Level_2\n", File.ReadAllText(Path.Combine(data, FileAnalytics.FileName)), StringComparison.Ordinal);
+            var line = Assert.Single(File.ReadAllLines(Path.Combine(data, FileAnalytics.FileName)));
+            using var json = System.Text.Json.JsonDocument.Parse(line);
+            Assert.Equal("level_started_GamePlay_Pause_Level_2", json.RootElement.GetProperty("event").GetString());
+            Assert.True(DateTime.TryParse(json.RootElement.GetProperty("time").GetString(), System.Globalization.CultureInfo.InvariantCulture, out _));
         }
         finally
         {

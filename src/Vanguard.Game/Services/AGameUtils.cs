@@ -2,8 +2,8 @@ using System.Reflection;
 
 namespace Vanguard.Game;
 
-/// <summary>The game's application-wide constants.</summary>
-public static class AGameUtils
+/// <summary>The game's application-wide constants and ways out to the store and the mail (a component whose members are all static).</summary>
+public partial class AGameUtils
 {
     // ---- Content pass phrase ----
 

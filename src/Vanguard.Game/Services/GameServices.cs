@@ -1,6 +1,7 @@
 using Vanguard.Engine;
 using Vanguard.Kits.Ads;
 using Vanguard.Kits.Analytics;
+using Vanguard.Kits.Native;
 
 namespace Vanguard.Game;
 
@@ -19,6 +20,8 @@ public static class GameServices
         EnsureFirst(engine);
         engine.SetService<IAnalyticsSdk>(new FileAnalytics(engine.DataDirectory));
         engine.SetService<IAdsSdk>(new DesktopAds(engine));
+        PushServices.Register(engine, new InboxPush(engine));
+        NativeBridges.For(engine).Register(AGameUtils.FeedbackActivityClass, new MailComposeBridge(engine.Links));
     }
 
     /// <summary>Recording fakes, for tests to inspect what the game asked of each service.</summary>
@@ -29,6 +32,8 @@ public static class GameServices
         var recorded = new RecordedServices(new RecordingAnalytics());
         engine.SetService<IAnalyticsSdk>(recorded.Analytics);
         engine.SetService<IAdsSdk>(recorded.Ads);
+        PushServices.Register(engine, recorded.Push);
+        NativeBridges.For(engine).Register(AGameUtils.FeedbackActivityClass, recorded.Native);
         return recorded;
     }
 
@@ -46,4 +51,9 @@ public static class GameServices
 public sealed record RecordedServices(RecordingAnalytics Analytics)
 {
     public RecordingAds Ads { get; } = new();
+    /// <summary>Push messages a test posts; delivered in the next frame.</summary>
+    public RecordingPush Push { get; } = new();
+
+    /// <summary>Calls into the platform side (the feedback mail).</summary>
+    public RecordingNativeClass Native { get; } = new();
 }

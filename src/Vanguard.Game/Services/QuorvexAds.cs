@@ -30,7 +30,7 @@ public interface IRewardedVideoButtons
 /// placement of the active scene, writes one debug line per request and hears the service's
 /// notifications. A failing request is logged, never thrown.
 /// </summary>
-public sealed class QuorvexAds : Behaviour
+public sealed class QuorvexAds : Behaviour, IStoreLinkFacade
 {
     public const string NativeCallbacks = "Native Callabcks ";
 
@@ -71,6 +71,7 @@ public sealed class QuorvexAds : Behaviour
         if (_instance == null)
         {
             _instance = this;
+            StoreLinkFacade.Instance = this;
             Guard(() => Sdk.SetReceiver(Receive));
         }
         else if (!ReferenceEquals(_instance, this))
@@ -97,6 +98,11 @@ public sealed class QuorvexAds : Behaviour
         if (ReferenceEquals(_instance, this))
         {
             _instance = null;
+            if (ReferenceEquals(StoreLinkFacade.Instance, this))
+            {
+                StoreLinkFacade.Instance = null;
+            }
+
             if (Engine.GetService<IAdsSdk>() is { } sdk)
             {
                 Guard(() => sdk.SetReceiver(null));

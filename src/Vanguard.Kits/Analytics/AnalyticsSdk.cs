@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using Vanguard.Engine;
 
 namespace Vanguard.Kits.Analytics;
@@ -43,21 +46,58 @@ public sealed class RecordingAnalytics : IAnalyticsSdk
     }
 }
 
-/// <summary>The desktop's analytics: one line per event, appended to a file in the player's data folder.</summary>
+/// <summary>
+/// The desktop's analytics: one JSON line per event ({"time":…,"event":…}), appended to a file in
+/// the player's data folder. At <see cref="MaxBytes"/> the file becomes <see cref="OldFileName"/>
+/// (replacing the one before), so the folder never holds more than two files of it.
+/// </summary>
 public sealed class FileAnalytics : IAnalyticsSdk
 {
     public const string FileName = "analytics.log";
+    public const string OldFileName = FileName + ".1";
+    public const long DefaultMaxBytes = 1024 * 1024;
 
+    private readonly Lock gate = new();
     private readonly string path;
+    private readonly string oldPath;
 
-    public FileAnalytics(string dataDirectory) => path = Path.Combine(dataDirectory, FileName);
+    public FileAnalytics(string dataDirectory, long maxBytes = DefaultMaxBytes)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1);
+        path = Path.Combine(dataDirectory, FileName);
+        oldPath = Path.Combine(dataDirectory, OldFileName);
+        MaxBytes = maxBytes;
+    }
+
+    public long MaxBytes { get; }
 
     public void LogEvent(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        File.AppendAllText(path, $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ}\t{name}\n");
+        var line = Line(DateTime.UtcNow, name);
+        lock (gate)
+        {
+            var file = new FileInfo(path);
+            if (file.Exists && file.Length + line.Length > MaxBytes)
+            {
+                File.Move(path, oldPath, overwrite: true);
+            }
+
+            File.AppendAllText(path, line);
+        }
     }
+
+    /// <summary>One event as its line: the serializer escapes quotes, control characters and non-ASCII.</summary>
+    public static string Line(DateTime utc, string name) =>
+        JsonSerializer.Serialize(new EventLine(utc.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture), name), LineContext.Default.EventLine) + "\n";
+
+    internal sealed record EventLine(
+        [property: JsonPropertyName("time")] string Time,
+        [property: JsonPropertyName("event")] string Event);
 }
+
+[JsonSerializable(typeof(FileAnalytics.EventLine))]
+internal sealed partial class LineContext : JsonSerializerContext;
 
 public static class AnalyticsServices
 {

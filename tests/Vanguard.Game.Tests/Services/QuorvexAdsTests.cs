@@ -191,3 +191,23 @@ public sealed class QuorvexAdsTests
         Assert.Equal(["HideBanner", "ShowBanner 3"], ads.Calls);
     }
 }
+
+public sealed class StoreButtonTests
+{
+    [Fact]
+    public void The_rate_and_more_games_buttons_reach_the_scenes_ad_facade()
+    {
+        using var stage = new AdsStage((_, canvas) =>
+        {
+            Widgets.Button(canvas, "Rate", "Rate us", new System.Numerics.Vector2(200, 50), new System.Numerics.Vector2(-200, 0)).Owner.AddComponent<RateUS>();
+            Widgets.Button(canvas, "More", "More games", new System.Numerics.Vector2(200, 50), new System.Numerics.Vector2(200, 0)).Owner.AddComponent<MoreGames>();
+        });
+
+        stage.Host.Click(stage.Engine.Find("Rate")!);
+        stage.Host.Click(stage.Engine.Find("More")!);
+
+        Assert.Same(stage.Facade, StoreLinkFacade.Instance);
+        Assert.True(stage.Host.Log.Contains("RateUs"));
+        Assert.True(stage.Host.Log.Contains("MoreApps"));
+    }
+}

@@ -177,6 +177,7 @@ public static class GamePlayScene
         managerObject.AddComponent<PauseKey>();
         managerObject.AddComponent<PointerLock>();
         managerObject.AddComponent<MouseLock>();
+        ServicesInitial.AddTo();
 
         Bind(ui, manager);
     }

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Vanguard.Engine;
+using Vanguard.Kits.Analytics;
+using Vanguard.Kits.Native;
+using Vanguard.Kits.Ui;
+
+namespace Vanguard.Game.Tests.Services;
+
+/// <summary>A small scene with the push listener and the two store buttons, played headless.</summary>
+public sealed class PushAndLinksTests : IDisposable
+{
+    private readonly HeadlessHost host;
+    private readonly RecordedServices services;
+    private readonly CountingFacade facade = new();
+
+    public PushAndLinksTests()
+    {
+        host = new HeadlessHost(new BuildTable().Add(0, "Services", _ => Build()).Add(1, "Empty", _ => { }));
+        host.Use();
+        services = GameServices.UseRecording(host.Engine);
+        StoreLinkFacade.Instance = facade;
+        host.Start(0);
+        host.Step();
+
+        // The check completes on a worker thread, however few frames that takes.
+        Assert.True(SpinWait.SpinUntil(() => services.Push.HandlerCount == 2, TimeSpan.FromSeconds(20)), "the listener never registered");
+        services.Analytics.Clear();
+    }
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void A_tapped_message_with_two_values_opens_both_in_order()
+    {
+        services.Push.Post(new PushMessage("news", [new("b", "https://example.com/a"), new("a", "market://details?id=x")], notificationOpened: true));
+        host.Step();
+
+        Assert.Equal(["Open_Notification_Opened", "Open_Click", "Open_Click"], services.Analytics.Events);
+        Assert.Equal(["https://example.com/a", "market://details?id=x"], host.Links.Opened);
+        Assert.True(host.Log.Contains("Received a new message from: news", LogLevel.Error));
+        Assert.Equal("Message from news", Assert.Single(host.Engine.FindAll<NoticePanel>()).Text);
+    }
+
+    [Fact]
+    public void A_message_not_tapped_is_counted_and_opens_nothing_and_its_notice_fades()
+    {
+        services.Push.Post(new PushMessage("news", [new("k", "https://example.com")], notificationOpened: false));
+        host.Step();
+
+        Assert.Equal(["Open_Notification_Received"], services.Analytics.Events);
+        Assert.Empty(host.Links.Opened);
+        Assert.NotNull(host.Engine.FindFirst<NoticePanel>());
+        host.Advance(NoticePanel.ShowSeconds + NoticePanel.FadeSeconds + 0.2);
+        Assert.Null(host.Engine.FindFirst<NoticePanel>());
+    }
+
+    [Theory]
+    [InlineData("https://x; rm -rf ~")]
+    [InlineData("$(reboot)")]
+    [InlineData("https://example.com/$(id)")]
+    [InlineData("https://example.com/`id`")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("mailto:a@example.com")]
+    [InlineData("-x https://example.com")]
+    public void A_value_that_is_not_a_plain_web_or_store_address_is_logged_and_skipped(string value)
+    {
+        services.Push.Post(new PushMessage("news", [new("bad", value), new("good", "https://example.com/ok")], notificationOpened: true));
+        host.Step();
+
+        Assert.Equal(["https://example.com/ok"], host.Links.Opened);
+        Assert.True(host.Log.Contains("Push link not opened", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_message_posted_from_a_worker_thread_is_handled_on_the_main_thread()
+    {
+        var main = Environment.CurrentManagedThreadId;
+        var seen = -1;
+        services.Push.MessageReceived += (_, _) => seen = Environment.CurrentManagedThreadId;
+        var worker = new Thread(() => services.Push.Post(new PushMessage("w", [], false)));
+        worker.Start();
+        worker.Join();
+        Assert.Empty(services.Analytics.Events);
+
+        host.Step();
+
+        Assert.Equal(main, seen);
+        Assert.Equal(["Open_Notification_Received"], services.Analytics.Events);
+    }
+
+    [Fact]
+    public void The_token_is_acknowledged_without_being_logged()
+    {
+        services.Push.PostToken("secret-token-123");
+        host.Step();
+
+        Assert.True(host.Log.Contains("Received Registration Token: ", LogLevel.Error));
+        Assert.False(host.Log.Contains("secret-token-123"));
+    }
+
+    [Fact]
+    public void Leaving_the_scene_removes_the_handlers()
+    {
+        host.Engine.Scenes.Load(1);
+        host.Step(2);
+
+        Assert.Equal(0, services.Push.HandlerCount);
+    }
+
+    [Fact]
+    public void The_store_buttons_call_the_facade_they_started_with_on_every_press()
+    {
+        StoreLinkFacade.Instance = new CountingFacade();
+        host.Click(host.Engine.Find("RateButton")!).Step();
+        host.Click(host.Engine.Find("RateButton")!).Step();
+        host.Click(host.Engine.Find("MoreButton")!).Step();
+
+        Assert.Equal((2, 1), (facade.Rates, facade.Mores));
+    }
+
+    [Fact]
+    public void The_feedback_mail_passes_the_four_texts_in_order_to_the_platform_class()
+    {
+        AGameUtils.SendFeedbackMail();
+
+        Assert.Equal(["instance", "sendEmail"], services.Native.Calls.Select(c => c.Method));
+        Assert.Equal(["", AGameUtils.PACKAGE_NAME, "1.0", ""], services.Native.Calls[1].Args);
+    }
+
+    [Fact]
+    public void The_store_links_open_through_the_opener_with_the_built_identifier()
+    {
+        AGameUtils.rateUsLink();
+        AGameUtils.moreAppsLink();
+
+        Assert.Equal("com.vanguard.game", AGameUtils.PACKAGE_NAME);
+        Assert.Equal(["market://details?id=com.vanguard.game", "market://search?q=pub:"], host.Links.Opened);
+    }
+
+    private static void Build()
+    {
+        ServicesInitial.AddTo();
+        var canvas = Widgets.Canvas("Menu", 0, UiTheme.Style);
+        Widgets.Button(canvas.Transform, "RateButton", "Rate", new Vector2(200, 60), new Vector2(-150, 0)).Owner.AddComponent<RateUS>();
+        Widgets.Button(canvas.Transform, "MoreButton", "More", new Vector2(200, 60), new Vector2(150, 0)).Owner.AddComponent<MoreGames>();
+    }
+
+    private sealed class CountingFacade : IStoreLinkFacade
+    {
+        public int Rates { get; private set; }
+
+        public int Mores { get; private set; }
+
+        public void RateUs() => Rates++;
+
+        public void MoreApps() => Mores++;
+    }
+}
+
+public sealed class FeedbackMailTests
+{
+    [Fact]
+    public void The_mail_link_escapes_every_text_so_none_adds_a_field()
+    {
+        var opener = new RecordingUrlOpener();
+        var bridge = new MailComposeBridge(opener);
+
+        bridge.CallStatic("instance").Invoke("sendEmail", "War & Peace? now\nBcc: x", "com.a", "1.0", "me@example.com&cc=evil@example.com");
+
+        var link = Assert.Single(opener.Opened);
+        Assert.Equal(
+            "mailto:me%40example.com%26cc%3Devil@example.com?subject=War%20%26%20Peace%3F%20now%0ABcc%3A%20x%201.0%20feedback"
+            + "&body=Product%3A%20War%20%26%20Peace%3F%20now%0ABcc%3A%20x%0APackage%3A%20com.a%0AVersion%3A%201.0%0A%0A",
+            link);
+        Assert.Equal(2, link.Count(c => c == '&') + link.Count(c => c == '?'));
+        Assert.NotNull(DesktopUrlOpener.Normalize(link, out _));
+    }
+
+    [Fact]
+    public void A_missing_platform_class_fails_as_on_the_device()
+    {
+        Assert.Throws<InvalidOperationException>(() => new NativeBridges().Find(AGameUtils.FeedbackActivityClass));
+    }
+}

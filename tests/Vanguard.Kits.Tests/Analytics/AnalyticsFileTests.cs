@@ -1,0 +1,74 @@
+using System.Text.Json;
+using Vanguard.Engine;
+using Vanguard.Kits.Analytics;
+
+namespace Vanguard.Kits.Tests.Analytics;
+
+public sealed class AnalyticsFileTests
+{
+    [Fact]
+    public void Each_event_is_one_escaped_json_line_and_the_file_rotates_at_its_limit()
+    {
+        using var host = new HeadlessHost(new BuildTable());
+        var sdk = new FileAnalytics(host.DataDirectory, maxBytes: 200);
+        var tricky = "a \"quoted\"\nname\\";
+
+        sdk.LogEvent(tricky);
+        var line = File.ReadAllLines(Path.Combine(host.DataDirectory, FileAnalytics.FileName)).Single();
+        using (var json = JsonDocument.Parse(line))
+        {
+            Assert.Equal(tricky, json.RootElement.GetProperty("event").GetString());
+            Assert.EndsWith("Z", json.RootElement.GetProperty("time").GetString(), StringComparison.Ordinal);
+        }
+
+        for (var i = 0; i < 10; i++)
+        {
+            sdk.LogEvent("event_" + i);
+        }
+
+        Assert.True(new FileInfo(Path.Combine(host.DataDirectory, FileAnalytics.FileName)).Length <= 200);
+        Assert.True(File.Exists(Path.Combine(host.DataDirectory, FileAnalytics.OldFileName)));
+        Assert.Equal(2, Directory.GetFiles(host.DataDirectory, FileAnalytics.FileName + "*").Length);
+        Assert.Contains("event_9", File.ReadAllText(Path.Combine(host.DataDirectory, FileAnalytics.FileName)), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{\"from\":\"a\",\"data\":{\"k\":\"https://e.com\"},\"opened\":true}", true)]
+    [InlineData("{\"from\":\"a\",\"data\":{}}", true)]
+    [InlineData("not json", false)]
+    [InlineData("[1,2]", false)]
+    [InlineData("{\"from\":\"a\"}", false)]
+    [InlineData("{\"from\":\"a\",\"data\":{\"k\":5}}", false)]
+    [InlineData("{\"from\":\"a\",\"data\":{},\"opened\":\"yes\"}", false)]
+    [InlineData("", false)]
+    public void Inbox_file_shapes(string text, bool accepted)
+    {
+        Assert.Equal(accepted, InboxPush.Parse(text, out _) is not null);
+    }
+
+    [Fact]
+    public async Task The_inbox_delivers_good_files_on_the_main_thread_and_moves_bad_and_huge_ones_aside_once()
+    {
+        using var host = new HeadlessHost(new BuildTable().Add(0, "Empty", _ => { }));
+        var push = new InboxPush(host.Engine);
+        PushServices.Register(host.Engine, push);
+        Assert.Equal(DependencyStatus.Available, await push.CheckAndFixDependenciesAsync());
+        var main = Environment.CurrentManagedThreadId;
+        var received = new List<(PushMessage Message, int Thread)>();
+        push.MessageReceived += (_, e) => received.Add((e.Message, Environment.CurrentManagedThreadId));
+        File.WriteAllText(Path.Combine(push.Inbox, "1-good.json"), "{\"from\":\"me\",\"data\":{\"z\":\"1\",\"a\":\"2\"},\"opened\":true}");
+        File.WriteAllText(Path.Combine(push.Inbox, "2-bad.json"), "{oops");
+        File.WriteAllText(Path.Combine(push.Inbox, "3-huge.json"), new string(' ', (int)InboxPush.MaxFileBytes + 1));
+
+        host.Start(0).Step(120);
+
+        var (message, thread) = Assert.Single(received);
+        Assert.Equal(main, thread);
+        Assert.Equal(["1", "2"], message.Data.Select(pair => pair.Value));
+        Assert.True(message.NotificationOpened);
+        Assert.Empty(Directory.GetFiles(push.Inbox));
+        Assert.Equal(["2-bad.json", "3-huge.json"], Directory.GetFiles(Path.Combine(push.Inbox, InboxPush.RejectedFolder)).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(1, host.Log.Entries.Count(e => e.Message.Contains("2-bad.json", StringComparison.Ordinal)));
+        Assert.Equal(1, host.Log.Entries.Count(e => e.Message.Contains("3-huge.json", StringComparison.Ordinal)));
+    }
+}
