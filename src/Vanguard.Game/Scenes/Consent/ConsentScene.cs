@@ -14,8 +14,8 @@ public static class ConsentScene
     public const string Prefix = "vanguard/";
 
     // Where the consent pictures draw their tick box row and leave room for the OK button.
-    public static readonly Vector2 TickRowPosition = new(-150, -170);
-    public static readonly Vector2 TickRowSize = new(800, 76);
+    public static readonly Vector2 TickRowPosition = new(0, -170);
+    public static readonly Vector2 TickRowSize = new(760, 76);
     public static readonly Vector2 OkPosition = new(0, -275);
     public static readonly Vector2 OkSize = new(260, 64);
 
