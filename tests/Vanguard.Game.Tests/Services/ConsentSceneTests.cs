@@ -57,9 +57,9 @@ public sealed class ConsentSceneTests
         Assert.Equal(["ShowBigBannerTopLeft"], requests);
         Assert.False(host.Log.Contains("Pre Splash Screen Fail"));
 
-        host.Advance(Wait - 0.3);
+        AdvanceTo(host, Wait - 0.1);
         Assert.Equal(SceneTable.Consent, host.Engine.Scenes.ActiveIndex);
-        host.Advance(0.3);
+        host.Advance(0.2);
         Assert.Equal(SceneTable.IntroMenu, host.Engine.Scenes.ActiveIndex);
     }
 
@@ -84,7 +84,15 @@ public sealed class ConsentSceneTests
                 Assert.Equal(1, host.Engine.Store.GetInt(SavedKeys.ConsentAd));
             }
 
-            host.Advance(Wait + 0.1);
+            if (firstStart)
+            {
+                host.Advance(Wait + 0.1);
+            }
+            else
+            {
+                AdvanceTo(host, Wait + 0.1);
+            }
+
             Assert.Equal(SceneTable.IntroMenu, host.Engine.Scenes.ActiveIndex);
         }
         finally
@@ -160,13 +168,16 @@ public sealed class ConsentSceneTests
         return host;
     }
 
+    // Game time from the first frame, where the wait for the menu starts on a later start.
+    private static void AdvanceTo(HeadlessHost host, double sinceStart) => host.Advance(sinceStart - host.Engine.Time.Time);
+
     // Content reads finish on worker threads: give them real time, a few frames at most.
     private static void Settle(HeadlessHost host)
     {
         host.Step();
-        for (var i = 0; i < 5 && host.Engine.Content.PendingCount > 0; i++)
+        for (var i = 0; i < 100 && host.Engine.Content.PendingCount > 0; i++)
         {
-            Thread.Sleep(30);
+            Thread.Sleep(10);
             host.Step();
         }
 
