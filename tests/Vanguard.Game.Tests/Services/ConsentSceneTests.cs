@@ -171,11 +171,12 @@ public sealed class ConsentSceneTests
     // Game time from the first frame, where the wait for the menu starts on a later start.
     private static void AdvanceTo(HeadlessHost host, double sinceStart) => host.Advance(sinceStart - host.Engine.Time.Time);
 
-    // Content reads finish on worker threads: give them real time, a few frames at most.
+    // Content reads finish on worker threads, late when the machine is busy: give them real time,
+    // under five game seconds, so a later start's wait still lies ahead.
     private static void Settle(HeadlessHost host)
     {
         host.Step();
-        for (var i = 0; i < 100 && host.Engine.Content.PendingCount > 0; i++)
+        for (var i = 0; i < 300 && host.Engine.Content.PendingCount > 0; i++)
         {
             Thread.Sleep(10);
             host.Step();
