@@ -42,6 +42,21 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.DoesNotContain("[error]", run.Errors, StringComparison.Ordinal);
     }
 
+    [WindowFact]
+    public void A_first_start_draws_the_consent_screen_with_its_ok_button()
+    {
+        var png = Path.Combine(folder, "consent.png");
+
+        var run = DesktopProgram.Run(["--screenshot", png, "--frames", "30", "--no-vsync", "--data-dir", Path.Combine(folder, "data")]);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
+        var image = PngImage.Load(png);
+        // The amber OK button under the consent picture's text, bottom centre.
+        Assert.True(image.Count(520, 610, 240, 50, p => Math.Abs(p.R - 245) < 12 && Math.Abs(p.G - 166) < 12 && Math.Abs(p.B - 35) < 12) > 6000, "no OK button");
+        Assert.True(Edges(image, 120, 60, 1040, 340) > 1000, "no consent text");
+        Assert.DoesNotContain("[error]", run.Errors, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Without_a_display_the_program_says_so_in_one_line_and_fails()
     {

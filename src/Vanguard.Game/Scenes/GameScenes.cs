@@ -6,7 +6,7 @@ namespace Vanguard.Game.Scenes;
 public static class GameScenes
 {
     public static BuildTable CreateBuildTable() => new BuildTable()
-        .Add(SceneTable.Consent, SceneTable.ConsentName, InterimScenes.Splash)
+        .Add(SceneTable.Consent, SceneTable.ConsentName, ConsentScene.Build)
         .Add(SceneTable.IntroMenu, SceneTable.IntroMenuName, InterimScenes.IntroMenu)
         .Add(SceneTable.MainMenu, SceneTable.MainMenuName, InterimScenes.MissionBoard)
         .Add(SceneTable.GamePlay, SceneTable.GamePlayName, GamePlayScene.Build)

@@ -7,21 +7,11 @@ using Vanguard.Kits.Ui;
 namespace Vanguard.Game.Scenes;
 
 /// <summary>
-/// Plain stand-ins for the splash, menus and reward screen until those screens are built: they
+/// Plain stand-ins for the menus and reward screen until those screens are built: they
 /// keep every build index loadable and let a player reach every level from the start.
 /// </summary>
 internal static class InterimScenes
 {
-    /// <summary>Build index 0: the title for two seconds, then the first menu.</summary>
-    public static void Splash(GameEngine engine)
-    {
-        var canvas = Backdrop("Splash");
-        var title = Widgets.Label(canvas.Transform, "Title", "VANGUARD", 64, new Vector2(800, 90), new Vector2(0, 20));
-        title.Color = UiTheme.Accent;
-        Widgets.Label(canvas.Transform, "Loading", "Loading...", 22, new Vector2(400, 40), new Vector2(0, -60));
-        new SceneObject("SplashTimer").AddComponent<LoadAfter>().Target = SceneTable.IntroMenu;
-    }
-
     /// <summary>Build indices 1 and 5: play goes on to the mission board.</summary>
     public static void IntroMenu(GameEngine engine)
     {
@@ -107,14 +97,5 @@ internal static class InterimScenes
         music.Volume = 0.35f;
         music.PlayOnEnable = true;
         return canvas;
-    }
-
-    private sealed class LoadAfter : Behaviour
-    {
-        public int Target;
-
-        protected override void OnFirstFrame() => Schedule(nameof(Go), 2f);
-
-        private void Go() => Engine.Scenes.Load(Target);
     }
 }

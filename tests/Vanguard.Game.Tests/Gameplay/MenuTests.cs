@@ -31,8 +31,15 @@ public sealed class MenuTests
     [Fact]
     public void The_game_starts_on_the_splash_and_reaches_the_first_menu()
     {
-        using var host = new HeadlessHost(GameScenes.CreateBuildTable()).Start(0);
-        host.Advance(2.2);
+        using var host = new HeadlessHost(GameScenes.CreateBuildTable());
+        host.Use();
+        GameServices.UseRecording(host.Engine);
+        host.Engine.Store.SetInt(SavedKeys.ConsentAd, 1);
+        host.Start(0).Step();
+        Assert.NotNull(host.Engine.Find("UserSplash"));
+        host.Advance(AdsConsentFirstController.MenuWaitSeconds - 0.2);
+        Assert.Equal(SceneTable.ConsentName, host.Engine.Scenes.ActiveName);
+        host.Advance(0.3);
         Assert.Equal(SceneTable.IntroMenuName, host.Engine.Scenes.ActiveName);
         host.Click(host.Engine.Find("Play")!);
         host.Step();
