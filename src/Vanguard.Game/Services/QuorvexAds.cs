@@ -30,7 +30,7 @@ public interface IRewardedVideoButtons
 /// placement of the active scene, writes one debug line per request and hears the service's
 /// notifications. A failing request is logged, never thrown.
 /// </summary>
-public sealed class QuorvexAds : Behaviour, IStoreLinkFacade
+public sealed class QuorvexAds : Behaviour, IStoreLinkFacade, IBigBannerRequester
 {
     public const string NativeCallbacks = "Native Callabcks ";
 

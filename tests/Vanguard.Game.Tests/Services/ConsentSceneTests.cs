@@ -35,7 +35,9 @@ public sealed class ConsentSceneTests
         Assert.Null(host.Engine.Find("consenttad_tickpanel"));
         Assert.Null(host.Engine.Find("consentad_untickpanel"));
         Assert.NotNull(Screen(host, "UserSplash").GetComponent<Image>()!.Texture);
-        Assert.True(host.Log.Contains("Pre Splash Screen Fail ShowBigBannerTopLeft"));
+        // The scene's ad facade is asked for the top-left big banner before the wait.
+        Assert.True(host.Log.Contains("ShowBigBannerTopLeft"));
+        Assert.False(host.Log.Contains("Pre Splash Screen Fail"));
 
         host.Advance(Wait - 0.3);
         Assert.Equal(SceneTable.Consent, host.Engine.Scenes.ActiveIndex);
@@ -47,14 +49,13 @@ public sealed class ConsentSceneTests
     [Fact]
     public void A_later_start_goes_straight_to_the_splash_asks_for_the_big_banner_and_reaches_the_menu_after_the_wait()
     {
-        var requests = new List<string>();
-        using var host = Host(extra: () => new SceneObject("Ads").AddComponent<BannerProbe>().Requests = requests);
+        using var host = Host();
         host.Engine.Store.SetInt(SavedKeys.ConsentAd, 1);
         Settle(host.Start(SceneTable.Consent));
 
         Assert.Null(host.Engine.Find("consentad_untickpanel"));
         Assert.NotNull(Screen(host, "UserSplash").GetComponent<Image>()!.Texture);
-        Assert.Equal(["ShowBigBannerTopLeft"], requests);
+        Assert.Equal(1, host.Log.Entries.Count(e => e.Message == "ShowBigBannerTopLeft"));
         Assert.False(host.Log.Contains("Pre Splash Screen Fail"));
 
         AdvanceTo(host, Wait - 0.1);
@@ -197,12 +198,5 @@ public sealed class ConsentSceneTests
         dialog.closeButton = Widgets.Button(canvas.Transform, "Close", "Close", new(200, 60)).Owner;
         dialog.closeButton.SetActive(false);
         dialog.consentButtonsPanel = new SceneObject("Buttons", canvas.Transform);
-    }
-
-    private sealed class BannerProbe : Behaviour, IBigBannerRequester
-    {
-        public List<string> Requests = [];
-
-        public void ShowBigBannerTopLeft() => Requests.Add(nameof(ShowBigBannerTopLeft));
     }
 }

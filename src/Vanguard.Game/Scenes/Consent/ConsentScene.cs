@@ -26,6 +26,10 @@ public static class ConsentScene
         camera.ClearColor = new Color(0.07f, 0.08f, 0.11f);
         var canvas = Widgets.Canvas("ConsentCanvas", style: UiTheme.Style);
 
+        // The services come up with the first scene: the ad facade (its big banner before the menu) and push messages.
+        new SceneObject("QuorvexAds").AddComponent<QuorvexAds>();
+        ServicesInitial.AddTo();
+
         var flow = new SceneObject("ConsentFlow");
         flow.AddComponent<GameId>().gameid = Prefix;
         var controller = flow.AddComponent<AdsConsentFirstController>();
