@@ -23,6 +23,29 @@ internal static class InterimScenes
         var quit = Widgets.Button(canvas.Transform, "Quit", "Quit", new Vector2(260, 60), new Vector2(0, -150));
         quit.Clicked.AddListener(engine.Quit);
         HelpButton(canvas.Transform, new Vector2(0, -70));
+        PrivacyButton(canvas.Transform, new Vector2(0, -230));
+    }
+
+    /// <summary>A "Privacy" button that opens the decrypted privacy text of the content folder.</summary>
+    private static void PrivacyButton(Transform canvas, Vector2 position)
+    {
+        var panel = Widgets.Panel(canvas, "PrivacyPanel", new Vector2(1000, 560));
+        panel.Color = UiTheme.Panel.WithAlpha(0.98f); // text over buttons would be hard to read
+        var text = Widgets.Label(panel.Transform, "PrivacyText", "", 17, new Vector2(940, 450), new Vector2(0, 30), TextAlign.UpperLeft);
+        text.Wrap = true;
+        var close = Widgets.Button(panel.Transform, "ClosePrivacy", "Close", new Vector2(180, 52), new Vector2(0, -240));
+        close.Clicked.AddListener(() => panel.Owner.SetActive(false));
+        panel.Owner.SetActive(false);
+
+        // Loads and decrypts the text once per run and fills the label.
+        canvas.Owner.AddComponent<Privacy_PolicyUIText>().privacyUI = [text];
+
+        var open = Widgets.Button(canvas, "Privacy", "Privacy", new Vector2(200, 50), position);
+        open.Clicked.AddListener(() =>
+        {
+            panel.Owner.SetActive(true);
+            panel.Transform.SetAsLastSibling();
+        });
     }
 
     /// <summary>Build indices 2 and 4: continue, or pick any level up to the highest unlocked one.</summary>

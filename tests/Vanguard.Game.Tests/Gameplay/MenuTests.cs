@@ -45,4 +45,29 @@ public sealed class MenuTests
         host.Step();
         Assert.Equal(SceneTable.MainMenuName, host.Engine.Scenes.ActiveName);
     }
+
+    [Fact]
+    public void The_first_menus_privacy_button_shows_the_decrypted_privacy_text()
+    {
+        using var host = new HeadlessHost(GameScenes.CreateBuildTable(), contentDirectory: Path.Combine(AppContext.BaseDirectory, "Content"));
+        host.Use();
+        GameServices.UseRecording(host.Engine);
+        host.Engine.Store.SetString(SavedKeys.GameId, "vanguard/");
+        host.Start(SceneTable.IntroMenu).Step();
+
+        host.Click(host.Engine.Find("Privacy")!);
+        for (var i = 0; i < 300 && host.Engine.Content.PendingCount > 0; i++)
+        {
+            // The read finishes on a worker thread.
+            Thread.Sleep(10);
+            host.Step();
+        }
+
+        host.Step();
+        var text = host.Engine.Find("PrivacyText")!.GetComponent<Label>()!.Text;
+        Assert.StartsWith("Vanguard - Privacy", text, StringComparison.Ordinal);
+        Assert.Contains("nothing to anyone", text, StringComparison.Ordinal);
+        host.Click(host.Engine.Find("ClosePrivacy")!);
+        Assert.Null(host.Engine.Find("PrivacyPanel"));
+    }
 }
