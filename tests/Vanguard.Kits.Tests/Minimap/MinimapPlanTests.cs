@@ -245,8 +245,8 @@ public sealed class MinimapPlanTests
         host.Step(240);
         var markers = arena.Map.Transform.Find("Markers")!.ChildCount;
 
-        // A cost per frame shows in every window; a one-off of the test process (seen once in a full
-        // parallel run, 8 KB) in one window only.
+        // A cost per frame shows in every window; a collection started by another test's thread
+        // can count this thread's unused allocation block (about 8 KB) once, in one window only.
         var quietest = long.MaxValue;
         for (var window = 0; window < 3; window++)
         {
