@@ -33,6 +33,24 @@ internal sealed class MinimapArena
         return host;
     }
 
+    /// <summary>
+    /// Bytes allocated on this thread over the quietest of three runs of <paramref name="frames"/>
+    /// frames. A cost per frame shows in every run; a collection started by another test's thread
+    /// can count this thread's unused allocation block (about 8 KB) once, in one run only.
+    /// </summary>
+    public static long QuietestAllocation(HeadlessHost host, int frames)
+    {
+        var quietest = long.MaxValue;
+        for (var run = 0; run < 3; run++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(frames);
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        return quietest;
+    }
+
     public static MinimapItem Item(string name, MinimapKind kind, Vector3 position)
     {
         var item = new SceneObject(name).AddComponent<MinimapItem>();

@@ -145,17 +145,7 @@ public sealed class MinimapTests
         host.Step(240);
         var markers = arena.Map.Transform.Find("Markers")!.ChildCount;
 
-        // A cost per frame shows in every window; a collection started by another test's thread
-        // can count this thread's unused allocation block (about 8 KB) once, in one window only.
-        var quietest = long.MaxValue;
-        for (var window = 0; window < 3; window++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            host.Step(80);
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        Assert.Equal(0, quietest);
+        Assert.Equal(0, MinimapArena.QuietestAllocation(host, 80));
         Assert.Equal(markers, arena.Map.Transform.Find("Markers")!.ChildCount);
         Assert.InRange(markers, 2, 41);
     }
