@@ -35,7 +35,10 @@ public static class ConsentScene
         var controller = flow.AddComponent<AdsConsentFirstController>();
 
         var splash = Screen(canvas.Transform, "UserSplash");
-        var loading = Widgets.Label(splash.Transform, "Loading", "Loading...", 22, new Vector2(400, 40), new Vector2(0, -320));
+        // A dark strip behind the label: the splash's sand would swallow amber text.
+        var strip = Widgets.Panel(splash.Transform, "LoadingStrip", new Vector2(240, 44), new Vector2(0, -320));
+        strip.RaycastTarget = false;
+        var loading = Widgets.Label(strip.Transform, "Loading", "Loading...", 22, new Vector2(220, 40));
         loading.Color = UiTheme.Accent;
 
         var unticked = Screen(canvas.Transform, "consentad_untickpanel");
