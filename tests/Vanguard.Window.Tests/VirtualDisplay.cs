@@ -12,6 +12,12 @@ internal static class VirtualDisplay
 
     public static bool CanOpenWindows => HasDisplay || XvfbRun is not null;
 
+    /// <summary>Why a test that opens a window in this process must skip, or null when it can run.</summary>
+    public static string? InProcessSkipReason =>
+        HasDisplay ? null
+        : CanOpenWindows ? "no display in this process; run the tests under xvfb-run (as .ci/run does)"
+        : NoDisplayReason;
+
     public const string NoDisplayReason = "no display here (DISPLAY and WAYLAND_DISPLAY unset) and no xvfb-run to make one; install xvfb or run the tests through .ci/run";
 
     internal static string? Find(string tool)
@@ -46,12 +52,7 @@ public sealed class InProcessWindowFactAttribute : FactAttribute
 {
     public InProcessWindowFactAttribute()
     {
-        if (!VirtualDisplay.HasDisplay)
-        {
-            Skip = VirtualDisplay.CanOpenWindows
-                ? "no display in this process; run the tests under xvfb-run (as .ci/run does)"
-                : VirtualDisplay.NoDisplayReason;
-        }
+        Skip = VirtualDisplay.InProcessSkipReason;
     }
 }
 
@@ -60,12 +61,7 @@ public sealed class InProcessWindowTheoryAttribute : TheoryAttribute
 {
     public InProcessWindowTheoryAttribute()
     {
-        if (!VirtualDisplay.HasDisplay)
-        {
-            Skip = VirtualDisplay.CanOpenWindows
-                ? "no display in this process; run the tests under xvfb-run (as .ci/run does)"
-                : VirtualDisplay.NoDisplayReason;
-        }
+        Skip = VirtualDisplay.InProcessSkipReason;
     }
 }
 
@@ -74,11 +70,8 @@ public sealed class InProcessDeviceFactAttribute : FactAttribute
 {
     public InProcessDeviceFactAttribute()
     {
-        if (!VirtualDisplay.HasDisplay)
-        {
-            Skip = "no display in this process; run the tests under xvfb-run (as .ci/run does)";
-        }
-        else if (Xdotool.Path is null)
+        Skip = VirtualDisplay.InProcessSkipReason;
+        if (Skip is null && Xdotool.Path is null)
         {
             Skip = "no xdotool to send keyboard and mouse events";
         }
