@@ -20,6 +20,7 @@ internal sealed class CommandLine
           --debug-physics        draw collider outlines
           --push FILE            deliver the push message in FILE (JSON: from, data, opened) after start
           --tour DIR             play through the gameplay screens of levels 0 and 1, saving screenshots into DIR
+          --show-ad KIND         put up an ad of the first scene's placement once it runs: banner, interstitial or rewarded
         """;
 
     public bool Help { get; private set; }
@@ -47,6 +48,9 @@ internal sealed class CommandLine
 
     /// <summary>A push message file to deliver once the game runs; null for none.</summary>
     public string? Push { get; private set; }
+
+    /// <summary>The kind of ad to put up once the first scene runs (banner, interstitial, rewarded); null for none.</summary>
+    public string? ShowAd { get; private set; }
 
     /// <summary>
     /// Makes the data folder and the tour folder and writes a file into each, so that a folder the
@@ -102,6 +106,14 @@ internal sealed class CommandLine
                     if (string.IsNullOrWhiteSpace(result.Tour))
                     {
                         error = "--tour needs a folder";
+                    }
+
+                    break;
+                case "--show-ad":
+                    result.ShowAd = Value();
+                    if (result.ShowAd is not ("banner" or "interstitial" or "rewarded"))
+                    {
+                        error = "--show-ad needs banner, interstitial or rewarded";
                     }
 
                     break;

@@ -69,6 +69,7 @@ internal static class Program
             }
 
             engine.Start(first.Index);
+            AdPreview.Attach(engine, options.ShowAd);
             var frame = 0;
             times = options.Frames > 0 ? new double[options.Frames] : null;
             while (!engine.HasQuit)

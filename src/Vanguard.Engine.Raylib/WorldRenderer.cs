@@ -121,7 +121,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             return;
         }
 
-        var atmosphere = engine.Rendering.Atmosphere;
+        var atmosphere = camera.Atmosphere ?? engine.Rendering.Atmosphere;
         Clear(camera, atmosphere, x, y, w, h);
         var queue = engine.Rendering.Prepare(camera, screen);
 
@@ -323,7 +323,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void SetFrameUniforms(GameEngine engine, Camera camera, Atmosphere atmosphere)
     {
-        var sun = engine.Rendering.Sun;
+        var sun = camera.Sun ?? engine.Rendering.Sun;
         var frame = new FrameLight
         {
             SunDirection = sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Direction),

@@ -161,6 +161,7 @@ public sealed partial class GameEngine : IDisposable
             systems[i].AfterInput();
         }
 
+        Input.HideIfUiOnly();
         Lifecycle.RunPendingStarts();
 
         // 2. Physics steps from the accumulated game time.
@@ -620,6 +621,23 @@ public sealed partial class GameEngine : IDisposable
         }
     }
 
+    internal void UnloadSide(Scene scene)
+    {
+        var roots = scene.RootTransforms.ToArray();
+        foreach (var root in roots)
+        {
+            DestroyNow(root.Owner);
+        }
+
+        foreach (var template in scene.Templates)
+        {
+            MarkTreeDestroyed(template);
+        }
+
+        scene.RootTransforms.Clear();
+        scene.Templates.Clear();
+    }
+
     private void CarryOutQuit()
     {
         quitRequested = false;
@@ -656,6 +674,7 @@ public sealed partial class GameEngine : IDisposable
             CarryOutQuit();
         }
 
+        Scenes.CloseAllSides();
         if (Scenes.Active is not null)
         {
             UnloadScene(Scenes.Active);

@@ -27,15 +27,18 @@ public sealed class InputState
     private bool movedWhileLocked;
     private float nextScroll;
     private bool hasPointer;
+    private bool hidden;
+    private Vector2 pointerDelta;
+    private float scroll;
 
     /// <summary>Pointer position in window pixels, origin top left.</summary>
     public Vector2 PointerPosition { get; private set; }
 
     /// <summary>Pointer movement since the last frame, in pixels.</summary>
-    public Vector2 PointerDelta { get; private set; }
+    public Vector2 PointerDelta => hidden ? Vector2.Zero : pointerDelta;
 
     /// <summary>Wheel movement this frame (positive: away from the player).</summary>
-    public float Scroll { get; private set; }
+    public float Scroll => hidden ? 0f : scroll;
 
     /// <summary>Touches on the screen; always 0 on a desktop.</summary>
     public int TouchCount { get; private set; }
@@ -55,22 +58,36 @@ public sealed class InputState
     /// <summary>Whether the backend holds the pointer captured.</summary>
     public bool PointerLocked { get; set; }
 
-    public bool IsHeld(Key key) => keys[(int)key];
+    /// <summary>
+    /// While set (by a full-screen overlay, say), only the UI sees the input: after the UI has
+    /// taken the pointer, the rest of the frame reads no keys, buttons, pointer movement or wheel.
+    /// </summary>
+    public bool UiOnly { get; set; }
 
-    public bool WentDown(Key key) => keysDown[(int)key];
+    /// <summary>True for the part of this frame in which <see cref="UiOnly"/> hides the input.</summary>
+    public bool IsHidden => hidden;
 
-    public bool WentUp(Key key) => keysUp[(int)key];
+    public bool IsHeld(Key key) => !hidden && keys[(int)key];
 
-    public bool IsHeld(PointerButton button) => buttons[(int)button];
+    public bool WentDown(Key key) => !hidden && keysDown[(int)key];
 
-    public bool WentDown(PointerButton button) => buttonsDown[(int)button];
+    public bool WentUp(Key key) => !hidden && keysUp[(int)key];
 
-    public bool WentUp(PointerButton button) => buttonsUp[(int)button];
+    public bool IsHeld(PointerButton button) => !hidden && buttons[(int)button];
+
+    public bool WentDown(PointerButton button) => !hidden && buttonsDown[(int)button];
+
+    public bool WentUp(PointerButton button) => !hidden && buttonsUp[(int)button];
 
     public bool AnyKeyDown
     {
         get
         {
+            if (hidden)
+            {
+                return false;
+            }
+
             foreach (var down in keysDown)
             {
                 if (down)
@@ -148,12 +165,16 @@ public sealed class InputState
             pressedSinceLatch[KeyCount + i] = false;
         }
 
+        hidden = false;
         PointerPosition = nextPointer;
-        PointerDelta = movedWhileLocked ? lockedMovement : nextPointer - previousPointer;
+        pointerDelta = movedWhileLocked ? lockedMovement : nextPointer - previousPointer;
         previousPointer = nextPointer;
         lockedMovement = Vector2.Zero;
         movedWhileLocked = false;
-        Scroll = nextScroll;
+        scroll = nextScroll;
         nextScroll = 0f;
     }
+
+    /// <summary>Called by the engine once the UI has seen the input.</summary>
+    internal void HideIfUiOnly() => hidden = UiOnly;
 }

@@ -44,6 +44,12 @@ public sealed class Camera : Behaviour
     /// <summary>Bit n set: objects on layer n are drawn. All layers by default.</summary>
     public int CullingMask { get; set; } = -1;
 
+    /// <summary>Ambient light, fog and sky of this camera's view; null for the render world's own.</summary>
+    public Atmosphere? Atmosphere { get; set; }
+
+    /// <summary>The sun of this camera's view (it need not be enabled); null for the render world's first light.</summary>
+    public DirectionalLight? Sun { get; set; }
+
     /// <summary>Part of the window drawn into, as fractions: X, Y (from the top left), width, height.</summary>
     public Vector4 Viewport { get; set; } = new(0f, 0f, 1f, 1f);
 

@@ -4,6 +4,7 @@ namespace Vanguard.Engine;
 public sealed class SceneManager
 {
     private readonly GameEngine engine;
+    private readonly List<Scene> sides = [];
     private SceneEntry? pending;
     private Scene? building;
 
@@ -29,6 +30,61 @@ public sealed class SceneManager
     public event Action<Scene>? Unloading;
 
     internal Scene? SceneForNewObjects => building ?? Active;
+
+    /// <summary>The side scenes open now (see <see cref="OpenSide"/>).</summary>
+    public IReadOnlyList<Scene> SideScenes => sides;
+
+    /// <summary>
+    /// Builds a side scene beside the active one: its objects are live (updated and drawn) but
+    /// lie outside the active scene, so no find, hierarchy walk or scene count of the active
+    /// scene sees them. It shares time, physics and the render world, so what it builds should
+    /// keep to its own layers. It closes with <see cref="CloseSide"/>, at the latest when the
+    /// active scene unloads. A builder that throws is logged; what it made so far stays.
+    /// </summary>
+    public Scene OpenSide(string name, Action<GameEngine> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        var scene = new Scene(-1, name);
+        var outer = building;
+        building = scene;
+        engine.Lifecycle.Suspend();
+        try
+        {
+            build(engine);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception($"Side scene: building '{name}' failed", ex);
+        }
+        finally
+        {
+            building = outer;
+            engine.Lifecycle.Resume();
+        }
+
+        sides.Add(scene);
+        engine.Lifecycle.AwakenScene(scene);
+        return scene;
+    }
+
+    /// <summary>Destroys every object of a side scene at once; a scene that is not open is ignored.</summary>
+    public void CloseSide(Scene? scene)
+    {
+        if (scene is null || !sides.Remove(scene))
+        {
+            return;
+        }
+
+        engine.UnloadSide(scene);
+    }
+
+    internal void CloseAllSides()
+    {
+        while (sides.Count > 0)
+        {
+            CloseSide(sides[^1]);
+        }
+    }
 
     public bool IsLoadPending => pending is not null;
 
@@ -82,6 +138,7 @@ public sealed class SceneManager
 
     internal void LoadNow(SceneEntry entry)
     {
+        CloseAllSides();
         if (Active is not null)
         {
             Unloading?.Invoke(Active);

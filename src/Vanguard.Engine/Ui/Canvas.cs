@@ -12,6 +12,12 @@ public sealed class Canvas : Behaviour
 
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// While set (and the canvas shown), canvases of a lower sort order are neither drawn nor
+    /// hit: a full-screen layer that hides the screens under it without changing them.
+    /// </summary>
+    public bool CoversLower { get; set; }
+
     /// <summary>The look <see cref="Widgets"/> gives what it builds under this canvas (null sets <see cref="WidgetStyle.Neutral"/>).</summary>
     public WidgetStyle Style
     {

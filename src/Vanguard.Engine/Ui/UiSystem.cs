@@ -126,8 +126,24 @@ public sealed class UiSystem : IEngineSystem
         }
 
         SortCanvases();
+        var first = 0;
+        for (var i = ordered.Count - 1; i > 0; i--)
+        {
+            if (ordered[i].CoversLower)
+            {
+                // Equal orders under the covering canvas stay: only lower ones are covered.
+                first = i;
+                while (first > 0 && ordered[first - 1].SortOrder == ordered[i].SortOrder)
+                {
+                    first--;
+                }
+
+                break;
+            }
+        }
+
         var root = new UiFrame { ToCanvas = Matrix3x2.Identity, Min = Vector2.Zero, Size = canvasSize };
-        for (var i = 0; i < ordered.Count; i++)
+        for (var i = first; i < ordered.Count; i++)
         {
             var t = ordered[i].Transform;
             Walk(t, t, in root, default, false);

@@ -70,4 +70,7 @@ public static class GameLayers
     public const int Level = 10;
 
     public const int LevelMask = 1 << Level;
+
+    /// <summary>The fly-over of the desktop's rewarded video: only its own camera draws this layer.</summary>
+    public const int Promotion = 30;
 }

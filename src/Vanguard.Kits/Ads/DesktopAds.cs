@@ -8,7 +8,8 @@ namespace Vanguard.Kits.Ads;
 /// The desktop's ad service: no network, only the game's own promotion drawn over the game on a
 /// canvas of its own. Each placement reads <c>ads/placement{N}.json</c> from the content folder; a
 /// missing or damaged file logs one line and that placement shows nothing. Full-screen ads block
-/// the game's input and run on real time, so they leave the game's time scale alone.
+/// the game's input and run on real time, so they leave the game's time scale alone. A rewarded
+/// video flies over the world that <see cref="PromotionWorld"/> builds, in a side scene of its own.
 /// </summary>
 public sealed class DesktopAds : IAdsSdk
 {
@@ -29,6 +30,9 @@ public sealed class DesktopAds : IAdsSdk
     }
 
     public bool Consent { get; private set; }
+
+    /// <summary>Builds what a rewarded video flies over; without one (or when it builds nothing) the video is a plain panel.</summary>
+    public PromotionWorldBuilder? PromotionWorld { get; set; }
 
     /// <summary>The overlay of the active scene, if any ad has been put up in it.</summary>
     public AdOverlay? Overlay => overlay == null ? null : overlay;
@@ -58,7 +62,7 @@ public sealed class DesktopAds : IAdsSdk
         }
 
         loads.Remove(placement);
-        Screen().ShowRewarded(RewardedSeconds);
+        Screen().ShowRewarded(RewardedSeconds, PromotionWorld);
         Notify(AdNotifications.RewardedVideoAdShown);
     }
 
@@ -172,6 +176,7 @@ public sealed class AdOverlay : Behaviour
     private readonly Dictionary<SceneObject, RectTransform> overs = [];
     private readonly List<SceneObject> gone = [];
     private DesktopAds? ads;
+    private Canvas? canvas;
     private SceneObject? nativeArea;
     private float fullScreenAge;
     private float fullScreenLength;
@@ -192,7 +197,11 @@ public sealed class AdOverlay : Behaviour
 
     public int OverCount => overs.Count;
 
-    internal void Attach(DesktopAds service) => ads = service;
+    internal void Attach(DesktopAds service)
+    {
+        ads = service;
+        canvas = GetComponent<Canvas>();
+    }
 
     internal void ShowBanner(BannerConfig config)
     {
@@ -221,24 +230,60 @@ public sealed class AdOverlay : Behaviour
 
     internal void ShowInterstitial(float closeAfter)
     {
+        CloseFullScreen();
         var panel = OpenFullScreen("AdInterstitial", closeAfter, rewardedVideo: false);
         Widgets.Label(panel, "Title", "VANGUARD", UiTheme.TitleSize, new Vector2(640, 70), new Vector2(0, 90)).Color = UiTheme.Accent;
         Widgets.Label(panel, "Text", Promo, UiTheme.BodySize, new Vector2(640, 80), new Vector2(0, 10));
         CloseButton!.Owner.SetActive(false);
     }
 
-    internal void ShowRewarded(float seconds)
+    internal void ShowRewarded(float seconds, PromotionWorldBuilder? world)
     {
-        var panel = OpenFullScreen("AdRewardedVideo", seconds, rewardedVideo: true);
-        Widgets.Label(panel, "Title", "WATCH TO EARN YOUR REWARD", 30, new Vector2(640, 50), new Vector2(0, 100)).Color = UiTheme.Accent;
-        Countdown = Widgets.Label(panel, "Countdown", "", UiTheme.BodySize, new Vector2(640, 40), new Vector2(0, 30));
-        Widgets.Image(panel, "Track", UiTheme.Track, new Vector2(520, 18), new Vector2(0, -20)).CornerRadius = 9f;
-        Progress = Widgets.Image(panel, "Progress", UiTheme.Accent, new Vector2(520, 18), new Vector2(0, -20));
-        Progress.Filled = true;
-        Progress.FillAmount = 0f;
-        Progress.CornerRadius = 9f;
+        CloseFullScreen();
+        var flight = OpenFlight(world);
+        if (flight is null)
+        {
+            var panel = OpenFullScreen("AdRewardedVideo", seconds, rewardedVideo: true);
+            Widgets.Label(panel, "Title", "WATCH TO EARN YOUR REWARD", 30, new Vector2(640, 50), new Vector2(0, 100)).Color = UiTheme.Accent;
+            Countdown = Widgets.Label(panel, "Countdown", "", UiTheme.BodySize, new Vector2(640, 40), new Vector2(0, 30));
+            Progress = ProgressBar(panel, new Vector2(520, 18), new Vector2(0, -20));
+            UpdateCountdown();
+            return;
+        }
+
+        // The fly-over fills the window; a strip at the top names the ad, one at the bottom counts down.
+        var backdrop = OpenBackdrop("AdRewardedVideo", seconds, rewardedVideo: true, Color.Clear);
+        Flight = flight;
+        canvas!.CoversLower = true;
+        var top = Widgets.Panel(backdrop, "Top", new Vector2(0, 64));
+        top.Rect().Anchor(new Vector2(0f, 1f), Vector2.One);
+        top.Rect().Pivot = new Vector2(0.5f, 1f);
+        top.Rect().AnchoredPosition = Vector2.Zero;
+        Widgets.Label(top.Transform, "Title", "WATCH TO EARN YOUR REWARD", 30, new Vector2(720, 50)).Color = UiTheme.Accent;
+        var badge = Widgets.Image(top.Transform, "Badge", UiTheme.Accent, new Vector2(56, 30));
+        badge.Rect().Place(new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(56, 30));
+        badge.CornerRadius = 6f;
+        Widgets.Label(badge.Transform, "Text", "AD", 18, Vector2.Zero).Rect().Stretch();
+        badge.GetComponentInChildren<Label>()!.Color = UiTheme.TextOnAccent;
+
+        var bottom = Widgets.Panel(backdrop, "Bottom", new Vector2(0, 96));
+        bottom.Rect().Anchor(Vector2.Zero, new Vector2(1f, 0f));
+        bottom.Rect().Pivot = new Vector2(0.5f, 0f);
+        bottom.Rect().AnchoredPosition = Vector2.Zero;
+        Countdown = Widgets.Label(bottom.Transform, "Countdown", "", UiTheme.BodySize, new Vector2(300, 36), new Vector2(0, 22));
+        Progress = ProgressBar(bottom.Transform, new Vector2(720, 16), new Vector2(0, -16));
+        var close = CloseButton!;
+        close.Transform.SetParent(bottom.Transform, false);
+        close.Rect().Place(new Vector2(1f, 0.5f), new Vector2(-24, 0), new Vector2(160, 48));
+        flight.Place(0f);
         UpdateCountdown();
     }
+
+    /// <summary>The fly-over of the rewarded video on screen, if it has one.</summary>
+    public PromotionFlight? Flight { get; private set; }
+
+    /// <summary>The side scene the fly-over lives in while it plays.</summary>
+    public Scene? FlightScene { get; private set; }
 
     /// <summary>Closes the full-screen ad; a rewarded video closed before its end earns nothing.</summary>
     public void CloseFullScreen()
@@ -248,6 +293,15 @@ public sealed class AdOverlay : Behaviour
         CloseButton = null;
         Progress = null;
         Countdown = null;
+        Flight = null;
+        Engine.Scenes.CloseSide(FlightScene);
+        FlightScene = null;
+        if (canvas != null)
+        {
+            canvas.CoversLower = false;
+        }
+
+        Engine.Input.UiOnly = false;
     }
 
     internal void ShowOver(SceneObject area, bool native)
@@ -298,6 +352,7 @@ public sealed class AdOverlay : Behaviour
         }
 
         fullScreenAge += Engine.Time.UnscaledDelta;
+        Flight?.Place(fullScreenLength > 0f ? fullScreenAge / fullScreenLength : 1f);
         if (rewarded)
         {
             UpdateCountdown();
@@ -308,21 +363,86 @@ public sealed class AdOverlay : Behaviour
         }
     }
 
+    // While a full-screen ad is up the pointer is free for its buttons and the game reads no input.
+    protected override void OnLateFrame()
+    {
+        if (FullScreen != null)
+        {
+            Engine.Input.PointerLockRequested = false;
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (FullScreen != null)
+        {
+            Engine.Input.UiOnly = false;
+        }
+    }
+
     private Transform OpenFullScreen(string name, float length, bool rewardedVideo)
     {
-        CloseFullScreen();
+        var backdrop = OpenBackdrop(name, length, rewardedVideo, new Color(0.02f, 0.03f, 0.05f, 0.92f));
+        var panel = Widgets.Panel(backdrop, "Panel", new Vector2(720, 320));
+        var close = CloseButton!;
+        close.Transform.SetParent(panel.Transform, false);
+        close.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(rewardedVideo ? 0 : 320, rewardedVideo ? -110 : 130), new Vector2(rewardedVideo ? 160 : 56, 48));
+        if (!rewardedVideo)
+        {
+            close.GetComponentInChildren<Label>()!.Text = "X";
+        }
+
+        return panel.Transform;
+    }
+
+    // The raycast-blocking backdrop of every full-screen ad, with the close button (placed by the caller).
+    private Transform OpenBackdrop(string name, float length, bool rewardedVideo, Color color)
+    {
         rewarded = rewardedVideo;
         fullScreenAge = 0f;
         fullScreenLength = length;
-        var backdrop = Widgets.Image(Transform, name, new Color(0.02f, 0.03f, 0.05f, 0.92f), Vector2.Zero);
+        var backdrop = Widgets.Image(Transform, name, color, Vector2.Zero);
         backdrop.Rect().Stretch();
         backdrop.RaycastTarget = true;
         FullScreen = backdrop.Owner;
-        var panel = Widgets.Panel(backdrop.Transform, "Panel", new Vector2(720, 320));
-        var close = Widgets.Button(panel.Transform, "Close", rewardedVideo ? "Close" : "X", new Vector2(rewardedVideo ? 160 : 56, 48), new Vector2(rewardedVideo ? 0 : 320, rewardedVideo ? -110 : 130));
+        var close = Widgets.Button(backdrop.Transform, "Close", "Close", new Vector2(160, 48));
         close.Clicked.AddListener(CloseFullScreen);
         CloseButton = close;
-        return panel.Transform;
+        Engine.Input.UiOnly = true;
+        return backdrop.Transform;
+    }
+
+    private static Image ProgressBar(Transform parent, Vector2 size, Vector2 position)
+    {
+        Widgets.Image(parent, "Track", UiTheme.Track, size, position).CornerRadius = size.Y * 0.5f;
+        var fill = Widgets.Image(parent, "Progress", UiTheme.Accent, size, position);
+        fill.Filled = true;
+        fill.FillAmount = 0f;
+        fill.CornerRadius = size.Y * 0.5f;
+        return fill;
+    }
+
+    // The world is built into a side scene, so the game's scene, its light and atmosphere stay as they are.
+    private PromotionFlight? OpenFlight(PromotionWorldBuilder? world)
+    {
+        if (world is null)
+        {
+            return null;
+        }
+
+        PromotionFlight? flight = null;
+        var scene = Engine.Scenes.OpenSide("Promotion", e => flight = world(e));
+        if (flight is null || flight.Camera == null)
+        {
+            Engine.Scenes.CloseSide(scene);
+            Engine.Log.Warning("Ads: the rewarded video's fly-over could not be built; it plays as a panel");
+            return null;
+        }
+
+        // Drawn last and over the whole window, so the game's own views are not drawn meanwhile.
+        flight.Camera.Depth = SortOrder;
+        FlightScene = scene;
+        return flight;
     }
 
     private void UpdateCountdown()

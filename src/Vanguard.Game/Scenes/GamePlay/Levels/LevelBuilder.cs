@@ -290,8 +290,14 @@ public static partial class LevelBuilder
     public static void ApplyPalette(GameEngine engine, LevelPalette palette, DirectionalLight? sun)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        ApplyPalette(engine.Rendering.Atmosphere, palette, sun);
+    }
+
+    /// <summary>The palette's light and air into <paramref name="air"/> (a camera's own, say) and <paramref name="sun"/>.</summary>
+    public static void ApplyPalette(Atmosphere air, LevelPalette palette, DirectionalLight? sun)
+    {
+        ArgumentNullException.ThrowIfNull(air);
         ArgumentNullException.ThrowIfNull(palette);
-        var air = engine.Rendering.Atmosphere;
         air.AmbientColor = palette.Ambient;
         air.FogEnabled = true;
         air.FogColor = palette.Fog;

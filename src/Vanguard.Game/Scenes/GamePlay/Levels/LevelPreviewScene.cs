@@ -86,11 +86,12 @@ public static class LevelPreviewScene
         cam.AddComponent<FrameTimeProbe>();
     }
 
-    private static void Figure(string name, Vector3 position, float yaw, Color body, Material material, bool marker)
+    /// <summary>A stand-in figure (one merged mesh), at the root or under <paramref name="parent"/>; the fly-over of the ads shows them too.</summary>
+    internal static void Figure(string name, Vector3 position, float yaw, Color body, Material material, bool marker, Transform? parent = null)
     {
         var parts = new List<ShapePart>();
         PropShapes.Figure(body, kneel: false, parts);
-        var obj = new SceneObject(name);
+        var obj = new SceneObject(name, parent);
         obj.Transform.Position = position;
         obj.Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
         var r = obj.AddComponent<MeshRenderer>();
