@@ -1,4 +1,6 @@
+using System.Numerics;
 using Vanguard.Engine;
+using Vanguard.Game.Scenes;
 using Vanguard.Kits.Ads;
 
 namespace Vanguard.Game.Tests.Services;
@@ -37,7 +39,8 @@ public sealed class DesktopAdsTests : IDisposable
 
         var overlay = sdk.Overlay!;
         Assert.True(overlay.IsRewardedPlaying);
-        Assert.Same(overlay.FullScreen, stage.Engine.Ui.HitTest(new(20, 20)));
+        Assert.True(stage.Engine.Ui.HitTest(new(20, 20))!.Transform.IsChildOf(overlay.FullScreen!.Transform));
+        Assert.NotNull(overlay.Flight);
         Assert.False(stage.Facade.IsRewardedVideoAvailable());
         if (watched)
         {
@@ -55,6 +58,73 @@ public sealed class DesktopAdsTests : IDisposable
         Assert.Null(overlay.FullScreen);
         Assert.Equal(watched, screens!.FreeTurnButton!.Interactable);
         Assert.Equal(0f, stage.Engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_rewarded_video_in_a_paused_level_flies_over_a_level_on_real_time_and_leaves_the_game_as_it_was()
+    {
+        Write(SceneTable.GamePlay, Served);
+        using var host = new HeadlessHost(GameScenes.CreateBuildTable(), contentDirectory: content);
+        host.Use();
+        GameServices.UseDesktop(host.Engine);
+        GlobalScripts.CurrLevelIndex = 0;
+        host.Start(SceneTable.GamePlay).Step(3);
+        host.Click(host.Engine.Find("SkipButton")!).Step(10);
+        host.Click(host.Engine.Find("Play")!).Step(30);
+        var engine = host.Engine;
+        var sdk = (DesktopAds)AdServices.For(engine);
+        host.TapKey(Key.Escape).Step(2);
+        var dialogs = GameDialogs_VK38.instance!;
+        Assert.True(dialogs.pausedPanel.ActiveSelf);
+        Assert.Equal(0f, engine.Time.TimeScale);
+        sdk.Overlay?.CloseFullScreen();
+
+        var scene = engine.Scenes.Active!;
+        var roots = scene.RootCount;
+        var cameras = engine.FindAll<Camera>().Length;
+        var main = Camera.Main;
+        var sun = engine.Rendering.Sun;
+        var ambient = engine.Rendering.Atmosphere.AmbientColor;
+        var tagged = engine.FindAllWithTag(GameTags.MissionObject).Length;
+
+        QuorvexAds.Instance!.LoadRewardedVideo();
+        host.Advance(DesktopAds.LoadSeconds + 0.1);
+        QuorvexAds.Instance!.ShowRewardedVideo();
+        host.Step();
+        var overlay = sdk.Overlay!;
+        var flight = overlay.Flight!;
+        Assert.NotNull(flight);
+        var drawn = new List<Camera>();
+        engine.Rendering.GetCamerasInDrawOrder(drawn);
+        Assert.Equal([flight.Camera], drawn);
+        Assert.True(flight.Camera.Transform.Position.Y < PromotionFlyover.Offset.Y + 200f);
+        Assert.Same(overlay.FullScreen, engine.Ui.HitTest(new Vector2(640, 360)));
+
+        // The game under the ad hears nothing: Escape would resume the paused level.
+        var before = flight.Camera.Transform.Position;
+        host.TapKey(Key.Escape).Step(2);
+        host.Advance(1);
+        Assert.True(dialogs.pausedPanel.ActiveSelf);
+        Assert.NotEqual(before, flight.Camera.Transform.Position);
+        Assert.InRange(overlay.Progress!.FillAmount, 0.15f, 0.5f);
+
+        Assert.Equal(roots, scene.RootCount);
+        Assert.Equal(cameras, engine.FindAll<Camera>().Length);
+        Assert.Same(main, Camera.Main);
+        Assert.Same(sun, engine.Rendering.Sun);
+        Assert.Equal(ambient, engine.Rendering.Atmosphere.AmbientColor);
+        Assert.Equal(tagged, engine.FindAllWithTag(GameTags.MissionObject).Length);
+        Assert.Equal(0f, engine.Time.TimeScale);
+
+        host.Advance(DesktopAds.RewardedSeconds);
+        Assert.True(host.Log.Contains("Native Callabcks onRewardedVideoAdCompleted"));
+        host.Click(overlay.CloseButton!.Owner);
+        Assert.Null(overlay.FullScreen);
+        Assert.Empty(engine.Scenes.SideScenes);
+        Assert.DoesNotContain(flight.Camera, engine.Rendering.Cameras);
+        Assert.False(engine.Input.UiOnly);
+        host.TapKey(Key.Escape).Step(2);
+        Assert.False(dialogs.pausedPanel.ActiveSelf);
     }
 
     [Fact]
