@@ -11,6 +11,7 @@ public sealed partial class HeadlessHost
     /// </summary>
     public HeadlessHost Click(SceneObject widget)
     {
+        WaitUntilSeen(widget);
         var centre = PointOn(widget);
         PointerTo(centre.X, centre.Y).PointerDown().Step();
         return PointerUp().Step();
@@ -22,6 +23,7 @@ public sealed partial class HeadlessHost
     /// </summary>
     public HeadlessHost QuickClick(SceneObject widget)
     {
+        WaitUntilSeen(widget);
         var centre = PointOn(widget);
         PointerTo(centre.X, centre.Y).PointerDown().PointerUp().Step();
         return Step();
@@ -30,6 +32,7 @@ public sealed partial class HeadlessHost
     /// <summary>Presses at one window point, moves to another over <paramref name="frames"/> frames and releases there.</summary>
     public HeadlessHost Drag(Vector2 from, Vector2 to, int frames = 5)
     {
+        WaitUntilSeen(from);
         PointerTo(from.X, from.Y).PointerDown().Step();
         frames = Math.Max(1, frames);
         for (var i = 1; i <= frames; i++)
@@ -74,6 +77,26 @@ public sealed partial class HeadlessHost
         }
 
         return centre;
+    }
+
+    // A player presses only what has been drawn: a widget shown this frame or the last one is
+    // given the frames it takes (a button takes only a press it could have been seen before).
+    private void WaitUntilSeen(SceneObject widget) => WaitUntilSeen(PointOn(widget));
+
+    internal void WaitUntilSeen(Vector2 point)
+    {
+        Use();
+        for (var i = 0; i < 3; i++)
+        {
+            Engine.Ui.RefreshLayout();
+            var target = Engine.Ui.PressTargetAt(point);
+            if (target is null || UiSystem.SeenBeforePress(target, Engine.Time.FrameCount + 1))
+            {
+                return;
+            }
+
+            Step();
+        }
     }
 
     private InvalidOperationException Fail(string message)

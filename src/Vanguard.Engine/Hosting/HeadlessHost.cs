@@ -137,9 +137,10 @@ public sealed partial class HeadlessHost : IDisposable
         return this;
     }
 
-    /// <summary>Moves the pointer to a spot, presses for a frame and releases.</summary>
+    /// <summary>Moves the pointer to a spot, presses for a frame and releases; a button there that has only just been shown is given the frames it takes to be seen.</summary>
     public HeadlessHost ClickAt(float x, float y)
     {
+        WaitUntilSeen(new Vector2(x, y));
         PointerTo(x, y).PointerDown().Step();
         return PointerUp().Step();
     }

@@ -4,6 +4,11 @@ namespace Vanguard.Engine;
 /// A widget the player works with the pointer. It tints its <see cref="Target"/> image by state:
 /// normal, hovered, pressed (held and still over it) or not interactable. Tints multiply the
 /// image's own colour, so a white image shows the state colours as they are.
+/// <para>
+/// It takes only a fresh press: one that went down after the player could see it. A press
+/// latched before it was first drawn, or in the frame after (the press may have come before the
+/// picture did), or begun before it was shown and released over it, neither presses nor clicks it.
+/// </para>
 /// </summary>
 public abstract class Selectable : Behaviour, IHoverReceiver, IPressReceiver
 {
@@ -18,6 +23,10 @@ public abstract class Selectable : Behaviour, IHoverReceiver, IPressReceiver
 
     [NotCopied]
     private bool pressed;
+
+    /// <summary>The frame whose drawing first showed it since it was last enabled; -1 until then.</summary>
+    [NotCopied]
+    internal long FirstDrawnFrame = -1;
 
     public bool Interactable
     {
@@ -62,7 +71,17 @@ public abstract class Selectable : Behaviour, IHoverReceiver, IPressReceiver
     /// <summary>The tint the state calls for now.</summary>
     public Color StateColor => !interactable ? DisabledColor : pressed && hovered ? PressedColor : hovered ? HoverColor : NormalColor;
 
-    protected override void OnEnabled() => ApplyTint();
+    /// <summary>
+    /// True when a press latched in <paramref name="frame"/> may work this widget: it was drawn
+    /// before the frame before, so the press arrived after the player saw it.
+    /// </summary>
+    public bool TakesPressIn(long frame) => IsActiveAndEnabled && FirstDrawnFrame >= 0 && frame > FirstDrawnFrame + 1;
+
+    protected override void OnEnabled()
+    {
+        FirstDrawnFrame = -1;
+        ApplyTint();
+    }
 
     protected override void OnDisabled()
     {

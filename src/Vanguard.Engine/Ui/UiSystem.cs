@@ -32,6 +32,7 @@ public sealed class UiSystem : IEngineSystem
     private bool clickEligible;
     private bool pressActive;
     private Vector2 pressPosition;
+    private bool drawing;
 
     public UiSystem(GameEngine engine) => this.engine = engine;
 
@@ -84,7 +85,9 @@ public sealed class UiSystem : IEngineSystem
 
     public void BeforeRender()
     {
+        drawing = true;
         RefreshLayout();
+        drawing = false;
         FillDrawList();
     }
 
@@ -349,6 +352,10 @@ public sealed class UiSystem : IEngineSystem
             {
                 masked = true;
             }
+            else if (drawing && c is Selectable { FirstDrawnFrame: < 0, IsActiveAndEnabled: true } shown)
+            {
+                shown.FirstDrawnFrame = engine.Time.FrameCount;
+            }
         }
 
         UiFrame frame;
@@ -570,7 +577,18 @@ public sealed class UiSystem : IEngineSystem
             pressPosition = position;
             e = new PointerEvent(position, delta, position, input.Scroll);
             pressTarget = FindPressTarget(hit);
+            if (pressTarget is not null && !SeenBeforePress(pressTarget))
+            {
+                // Pressed before the player could see it: the press stays with the UI but works nothing.
+                pressTarget = null;
+            }
+
             dragTarget = FindReceiver<IDragReceiver>(hit);
+            if (dragTarget is not null && !SeenBeforePress(dragTarget))
+            {
+                dragTarget = null;
+            }
+
             dragging = false;
             clickEligible = pressTarget is not null;
             if (pressTarget is not null)
@@ -633,6 +651,23 @@ public sealed class UiSystem : IEngineSystem
     }
 
     private static bool Usable(SceneObject obj) => EngineObject.Exists(obj) && obj.ActiveInHierarchy;
+
+    /// <summary>False when a selectable of the object was shown too recently for a press of this frame (see <see cref="Selectable.TakesPressIn"/>).</summary>
+    public bool SeenBeforePress(SceneObject target) => SeenBeforePress(target, engine.Time.FrameCount);
+
+    internal static bool SeenBeforePress(SceneObject target, long frame)
+    {
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Selectable s && s.IsActiveAndEnabled && !s.TakesPressIn(frame))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     private static SceneObject? FindReceiver<T>(SceneObject start)
         where T : class

@@ -9,7 +9,8 @@ internal static class UiScenes
     {
         var host = new HeadlessHost(new BuildTable().Add(0, "ui", build));
         host.Input.ScreenSize = new Vector2(width, height);
-        return host.Start(0).Step();
+        // Two frames: the widgets have been on screen, so they take the first scripted press.
+        return host.Start(0).Step(2);
     }
 
     public static Vector2 Centre(Vector4 rect) => new(rect.X + (rect.Z / 2f), rect.Y + (rect.W / 2f));
