@@ -92,6 +92,45 @@ public class StringCipherTests
         Assert.Equal(block, back);
     }
 
+    // FIPS-197 Appendix B (AES-128 cipher example), C.1 (AES-128) and C.3 (AES-256).
+    [Theory]
+    [InlineData("2b7e151628aed2a6abf7158809cf4f3c", "3243f6a8885a308d313198a2e0370734", "3925841d02dc09fbdc118597196a0b32")]
+    [InlineData("000102030405060708090a0b0c0d0e0f", "00112233445566778899aabbccddeeff", "69c4e0d86a7b0430d8cdb78070b4c55a")]
+    [InlineData("000102030405060708090a0b0c0d0e0f101112131415161718191a1b1c1d1e1f", "00112233445566778899aabbccddeeff", "8ea2b7ca516745bfeafc49904b496089")]
+    public void With_a_128_bit_block_the_engine_and_the_test_reference_both_give_the_FIPS_197_vectors(string key, string plain, string expected)
+    {
+        var k = Convert.FromHexString(key);
+        var p = Convert.FromHexString(plain);
+        Assert.Equal(expected, Convert.ToHexStringLower(ReferenceRijndael.EncryptBlock(k, p)));
+
+        var engine = new RijndaelEngine(128);
+        engine.Init(true, new KeyParameter(k));
+        var output = new byte[16];
+        engine.ProcessBlock(p, 0, output, 0);
+        Assert.Equal(expected, Convert.ToHexStringLower(output));
+    }
+
+    [Fact]
+    public void With_the_256_bit_block_the_content_cipher_matches_the_FIPS_197_checked_reference()
+    {
+        // The reference, right on the published 128-bit vectors above, also fixes the 256-bit
+        // block (eight columns, rows shifted by 1, 3 and 4): a file made with it must decrypt.
+        var salt = Convert.FromHexString("000102030405060708090a0b0c0d0e0f101112131415161718191a1b1c1d1e1f");
+        var iv = Convert.FromHexString("f0e1d2c3b4a5968778695a4b3c2d1e0f00112233445566778899aabbccddeeff");
+        var key = Rfc2898DeriveBytes.Pbkdf2(System.Text.Encoding.UTF8.GetBytes(Phrase), salt, StringCipher.DerivationIterations, HashAlgorithmName.SHA1, 32);
+        var text = "Privacy: the game keeps its data on this computer; forty-odd bytes.";
+        var cipher = ReferenceRijndael.EncryptCbc(key, iv, System.Text.Encoding.UTF8.GetBytes(text));
+        var file = Convert.ToBase64String([.. salt, .. iv, .. cipher]);
+
+        Assert.Equal(text, StringCipher.Decrypt(file, Phrase));
+        Assert.Equal(96, cipher.Length); // 68 bytes in three 32-byte blocks
+        var engine = new RijndaelEngine(StringCipher.Keysize);
+        engine.Init(true, new KeyParameter(key));
+        var output = new byte[32];
+        engine.ProcessBlock(iv, 0, output, 0);
+        Assert.Equal(ReferenceRijndael.EncryptBlock(key, iv), output);
+    }
+
     [Fact]
     public void The_build_has_a_pass_phrase_of_sixteen_letters_and_digits()
     {
