@@ -103,6 +103,40 @@ public sealed class ConsentSceneTests
     }
 
     [Fact]
+    public void Damaged_pictures_ad_configuration_and_push_files_each_log_their_line_and_the_menu_still_follows_the_wait()
+    {
+        var content = Directory.CreateTempSubdirectory("vanguard-bad-content").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(content, "vanguard"));
+            Directory.CreateDirectory(Path.Combine(content, "ads"));
+            File.WriteAllText(Path.Combine(content, "vanguard", "UserSplash.jpg"), "not a picture");
+            File.WriteAllBytes(Path.Combine(content, "vanguard", "ConsentS1.jpg"), [0xFF, 0xD8, 0xFF, 0xE0, 0x00]);
+            File.WriteAllText(Path.Combine(content, "ads", "placement1.json"), "{ \"formats\": [\"banner\"");
+            using var host = Host(content, desktop: true);
+            var inbox = Path.Combine(host.Engine.DataDirectory, "push-inbox");
+            Directory.CreateDirectory(inbox);
+            File.WriteAllText(Path.Combine(inbox, "bad.json"), "{oops");
+            File.WriteAllText(Path.Combine(inbox, "huge.json"), new string(' ', (int)Vanguard.Kits.Analytics.InboxPush.MaxFileBytes + 1));
+            Settle(host.Start(SceneTable.Consent));
+
+            host.Click(host.Engine.Find("OkButton")!);
+            host.Advance(Wait + 0.1);
+
+            Assert.Equal(SceneTable.IntroMenu, host.Engine.Scenes.ActiveIndex);
+            Assert.Equal(2, host.Log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("is not a PNG or JPEG picture", StringComparison.Ordinal)));
+            Assert.True(host.Log.Contains("filenotfound" + ContentFolder.NotFoundError)); // ConsentS2.jpg
+            Assert.Single(host.Log.Entries, e => e.Message.Contains("placement 1", StringComparison.Ordinal) && e.Message.Contains("is damaged", StringComparison.Ordinal));
+            Assert.Single(host.Log.Entries, e => e.Message.Contains("bad.json", StringComparison.Ordinal));
+            Assert.Single(host.Log.Entries, e => e.Message.Contains("huge.json", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(content, true);
+        }
+    }
+
+    [Fact]
     public void Withdrawing_brings_the_consent_screens_back_on_the_next_start()
     {
         using var host = Host();
@@ -154,7 +188,7 @@ public sealed class ConsentSceneTests
         Assert.Equal(SceneTable.ConsentName, host.Engine.Scenes.ActiveName);
     }
 
-    private static HeadlessHost Host(string? content = null, Action? extra = null)
+    private static HeadlessHost Host(string? content = null, Action? extra = null, bool desktop = false)
     {
         var table = new BuildTable()
             .Add(SceneTable.Consent, SceneTable.ConsentName, engine =>
@@ -165,7 +199,15 @@ public sealed class ConsentSceneTests
             .Add(SceneTable.IntroMenu, SceneTable.IntroMenuName, _ => new SceneObject("Menu"));
         var host = new HeadlessHost(table, contentDirectory: content);
         host.Use();
-        GameServices.UseRecording(host.Engine);
+        if (desktop)
+        {
+            GameServices.UseDesktop(host.Engine);
+        }
+        else
+        {
+            GameServices.UseRecording(host.Engine);
+        }
+
         return host;
     }
 
