@@ -181,6 +181,7 @@ public sealed class AdOverlay : Behaviour
     private float fullScreenAge;
     private float fullScreenLength;
     private bool rewarded;
+    private int shownSeconds = -1;
 
     public SceneObject? Banner { get; private set; }
 
@@ -399,6 +400,7 @@ public sealed class AdOverlay : Behaviour
     private Transform OpenBackdrop(string name, float length, bool rewardedVideo, Color color)
     {
         rewarded = rewardedVideo;
+        shownSeconds = -1;
         fullScreenAge = 0f;
         fullScreenLength = length;
         var backdrop = Widgets.Image(Transform, name, color, Vector2.Zero);
@@ -455,9 +457,12 @@ public sealed class AdOverlay : Behaviour
 
         if (left > 0f)
         {
-            if (Countdown != null)
+            // The text changes once a second, not every frame.
+            var seconds = (int)MathF.Ceiling(left);
+            if (Countdown != null && seconds != shownSeconds)
             {
-                Countdown.Text = $"Reward in {MathF.Ceiling(left):0} s";
+                shownSeconds = seconds;
+                Countdown.Text = $"Reward in {seconds} s";
             }
 
             return;

@@ -63,14 +63,7 @@ public sealed class DesktopAdsTests : IDisposable
     [Fact]
     public void A_rewarded_video_in_a_paused_level_flies_over_a_level_on_real_time_and_leaves_the_game_as_it_was()
     {
-        Write(SceneTable.GamePlay, Served);
-        using var host = new HeadlessHost(GameScenes.CreateBuildTable(), contentDirectory: content);
-        host.Use();
-        GameServices.UseDesktop(host.Engine);
-        GlobalScripts.CurrLevelIndex = 0;
-        host.Start(SceneTable.GamePlay).Step(3);
-        host.Click(host.Engine.Find("SkipButton")!).Step(10);
-        host.Click(host.Engine.Find("Play")!).Step(30);
+        using var host = PlayLevel0();
         var engine = host.Engine;
         var sdk = (DesktopAds)AdServices.For(engine);
         host.TapKey(Key.Escape).Step(2);
@@ -125,6 +118,26 @@ public sealed class DesktopAdsTests : IDisposable
         Assert.False(engine.Input.UiOnly);
         host.TapKey(Key.Escape).Step(2);
         Assert.False(dialogs.pausedPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_ad_in_play_frees_the_captured_pointer_and_the_game_hears_no_keys_until_it_closes()
+    {
+        using var host = PlayLevel0();
+        var sdk = (DesktopAds)AdServices.For(host.Engine);
+        Assert.True(host.Engine.Input.PointerLockRequested);
+
+        QuorvexAds.Instance!.ShowInterstitial();
+        host.Step();
+        Assert.False(host.Engine.Input.PointerLockRequested);
+        host.TapKey(Key.Escape).Step(2);
+        Assert.Equal(GameStates.Start, GameManager_VK38.instance!.State);
+
+        host.Advance(DesktopAds.InterstitialCloseAfter + 0.1);
+        host.Click(sdk.Overlay!.CloseButton!.Owner);
+        Assert.True(host.Engine.Input.PointerLockRequested);
+        host.TapKey(Key.Escape).Step(2);
+        Assert.Equal(GameStates.Paused, GameManager_VK38.instance!.State);
     }
 
     [Fact]
@@ -190,6 +203,20 @@ public sealed class DesktopAdsTests : IDisposable
         Assert.Single(stage.Host.Log.Entries, e => e.Message.Contains($"placement {AdsStage.Index}", StringComparison.Ordinal));
         Assert.True(stage.Host.Log.Contains(line, level));
         Assert.DoesNotContain(stage.Host.Links.Opened, url => !url.StartsWith("https://", StringComparison.Ordinal) && !url.StartsWith("market://", StringComparison.Ordinal) && url.Length > 0);
+    }
+
+    // Level 0 in play with the desktop services over this test's content folder.
+    private HeadlessHost PlayLevel0()
+    {
+        Write(SceneTable.GamePlay, Served);
+        var host = new HeadlessHost(GameScenes.CreateBuildTable(), contentDirectory: content);
+        host.Use();
+        GameServices.UseDesktop(host.Engine);
+        GlobalScripts.CurrLevelIndex = 0;
+        host.Start(SceneTable.GamePlay).Step(3);
+        host.Click(host.Engine.Find("SkipButton")!).Step(10);
+        host.Click(host.Engine.Find("Play")!).Step(30);
+        return host;
     }
 
     private void Write(int placement, string text) => File.WriteAllText(Path.Combine(content, AdPlacementConfig.PathOf(placement)), text);
