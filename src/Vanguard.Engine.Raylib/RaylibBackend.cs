@@ -42,6 +42,7 @@ public sealed class RaylibBackend : IBackend
     private FontSet? fonts;
     private UiRenderer? ui;
     private RaylibAudioDevice? audio;
+    private GamepadPoll? gamepad;
     private string? screenshotPath;
     private bool open;
 
@@ -120,6 +121,7 @@ public sealed class RaylibBackend : IBackend
             engine.Audio.Device = audio;
         }
 
+        gamepad = new GamepadPoll(engine.Log);
         engine.Input.ScreenSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
     }
 
@@ -187,6 +189,7 @@ public sealed class RaylibBackend : IBackend
             input.AddScroll(wheel);
         }
 
+        gamepad?.Poll(input.Gamepad);
         input.SetTouchCount(0);
         input.ScreenSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         if (Rl.WindowShouldClose())
