@@ -26,6 +26,9 @@ public sealed partial class UiSystem
     private Selectable? tintedFocus;
     private Comparison<Selectable>? readingOrder;
     private bool focusShown;
+
+    // The keys or the gamepad were used last, not the pointer: a group that comes up shows its focus at once.
+    private bool keyDriven;
     private Transform? groupRoot;
     private Vector2 heldDirection;
     private double repeatAt;
@@ -44,6 +47,7 @@ public sealed partial class UiSystem
     {
         focus = selectable;
         focusShown = selectable is not null;
+        keyDriven |= focusShown;
     }
 
     /// <summary>The widgets the keys move between now, in reading order (top to bottom, left to right).</summary>
@@ -59,6 +63,12 @@ public sealed partial class UiSystem
     private void ProcessNavigation()
     {
         var input = engine.Input;
+        var pad = input.Gamepad;
+        if (pad.AnyButtonDown || pad.AnyAxisMoved)
+        {
+            keyDriven = true;
+        }
+
         if (!NavigationEnabled || input.PointerLockRequested || input.PointerLocked)
         {
             HideFocus();
@@ -66,9 +76,9 @@ public sealed partial class UiSystem
             return;
         }
 
-        var pad = input.Gamepad;
-        if (!input.PointerLocked && (input.PointerDelta.LengthSquared() > 4f || input.WentDown(PointerButton.Primary)))
+        if (input.PointerDelta.LengthSquared() > 4f || input.WentDown(PointerButton.Primary))
         {
+            keyDriven = false;
             HideFocus();
         }
 
@@ -76,7 +86,8 @@ public sealed partial class UiSystem
         var step = StepDirection(direction);
         var tab = input.WentDown(Key.Tab);
         var confirm = input.WentDown(Key.Enter) || pad.WentDown(GamepadButton.A);
-        if (!focusShown && step == Vector2.Zero && !tab && !confirm)
+        keyDriven |= step != Vector2.Zero || tab || confirm;
+        if (!focusShown && !keyDriven)
         {
             return;
         }
@@ -84,24 +95,20 @@ public sealed partial class UiSystem
         CollectGroup();
         if (group.Count == 0)
         {
-            HideFocus();
+            focus = null;
             return;
         }
 
-        // The widget that had focus went away (its dialog closed, another opened): start the group afresh.
-        if (focus == null || !group.Contains(focus))
+        // The first key press only shows where the focus is. When the focused widget went away (its
+        // dialog closed, another opened) the focus starts on the new group, and a press of this very
+        // frame does nothing there: it was meant for what was on screen before.
+        if (focus == null || !group.Contains(focus) || !focusShown)
         {
-            focus = group[0];
-            if (!focusShown)
+            if (focus == null || !group.Contains(focus))
             {
-                // The first key press only shows where the focus is.
-                focusShown = true;
-                return;
+                focus = group[0];
             }
-        }
 
-        if (!focusShown)
-        {
             focusShown = true;
             return;
         }
