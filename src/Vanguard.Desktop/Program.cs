@@ -45,7 +45,7 @@ internal static class Program
             return 2;
         }
 
-        var backend = new RaylibBackend(new RaylibBackendOptions { VSync = options.VSync, Fullscreen = options.Fullscreen });
+        var backend = new RaylibBackend(new RaylibBackendOptions { VSync = options.VSync, Fullscreen = options.Fullscreen, Verbose = options.Verbose });
         GameEngine engine;
         try
         {
@@ -125,7 +125,15 @@ internal static class Program
     }
 
     internal static EngineOptions EngineOptionsFor(CommandLine options, IBackend backend) =>
-        new() { DataDirectory = options.DataDirectory, Backend = backend, UrlOpener = new DesktopUrlOpener() };
+        new()
+        {
+            DataDirectory = options.DataDirectory,
+            Backend = backend,
+            UrlOpener = new DesktopUrlOpener(),
+
+            // Standard error is for what goes wrong; the log file keeps the trace lines.
+            StandardErrorLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning,
+        };
 
     /// <summary>With a fixed number of frames, says how long they took (the first tenth is left out as warm-up).</summary>
     private static void PrintFrameTimes(double[]? times, int count)

@@ -27,6 +27,9 @@ public sealed class RaylibBackendOptions
 
     /// <summary>Open the sound device (off: the engine's silent device).</summary>
     public bool Audio { get; init; } = true;
+
+    /// <summary>Pass on the graphics and sound libraries' info lines (and the sound system's own messages).</summary>
+    public bool Verbose { get; init; }
 }
 
 /// <summary>
@@ -72,7 +75,7 @@ public sealed class RaylibBackend : IBackend
         }
 
         this.engine = engine;
-        RaylibLog.Route(engine.Log);
+        RaylibLog.Route(engine.Log, options.Verbose);
         FileSaves.Install();
         ConfigFlags flags = 0;
         if (options.Resizable)
@@ -117,7 +120,7 @@ public sealed class RaylibBackend : IBackend
 
         if (options.Audio)
         {
-            audio = new RaylibAudioDevice(engine.Log);
+            audio = new RaylibAudioDevice(engine.Log, options.Verbose);
             engine.Audio.Device = audio;
         }
 
