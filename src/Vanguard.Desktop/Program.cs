@@ -60,12 +60,13 @@ internal static class Program
 
         double[]? times = null;
         var measured = 0;
+        using var signals = new ShutdownSignals();
         using (engine)
         {
             Prepare(engine, options);
             if (options.Tour is not null)
             {
-                return Tour.Run(engine, backend, options.Tour);
+                return Tour.Run(engine, backend, options.Tour, signals);
             }
 
             engine.Start(first.Index);
@@ -73,6 +74,11 @@ internal static class Program
             times = options.Frames > 0 ? new double[options.Frames] : null;
             while (!engine.HasQuit)
             {
+                if (signals.QuitRequested)
+                {
+                    engine.Quit();
+                }
+
                 if (options.Screenshot is not null && frame == options.Frames - 1)
                 {
                     backend.RequestScreenshot(options.Screenshot);
