@@ -18,6 +18,7 @@ internal sealed class CommandLine
           --fullscreen           start full screen (F11 toggles at any time)
           --no-vsync             do not wait for the screen's refresh (for measuring speed)
           --debug-physics        draw collider outlines
+          --verbose              show info lines (the game's and the graphics and sound libraries') on standard error and in the log
           --push FILE            deliver the push message in FILE (JSON: from, data, opened) after start
           --tour DIR             play through the gameplay screens of levels 0 and 1, saving screenshots into DIR
           --show-ad KIND         put up an ad of the first scene's placement once it runs: banner, interstitial or rewarded
@@ -42,6 +43,9 @@ internal sealed class CommandLine
     public bool VSync { get; private set; } = true;
 
     public bool DebugPhysics { get; private set; }
+
+    /// <summary>Info lines on standard error, and the libraries' own lines everywhere.</summary>
+    public bool Verbose { get; private set; }
 
     /// <summary>Folder for the screenshots of the gameplay tour; null when no tour is asked for.</summary>
     public string? Tour { get; private set; }
@@ -184,6 +188,9 @@ internal sealed class CommandLine
                     break;
                 case "--debug-physics":
                     result.DebugPhysics = true;
+                    break;
+                case "--verbose":
+                    result.Verbose = true;
                     break;
                 default:
                     error = $"unknown option '{arg}'";

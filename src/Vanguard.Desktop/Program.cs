@@ -45,7 +45,7 @@ internal static class Program
             return 2;
         }
 
-        var backend = new RaylibBackend(new RaylibBackendOptions { VSync = options.VSync, Fullscreen = options.Fullscreen });
+        var backend = new RaylibBackend(new RaylibBackendOptions { VSync = options.VSync, Fullscreen = options.Fullscreen, Verbose = options.Verbose });
         GameEngine engine;
         try
         {
@@ -60,12 +60,13 @@ internal static class Program
 
         double[]? times = null;
         var measured = 0;
+        using var signals = new ShutdownSignals();
         using (engine)
         {
             Prepare(engine, options);
             if (options.Tour is not null)
             {
-                return Tour.Run(engine, backend, options.Tour);
+                return Tour.Run(engine, backend, options.Tour, signals);
             }
 
             engine.Start(first.Index);
@@ -74,6 +75,11 @@ internal static class Program
             times = options.Frames > 0 ? new double[options.Frames] : null;
             while (!engine.HasQuit)
             {
+                if (signals.QuitRequested)
+                {
+                    engine.Quit();
+                }
+
                 if (options.Screenshot is not null && frame == options.Frames - 1)
                 {
                     backend.RequestScreenshot(options.Screenshot);
@@ -126,7 +132,15 @@ internal static class Program
     }
 
     internal static EngineOptions EngineOptionsFor(CommandLine options, IBackend backend) =>
-        new() { DataDirectory = options.DataDirectory, Backend = backend, UrlOpener = new DesktopUrlOpener() };
+        new()
+        {
+            DataDirectory = options.DataDirectory,
+            Backend = backend,
+            UrlOpener = new DesktopUrlOpener(),
+
+            // Standard error is for what goes wrong; the log file keeps the trace lines.
+            StandardErrorLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning,
+        };
 
     /// <summary>With a fixed number of frames, says how long they took (the first tenth is left out as warm-up).</summary>
     private static void PrintFrameTimes(double[]? times, int count)

@@ -2,50 +2,72 @@ using System.Globalization;
 using Vanguard.Engine;
 using Vanguard.Engine.Raylib;
 using Vanguard.Game;
+using Vanguard.Kits.Ads;
 
 namespace Vanguard.Desktop;
 
 /// <summary>
 /// Plays through the gameplay screens of a few levels by calling the controller's handlers, as
-/// the buttons would, and saves a screenshot of each: a quick way to look at every dialog.
+/// the buttons would, and saves a screenshot of each: a quick way to look at every dialog. Each
+/// picture waits for what it shows (a dialog open, so many seconds of play), never for a number
+/// of frames, so a fast machine takes the same pictures as a slow one.
 /// </summary>
 internal static class Tour
 {
+    /// <summary>Real seconds a screen may take to come up before the tour gives up on it.</summary>
+    private const double ScreenTimeout = 20;
+
+    /// <summary>Real seconds a dialog is given to settle (its opening motion) before the picture.</summary>
+    private const double Settle = 0.6;
+
     private static readonly int[] Levels = [0, 1];
 
-    public static int Run(GameEngine engine, RaylibBackend backend, string folder)
+    public static int Run(GameEngine engine, RaylibBackend backend, string folder, ShutdownSignals signals)
     {
         Directory.CreateDirectory(folder);
+        var tour = new Walk(engine, backend, signals);
         var saved = 0;
         foreach (var level in Levels)
         {
             var prefix = Path.Combine(folder, "level" + level.ToString(CultureInfo.InvariantCulture) + "-");
             GlobalScripts.CurrLevelIndex = level;
             engine.Start(SceneTable.GamePlay);
-            saved += Shot(engine, backend, 150, prefix + "1-demo.png");
+            tour.GameSeconds(2.5);
+            saved += tour.Shot(prefix + "1-demo.png");
 
             Manager(engine).skipbtn();
-            saved += Shot(engine, backend, 20, prefix + "2-play-button.png");
+            tour.Until(() => Manager(engine).PlayButton.ActiveInHierarchy);
+            tour.RealSeconds(Settle);
+            saved += tour.Shot(prefix + "2-play-button.png");
 
             Play(engine);
-            saved += Shot(engine, backend, 90, prefix + "3-play.png");
+            tour.GameSeconds(1.5);
+            saved += tour.Shot(prefix + "3-play.png");
 
             Manager(engine).OnTapPause();
-            saved += Shot(engine, backend, 5, prefix + "4-pause.png");
+            tour.Until(() => Dialogs(engine).pausedPanel.ActiveInHierarchy);
+            tour.RealSeconds(Settle);
+            saved += tour.Shot(prefix + "4-pause.png");
 
             Manager(engine).OnTapResume();
             Manager(engine).OnFailAfter(GameManager_VK38.FailDelay);
-            saved += Shot(engine, backend, 200, prefix + "5-fail.png");
+            tour.Until(() => Dialogs(engine).failedPanel.ActiveInHierarchy);
+            tour.CloseFullScreenAd();
+            tour.RealSeconds(Settle);
+            saved += tour.Shot(prefix + "5-fail.png");
 
             GlobalScripts.CurrLevelIndex = level;
             engine.Start(SceneTable.GamePlay);
-            Steps(engine, 10);
+            tour.Frames(10);
             Manager(engine).skipbtn();
-            Steps(engine, 10);
+            tour.Until(() => Manager(engine).PlayButton.ActiveInHierarchy);
             Play(engine);
-            Steps(engine, 10);
+            tour.Frames(10);
             Manager(engine).OnSuccessAfter();
-            saved += Shot(engine, backend, 330, prefix + "6-success.png");
+            tour.Until(() => Dialogs(engine).successPanel.ActiveInHierarchy);
+            tour.CloseFullScreenAd();
+            tour.RealSeconds(Settle);
+            saved += tour.Shot(prefix + "6-success.png");
         }
 
         Console.WriteLine($"Saved {saved} screenshots in {folder}.");
@@ -55,6 +77,9 @@ internal static class Tour
     private static GameManager_VK38 Manager(GameEngine engine) =>
         GameManager_VK38.instance ?? throw new InvalidOperationException("the gameplay scene has no controller");
 
+    private static GameDialogs_VK38 Dialogs(GameEngine engine) =>
+        GameDialogs_VK38.instance ?? throw new InvalidOperationException("the gameplay scene has no dialogs");
+
     /// <summary>What the play button does: put its panel away and start the level.</summary>
     private static void Play(GameEngine engine)
     {
@@ -62,19 +87,78 @@ internal static class Tour
         Manager(engine).StartGame();
     }
 
-    private static void Steps(GameEngine engine, int frames)
+    /// <summary>Runs frames until something holds, as the window's own loop does (signals end it).</summary>
+    private sealed class Walk(GameEngine engine, RaylibBackend backend, ShutdownSignals signals)
     {
-        for (var i = 0; i < frames && !engine.HasQuit; i++)
+        public void Frames(int count)
         {
-            engine.RunFrame();
+            for (var i = 0; i < count && Step(); i++)
+            {
+            }
         }
-    }
 
-    private static int Shot(GameEngine engine, RaylibBackend backend, int frames, string path)
-    {
-        Steps(engine, frames - 1);
-        backend.RequestScreenshot(path);
-        engine.RunFrame();
-        return File.Exists(path) ? 1 : 0;
+        public void GameSeconds(double seconds)
+        {
+            var until = engine.Time.Time + seconds;
+            Until(() => engine.Time.Time >= until);
+        }
+
+        public void RealSeconds(double seconds)
+        {
+            var until = engine.Time.RealTime + seconds;
+            Until(() => engine.Time.RealTime >= until);
+        }
+
+        /// <summary>Runs frames until the condition holds or <see cref="ScreenTimeout"/> real seconds pass.</summary>
+        public void Until(Func<bool> condition)
+        {
+            var giveUp = engine.Time.RealTime + ScreenTimeout;
+            while (!condition())
+            {
+                if (!Step())
+                {
+                    return;
+                }
+
+                if (engine.Time.RealTime > giveUp)
+                {
+                    engine.Log.Error("Tour: a screen did not come up in time; its picture shows what there is");
+                    return;
+                }
+            }
+        }
+
+        /// <summary>Waits for a full-screen ad's close button, as a player must, and closes the ad with it.</summary>
+        public void CloseFullScreenAd()
+        {
+            var overlay = engine.FindFirst<AdOverlay>();
+            if (overlay == null || overlay.FullScreen == null)
+            {
+                return;
+            }
+
+            Until(() => overlay.CloseButton is { } b && b.Owner.ActiveInHierarchy);
+            overlay.CloseButton?.Clicked.Invoke();
+            Step();
+        }
+
+        /// <summary>Saves what the next frame shows; 1 when the file is there.</summary>
+        public int Shot(string path)
+        {
+            backend.RequestScreenshot(path);
+            Step();
+            return File.Exists(path) ? 1 : 0;
+        }
+
+        private bool Step()
+        {
+            if (signals.QuitRequested)
+            {
+                engine.Quit();
+            }
+
+            engine.RunFrame();
+            return !engine.HasQuit;
+        }
     }
 }

@@ -19,9 +19,15 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     private readonly List<ClipSounds> loaded = [];
     private int nextId;
 
-    public RaylibAudioDevice(EngineLog log)
+    public RaylibAudioDevice(EngineLog log, bool verbose = false)
     {
         this.log = log;
+        if (!verbose)
+        {
+            // The sound system would print a line per device it tries when there is none.
+            AlsaMessages.Silence();
+        }
+
         Rl.InitAudioDevice();
         IsAvailable = Rl.IsAudioDeviceReady();
         if (!IsAvailable)

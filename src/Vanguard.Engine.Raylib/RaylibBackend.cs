@@ -27,6 +27,9 @@ public sealed class RaylibBackendOptions
 
     /// <summary>Open the sound device (off: the engine's silent device).</summary>
     public bool Audio { get; init; } = true;
+
+    /// <summary>Pass on the graphics and sound libraries' info lines (and the sound system's own messages).</summary>
+    public bool Verbose { get; init; }
 }
 
 /// <summary>
@@ -42,6 +45,7 @@ public sealed class RaylibBackend : IBackend
     private FontSet? fonts;
     private UiRenderer? ui;
     private RaylibAudioDevice? audio;
+    private GamepadPoll? gamepad;
     private string? screenshotPath;
     private bool open;
 
@@ -71,7 +75,7 @@ public sealed class RaylibBackend : IBackend
         }
 
         this.engine = engine;
-        RaylibLog.Route(engine.Log);
+        RaylibLog.Route(engine.Log, options.Verbose);
         FileSaves.Install();
         ConfigFlags flags = 0;
         if (options.Resizable)
@@ -116,10 +120,11 @@ public sealed class RaylibBackend : IBackend
 
         if (options.Audio)
         {
-            audio = new RaylibAudioDevice(engine.Log);
+            audio = new RaylibAudioDevice(engine.Log, options.Verbose);
             engine.Audio.Device = audio;
         }
 
+        gamepad = new GamepadPoll(engine.Log);
         engine.Input.ScreenSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
     }
 
@@ -187,6 +192,7 @@ public sealed class RaylibBackend : IBackend
             input.AddScroll(wheel);
         }
 
+        gamepad?.Poll(input.Gamepad);
         input.SetTouchCount(0);
         input.ScreenSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         if (Rl.WindowShouldClose())

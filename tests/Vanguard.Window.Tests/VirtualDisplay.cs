@@ -126,9 +126,28 @@ internal static class DesktopProgram
         }
     }
 
-    public static Result Run(IEnumerable<string> arguments, bool withDisplay = true, int timeoutSeconds = 120)
+    /// <summary>Starts the program on this process's own display and returns it running (output redirected, not read).</summary>
+    public static Process Start(IEnumerable<string> arguments)
+    {
+        Assert.True(VirtualDisplay.HasDisplay, "no display in this process");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Dll);
+        foreach (var a in arguments)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        return Process.Start(start)!;
+    }
+
+    public static Result Run(IEnumerable<string> arguments, bool withDisplay = true, int timeoutSeconds = 120, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
+
         if (withDisplay && !VirtualDisplay.HasDisplay)
         {
             start.FileName = VirtualDisplay.XvfbRun!;

@@ -17,6 +17,9 @@ public sealed class EngineOptions
 
     public bool LogToStandardError { get; init; } = true;
 
+    /// <summary>The least level of the lines that reach standard error (the log file takes every line).</summary>
+    public LogLevel StandardErrorLevel { get; init; } = LogLevel.Info;
+
     public bool CaptureLog { get; init; }
 
     public bool LogToFile { get; init; } = true;

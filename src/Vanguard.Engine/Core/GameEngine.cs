@@ -28,7 +28,10 @@ public sealed partial class GameEngine : IDisposable
         Log = new EngineLog(
             options.LogToStandardError,
             options.LogToFile ? Path.Combine(DataDirectory, DataFolder.LogFileName) : null,
-            options.CaptureLog);
+            options.CaptureLog)
+        {
+            StandardErrorLevel = options.StandardErrorLevel,
+        };
         clock = options.Clock ?? new SystemClock();
         Backend = options.Backend ?? new NullBackend();
         Links = options.UrlOpener ?? new RecordingUrlOpener();

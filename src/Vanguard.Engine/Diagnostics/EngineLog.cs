@@ -13,25 +13,38 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 
 /// <summary>
 /// The debug log: lines go to standard error, to a log file and (for tests) to an in-memory list.
-/// Safe to call from a worker thread.
+/// Standard error takes only lines at or above <see cref="StandardErrorLevel"/>; the file takes
+/// every line and is rotated when it passes <see cref="MaxFileBytes"/>: the full file becomes
+/// "name.1", an older "name.1" becomes "name.2" and so on, keeping <see cref="KeptFiles"/> old
+/// files. Safe to call from a worker thread.
 /// </summary>
 public sealed class EngineLog : IDisposable
 {
+    /// <summary>The size at which a log file is rotated unless set otherwise: 1 MiB.</summary>
+    public const long DefaultMaxFileBytes = 1L << 20;
+
     private readonly Lock gate = new();
     private readonly List<LogEntry> captured = [];
     private StreamWriter? file;
+    private long fileBytes;
 
-    public EngineLog(bool toStandardError = true, string? filePath = null, bool capture = false)
+    public EngineLog(bool toStandardError = true, string? filePath = null, bool capture = false, long maxFileBytes = DefaultMaxFileBytes)
     {
         ToStandardError = toStandardError;
         Capture = capture;
+        MaxFileBytes = maxFileBytes;
         if (filePath is not null)
         {
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-                file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
                 FilePath = filePath;
+                if (File.Exists(filePath) && new FileInfo(filePath).Length >= MaxFileBytes)
+                {
+                    Rotate(filePath, KeptFiles);
+                }
+
+                OpenFile();
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -47,7 +60,16 @@ public sealed class EngineLog : IDisposable
 
     public bool Capture { get; set; }
 
-    public string? FilePath { get; }
+    /// <summary>The least level that reaches standard error (the file and the captured list take all).</summary>
+    public LogLevel StandardErrorLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>The log file is rotated when it grows past this many bytes.</summary>
+    public long MaxFileBytes { get; }
+
+    /// <summary>How many rotated files are kept beside the current one.</summary>
+    public int KeptFiles { get; } = 3;
+
+    public string? FilePath { get; private set; }
 
     public void Info(string message) => Write(LogLevel.Info, message);
 
@@ -72,7 +94,7 @@ public sealed class EngineLog : IDisposable
                 captured.Add(new LogEntry(level, message));
             }
 
-            if (ToStandardError)
+            if (ToStandardError && level >= StandardErrorLevel)
             {
                 Console.Error.WriteLine(prefix + message);
             }
@@ -81,15 +103,54 @@ public sealed class EngineLog : IDisposable
             {
                 try
                 {
-                    file.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff "));
+                    if (fileBytes >= MaxFileBytes && FilePath is { } path)
+                    {
+                        file.Dispose();
+                        file = null;
+                        Rotate(path, KeptFiles);
+                        OpenFile();
+                    }
+
+                    file!.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff "));
                     file.WriteLine(prefix + message);
+
+                    // Close enough for a size limit: the text is nearly all ASCII.
+                    fileBytes += 25 + prefix.Length + message.Length;
                 }
-                catch (IOException)
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NullReferenceException)
                 {
                     file = null;
                 }
             }
         }
+    }
+
+    private void OpenFile()
+    {
+        var stream = new FileStream(FilePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        fileBytes = stream.Length;
+        file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+    }
+
+    /// <summary>Moves "path" to "path.1", "path.1" to "path.2" and so on; the oldest beyond <paramref name="kept"/> goes.</summary>
+    private static void Rotate(string path, int kept)
+    {
+        var oldest = path + "." + kept.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (File.Exists(oldest))
+        {
+            File.Delete(oldest);
+        }
+
+        for (var n = kept - 1; n >= 1; n--)
+        {
+            var from = path + "." + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (File.Exists(from))
+            {
+                File.Move(from, path + "." + (n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+        }
+
+        File.Move(path, path + ".1");
     }
 
     /// <summary>A copy of the captured lines.</summary>

@@ -40,6 +40,9 @@ public sealed class InputState
     /// <summary>Wheel movement this frame (positive: away from the player).</summary>
     public float Scroll => hidden ? 0f : scroll;
 
+    /// <summary>The first connected gamepad. Its B and Start buttons also count as <see cref="Key.Escape"/> (the back key).</summary>
+    public GamepadState Gamepad { get; } = new();
+
     /// <summary>Touches on the screen; always 0 on a desktop.</summary>
     public int TouchCount { get; private set; }
 
@@ -96,7 +99,7 @@ public sealed class InputState
                 }
             }
 
-            return buttonsDown[0] || buttonsDown[1] || buttonsDown[2];
+            return buttonsDown[0] || buttonsDown[1] || buttonsDown[2] || Gamepad.AnyButtonDown;
         }
     }
 
@@ -146,10 +149,12 @@ public sealed class InputState
     /// <summary>Called by the engine at the start of a frame.</summary>
     internal void Latch()
     {
+        Gamepad.Latch();
+        var padBack = Gamepad.IsHeld(GamepadButton.B) || Gamepad.IsHeld(GamepadButton.Start);
         for (var i = 0; i < KeyCount; i++)
         {
             // A press and release between two frames still counts as a press this frame.
-            var held = nextKeys[i] || pressedSinceLatch[i];
+            var held = nextKeys[i] || pressedSinceLatch[i] || (i == (int)Key.Escape && padBack);
             keysDown[i] = held && !keys[i];
             keysUp[i] = !held && keys[i];
             keys[i] = held;

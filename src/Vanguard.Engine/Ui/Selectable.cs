@@ -68,8 +68,13 @@ public abstract class Selectable : Behaviour, IHoverReceiver, IPressReceiver
     /// <summary>A press on this widget is being held.</summary>
     public bool IsPressed => pressed;
 
-    /// <summary>The tint the state calls for now.</summary>
-    public Color StateColor => !interactable ? DisabledColor : pressed && hovered ? PressedColor : hovered ? HoverColor : NormalColor;
+    /// <summary>The keys or the gamepad have moved the focus here (see <see cref="UiSystem.Focused"/>).</summary>
+    public bool IsFocused => HasOwner && !IsDestroyed && ReferenceEquals(Engine.Ui.Focused, this);
+
+    /// <summary>The tint the state calls for now; a focused widget looks hovered.</summary>
+    public Color StateColor => !interactable ? DisabledColor : pressed && hovered ? PressedColor : hovered || IsFocused ? HoverColor : NormalColor;
+
+    internal void RefreshTint() => ApplyTint();
 
     /// <summary>
     /// True when a press latched in <paramref name="frame"/> may work this widget: it was drawn

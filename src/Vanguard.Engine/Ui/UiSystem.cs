@@ -11,7 +11,7 @@ namespace Vanguard.Engine;
 /// canvas grows in reference units along the spare axis and stretched anchors take it up.
 /// </para>
 /// </summary>
-public sealed class UiSystem : IEngineSystem
+public sealed partial class UiSystem : IEngineSystem
 {
     public static readonly Vector2 DefaultReferenceResolution = new(1280f, 720f);
 
@@ -81,6 +81,8 @@ public sealed class UiSystem : IEngineSystem
     {
         RefreshLayout();
         ProcessPointer();
+        ProcessNavigation();
+        TintFocus();
     }
 
     public void BeforeRender()
@@ -102,6 +104,11 @@ public sealed class UiSystem : IEngineSystem
         dragging = clickEligible = pressActive = false;
         PointerHit = null;
         IsPointerOverUi = false;
+        focus = null;
+        tintedFocus = null;
+        focusShown = false;
+        usable.Clear();
+        group.Clear();
     }
 
     /// <summary>Lays every shown canvas out again for the current window size.</summary>
@@ -529,6 +536,8 @@ public sealed class UiSystem : IEngineSystem
                     break;
             }
         }
+
+        EmitFocus();
     }
 
     // ---- Pointer events ----

@@ -25,6 +25,9 @@ public sealed record WidgetStyle
     /// <summary>A button that is not interactable.</summary>
     public Color Disabled { get; init; } = Color.FromHex("#5C5C5C");
 
+    /// <summary>The outline around the widget the keys or the gamepad have focused.</summary>
+    public Color Focus { get; init; } = Color.FromHex("#FFD54A");
+
     /// <summary>Labels.</summary>
     public Color Text { get; init; } = Color.White;
 

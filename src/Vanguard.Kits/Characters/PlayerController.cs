@@ -10,6 +10,12 @@ namespace Vanguard.Kits.Characters;
 /// over the shoulder, C crouches, Space takes or leaves cover, 1 to 3 or the wheel change
 /// weapons and R reloads. A press that lands on the interface never fires. Nothing is read while
 /// the game is paused.
+/// <para>
+/// A gamepad works at the same time: the left stick moves, the right stick turns the camera, the
+/// right trigger fires and the left one aims, A takes or leaves cover, X reloads, Y and the right
+/// bumper pick the next weapon and the left bumper the one before, a press on the right stick (or
+/// d-pad down) crouches. Start and B arrive as Escape (the pause key).
+/// </para>
 /// </summary>
 public sealed class PlayerController : Behaviour
 {
@@ -23,6 +29,9 @@ public sealed class PlayerController : Behaviour
 
     /// <summary>Pointer moves longer than this in one frame (pixels) are jumps and turn nothing.</summary>
     public float MaxLookStep = 160f;
+
+    /// <summary>Degrees per second the camera turns with the right stick fully over.</summary>
+    public float StickLookSpeed = 200f;
 
     /// <summary>Turn the camera with the pointer's movement.</summary>
     public bool PointerLook = true;
@@ -110,6 +119,17 @@ public sealed class PlayerController : Behaviour
             }
         }
 
+        var pad = input.Gamepad;
+        if (Camera != null && pad.IsConnected)
+        {
+            var look = pad.RightStick;
+            if (look != Vector2.Zero)
+            {
+                var turn = StickLookSpeed * Engine.Time.UnscaledDelta;
+                Camera.Orbit(look.X * turn, -look.Y * turn);
+            }
+        }
+
         Move(m, input);
 
         // Buttons pressed on the interface belong to it: only presses that start in the world fire or aim.
@@ -132,9 +152,9 @@ public sealed class PlayerController : Behaviour
         }
 
         var touch = Touch != null && Touch.IsActiveAndEnabled ? Touch : null;
-        var firing = fireFromWorld || (touch?.FireHeld ?? false);
-        var pressed = (fireFromWorld && input.WentDown(PointerButton.Primary)) || (touch?.FirePressed ?? false);
-        var aiming = aimFromWorld || (touch?.AimHeld ?? false);
+        var firing = fireFromWorld || (touch?.FireHeld ?? false) || pad.IsHeld(GamepadButton.RightTrigger);
+        var pressed = (fireFromWorld && input.WentDown(PointerButton.Primary)) || (touch?.FirePressed ?? false) || pad.WentDown(GamepadButton.RightTrigger);
+        var aiming = aimFromWorld || (touch?.AimHeld ?? false) || pad.IsHeld(GamepadButton.LeftTrigger);
         IsFiring = firing;
         if (Camera != null)
         {
@@ -182,7 +202,7 @@ public sealed class PlayerController : Behaviour
             y -= 1f;
         }
 
-        var stick = Touch != null ? Touch.Move : Vector2.Zero;
+        var stick = (Touch != null ? Touch.Move : Vector2.Zero) + input.Gamepad.LeftStick;
         x += stick.X;
         y += stick.Y;
         var v = new Vector2(x, y);
@@ -210,19 +230,32 @@ public sealed class PlayerController : Behaviour
 
     private static void Keys(CharacterMotor m, InputState input, TouchControls? touch)
     {
-        if (input.WentDown(Key.C) || (touch?.CrouchClicked ?? false))
+        var pad = input.Gamepad;
+        if (input.WentDown(Key.C) || (touch?.CrouchClicked ?? false) || pad.WentDown(GamepadButton.RightStickPress) || pad.WentDown(GamepadButton.DpadDown))
         {
             m.ToggleCrouch();
         }
 
-        if (input.WentDown(Key.Space) || (touch?.CoverClicked ?? false))
+        if (input.WentDown(Key.Space) || (touch?.CoverClicked ?? false) || pad.WentDown(GamepadButton.A))
         {
             m.ToggleCover();
         }
 
-        if (input.WentDown(Key.R) || (touch?.ReloadClicked ?? false))
+        if (input.WentDown(Key.R) || (touch?.ReloadClicked ?? false) || pad.WentDown(GamepadButton.X))
         {
             m.Reload();
+        }
+
+        if (pad.WentDown(GamepadButton.LeftBumper))
+        {
+            Cycle(m, -1);
+            return;
+        }
+
+        if (pad.WentDown(GamepadButton.Y) || pad.WentDown(GamepadButton.RightBumper))
+        {
+            Cycle(m, 1);
+            return;
         }
 
         if (input.WentDown(Key.Digit1))

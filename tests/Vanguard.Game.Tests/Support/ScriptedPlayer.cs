@@ -13,6 +13,9 @@ namespace Vanguard.Game.Tests.Support;
 /// like a person: a few tenths of a second after an enemy comes into view, turning the view at a
 /// bounded rate, with a degree or two of aim error, in bursts, taking cover when hurt and
 /// reloading in lulls. Call <see cref="Tick"/> instead of stepping the host.
+/// With <c>gamepad</c> set it plays with a gamepad alone: the left stick walks, the right stick
+/// turns the view, the triggers fire and aim, A, X, the right stick's press and the bumpers take
+/// cover, reload, crouch and change weapons.
 /// </summary>
 internal sealed class ScriptedPlayer
 {
@@ -66,8 +69,12 @@ internal sealed class ScriptedPlayer
     private bool primaryHeld;
     private bool secondaryHeld;
 
-    public ScriptedPlayer(HeadlessHost host, int level, int seed = 1)
+    private readonly bool gamepad;
+    private readonly bool[] padHeld = new bool[(int)GamepadButton.Count];
+
+    public ScriptedPlayer(HeadlessHost host, int level, int seed = 1, bool gamepad = false)
     {
+        this.gamepad = gamepad;
         this.host = host;
         engine = host.Engine;
         Level = level;
@@ -113,8 +120,21 @@ internal sealed class ScriptedPlayer
             }
         }
 
+        for (var i = 0; i < padHeld.Length; i++)
+        {
+            if (padHeld[i])
+            {
+                host.GamepadUp((GamepadButton)i);
+                padHeld[i] = false;
+            }
+        }
+
         Primary(false);
         Secondary(false);
+        if (gamepad)
+        {
+            host.GamepadStick(true, Vector2.Zero).GamepadStick(false, Vector2.Zero);
+        }
     }
 
     /// <summary>Sets the inputs for the next frame from what the player sees now.</summary>
@@ -716,6 +736,18 @@ internal sealed class ScriptedPlayer
             step = Vector2.Normalize(step) * limit;
         }
 
+        if (gamepad)
+        {
+            // The stick turns the view at a rate; the dead zone is stepped over as a thumb does.
+            var rate = (PlayerController.FindFirst(engine)?.StickLookSpeed ?? 200f) * host.FrameSeconds;
+            var want = new Vector2(step.X / rate, -step.Y / rate);
+            var size = want.Length();
+            var dead = host.Input.Gamepad.DeadZone;
+            var raw = size < 1e-4f ? Vector2.Zero : want / size * (dead + ((1f - dead) * MathF.Min(1f, size)));
+            host.GamepadStick(false, raw);
+            return length;
+        }
+
         // Whole pixels, as a mouse reports them; the remainder carries to the next frame.
         var sensitivity = PlayerController.FindFirst(engine)?.LookSensitivity ?? 0.18f;
         var pixels = (step / sensitivity) + pixelCarry;
@@ -850,6 +882,19 @@ internal sealed class ScriptedPlayer
             a = sector is 5 or 6 or 7;
         }
 
+        if (gamepad)
+        {
+            var stick = Vector2.Zero;
+            if (direction.LengthSquared() > 1e-4f)
+            {
+                GroundAxes(cam.Yaw, out var forward, out var right);
+                stick = Vector2.Normalize(new Vector2(Vector3.Dot(direction, right), Vector3.Dot(direction, forward)));
+            }
+
+            host.GamepadStick(true, stick);
+            return;
+        }
+
         Hold(Key.W, w);
         Hold(Key.A, a);
         Hold(Key.S, s);
@@ -885,8 +930,35 @@ internal sealed class ScriptedPlayer
         }
 
         tappedAt = now;
+        if (gamepad)
+        {
+            var button = PadButtonFor(key);
+            host.GamepadDown(button);
+            padHeld[(int)button] = true;
+            return;
+        }
+
         host.KeyDown(key);
         held[(int)key] = true;
+    }
+
+    // The gamepad's way to do what a key does; a weapon number steps toward that slot.
+    private GamepadButton PadButtonFor(Key key)
+    {
+        var slot = key switch { Key.Digit1 => 1, Key.Digit2 => 2, Key.Digit3 => 3, _ => 0 };
+        if (slot > 0)
+        {
+            var current = Me?.CurrentWeapon is null ? 0 : Me!.WeaponSlot;
+            return slot < current ? GamepadButton.LeftBumper : GamepadButton.RightBumper;
+        }
+
+        return key switch
+        {
+            Key.Space => GamepadButton.A,
+            Key.C => GamepadButton.RightStickPress,
+            Key.R => GamepadButton.X,
+            _ => throw new ArgumentOutOfRangeException(nameof(key), key, "no gamepad button does this"),
+        };
     }
 
     private void ReleaseTaps(double now)
@@ -900,6 +972,15 @@ internal sealed class ScriptedPlayer
         {
             Hold(key, false);
         }
+
+        foreach (var button in (ReadOnlySpan<GamepadButton>)[GamepadButton.A, GamepadButton.X, GamepadButton.RightStickPress, GamepadButton.LeftBumper, GamepadButton.RightBumper])
+        {
+            if (padHeld[(int)button])
+            {
+                host.GamepadUp(button);
+                padHeld[(int)button] = false;
+            }
+        }
     }
 
     private void Primary(bool down)
@@ -910,6 +991,12 @@ internal sealed class ScriptedPlayer
         }
 
         primaryHeld = down;
+        if (gamepad)
+        {
+            host.GamepadTrigger(false, down ? 1f : 0f);
+            return;
+        }
+
         if (down)
         {
             host.PointerDown(PointerButton.Primary);
@@ -928,6 +1015,12 @@ internal sealed class ScriptedPlayer
         }
 
         secondaryHeld = down;
+        if (gamepad)
+        {
+            host.GamepadTrigger(true, down ? 1f : 0f);
+            return;
+        }
+
         if (down)
         {
             host.PointerDown(PointerButton.Secondary);
