@@ -1,15 +1,16 @@
 using System.Numerics;
 using Vanguard.Engine;
+using Vanguard.Kits.Controls;
 
 namespace Vanguard.Kits.Characters;
 
 /// <summary>
 /// Drives the player's motor from the keyboard and mouse (and the on-screen controls when
-/// given): WASD or the arrows move relative to the camera (Shift walks), the mouse turns the
-/// orbiting camera, the left button fires where the crosshair points, the right button aims
-/// over the shoulder, C crouches, Space takes or leaves cover, 1 to 3 or the wheel change
-/// weapons and R reloads. A press that lands on the interface never fires. Nothing is read while
-/// the game is paused.
+/// given), through the engine's <see cref="ControlPreferences"/>: the bound keys move relative to
+/// the camera (by default WASD or the arrows, Shift walks), the mouse turns the orbiting camera
+/// (at the preferred speed and direction), fire shoots where the crosshair points, aim looks over
+/// the shoulder, and crouch, cover, reload and the weapon keys (or the wheel) do what they say.
+/// A pointer press that lands on the interface never fires. Nothing is read while the game is paused.
 /// </summary>
 public sealed class PlayerController : Behaviour
 {
@@ -35,6 +36,9 @@ public sealed class PlayerController : Behaviour
 
     [NotCopied]
     private bool aimFromWorld;
+
+    [NotCopied]
+    private ControlPreferences? preferences;
 
     public CharacterMotor? Motor
     {
@@ -86,6 +90,8 @@ public sealed class PlayerController : Behaviour
         }
 
         var input = Engine.Input;
+        var prefs = preferences ??= ControlPreferences.For(Engine);
+        var bindings = prefs.Bindings;
         var ui = Engine.Ui;
         var overUi = ui.IsPointerOverUi || ui.HasPointerCapture;
         if (m.IsDead)
@@ -106,35 +112,22 @@ public sealed class PlayerController : Behaviour
             var delta = input.PointerDelta;
             if (delta.LengthSquared() < MaxLookStep * MaxLookStep)
             {
-                Camera.Orbit(delta.X * LookSensitivity, delta.Y * LookSensitivity);
+                var speed = LookSensitivity * prefs.LookScale;
+                Camera.Orbit(delta.X * speed, delta.Y * speed * (prefs.InvertLook ? -1f : 1f));
             }
         }
 
-        Move(m, input);
+        Move(m, input, bindings);
 
-        // Buttons pressed on the interface belong to it: only presses that start in the world fire or aim.
-        if (input.WentDown(PointerButton.Primary))
-        {
-            fireFromWorld = !overUi;
-        }
-        else if (!input.IsHeld(PointerButton.Primary))
-        {
-            fireFromWorld = false;
-        }
-
-        if (input.WentDown(PointerButton.Secondary))
-        {
-            aimFromWorld = !overUi;
-        }
-        else if (!input.IsHeld(PointerButton.Secondary))
-        {
-            aimFromWorld = false;
-        }
+        // Buttons pressed on the interface belong to it: only pointer presses that start in the world fire or aim.
+        fireFromWorld = FromWorld(fireFromWorld, PlayerAction.Fire, input, bindings, overUi);
+        aimFromWorld = FromWorld(aimFromWorld, PlayerAction.Aim, input, bindings, overUi);
 
         var touch = Touch != null && Touch.IsActiveAndEnabled ? Touch : null;
-        var firing = fireFromWorld || (touch?.FireHeld ?? false);
-        var pressed = (fireFromWorld && input.WentDown(PointerButton.Primary)) || (touch?.FirePressed ?? false);
-        var aiming = aimFromWorld || (touch?.AimHeld ?? false);
+        var firing = fireFromWorld || bindings.IsHeld(input, PlayerAction.Fire, BindingKinds.Keys) || (touch?.FireHeld ?? false);
+        var pressed = (fireFromWorld && bindings.WentDown(input, PlayerAction.Fire, BindingKinds.PointerButtons)) ||
+            bindings.WentDown(input, PlayerAction.Fire, BindingKinds.Keys) || (touch?.FirePressed ?? false);
+        var aiming = aimFromWorld || bindings.IsHeld(input, PlayerAction.Aim, BindingKinds.Keys) || (touch?.AimHeld ?? false);
         IsFiring = firing;
         if (Camera != null)
         {
@@ -155,29 +148,39 @@ public sealed class PlayerController : Behaviour
             m.RequestFire();
         }
 
-        Keys(m, input, touch);
+        Keys(m, input, bindings, touch);
     }
 
-    private void Move(CharacterMotor m, InputState input)
+    private static bool FromWorld(bool was, PlayerAction action, InputState input, InputBindings bindings, bool overUi)
+    {
+        if (bindings.WentDown(input, action, BindingKinds.PointerButtons))
+        {
+            return !overUi;
+        }
+
+        return was && bindings.IsHeld(input, action, BindingKinds.PointerButtons);
+    }
+
+    private void Move(CharacterMotor m, InputState input, InputBindings bindings)
     {
         var x = 0f;
         var y = 0f;
-        if (input.IsHeld(Key.D) || input.IsHeld(Key.Right))
+        if (bindings.IsHeld(input, PlayerAction.MoveRight))
         {
             x += 1f;
         }
 
-        if (input.IsHeld(Key.A) || input.IsHeld(Key.Left))
+        if (bindings.IsHeld(input, PlayerAction.MoveLeft))
         {
             x -= 1f;
         }
 
-        if (input.IsHeld(Key.W) || input.IsHeld(Key.Up))
+        if (bindings.IsHeld(input, PlayerAction.MoveForward))
         {
             y += 1f;
         }
 
-        if (input.IsHeld(Key.S) || input.IsHeld(Key.Down))
+        if (bindings.IsHeld(input, PlayerAction.MoveBack))
         {
             y -= 1f;
         }
@@ -204,40 +207,40 @@ public sealed class PlayerController : Behaviour
             right = Transform.Right;
         }
 
-        var walk = input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift);
+        var walk = bindings.IsHeld(input, PlayerAction.Walk);
         m.SetMovement((right * x) + (forward * y), walk ? MathF.Min(magnitude, 0.5f) : magnitude);
     }
 
-    private static void Keys(CharacterMotor m, InputState input, TouchControls? touch)
+    private static void Keys(CharacterMotor m, InputState input, InputBindings bindings, TouchControls? touch)
     {
-        if (input.WentDown(Key.C) || (touch?.CrouchClicked ?? false))
+        if (bindings.WentDown(input, PlayerAction.Crouch) || (touch?.CrouchClicked ?? false))
         {
             m.ToggleCrouch();
         }
 
-        if (input.WentDown(Key.Space) || (touch?.CoverClicked ?? false))
+        if (bindings.WentDown(input, PlayerAction.Cover) || (touch?.CoverClicked ?? false))
         {
             m.ToggleCover();
         }
 
-        if (input.WentDown(Key.R) || (touch?.ReloadClicked ?? false))
+        if (bindings.WentDown(input, PlayerAction.Reload) || (touch?.ReloadClicked ?? false))
         {
             m.Reload();
         }
 
-        if (input.WentDown(Key.Digit1))
+        if (bindings.WentDown(input, PlayerAction.Weapon1))
         {
             m.SelectWeapon(1);
         }
-        else if (input.WentDown(Key.Digit2))
+        else if (bindings.WentDown(input, PlayerAction.Weapon2))
         {
             m.SelectWeapon(2);
         }
-        else if (input.WentDown(Key.Digit3))
+        else if (bindings.WentDown(input, PlayerAction.Weapon3))
         {
             m.SelectWeapon(3);
         }
-        else if (input.Scroll != 0f || (touch?.WeaponClicked ?? false))
+        else if (input.Scroll != 0f || bindings.WentDown(input, PlayerAction.NextWeapon) || (touch?.WeaponClicked ?? false))
         {
             Cycle(m, input.Scroll < 0f ? -1 : 1);
         }
