@@ -101,6 +101,7 @@ internal static class InterimScenes
     private static void HelpButton(Transform canvas, Vector2 position)
     {
         var help = Widgets.Panel(canvas, "ControlsPanel", new Vector2(680, 300));
+        help.Color = UiTheme.Panel.WithAlpha(0.98f); // the menu's buttons would show through the list
         var title = Widgets.Label(help.Transform, "Title", "CONTROLS", 36, new Vector2(600, 50), new Vector2(0, 110));
         title.Color = UiTheme.Accent;
         var text = Widgets.Label(help.Transform, "Keys", "", 20, new Vector2(640, 130), new Vector2(0, 15));

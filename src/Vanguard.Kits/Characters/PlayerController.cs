@@ -93,7 +93,8 @@ public sealed class PlayerController : Behaviour
         var prefs = preferences ??= ControlPreferences.For(Engine);
         var bindings = prefs.Bindings;
         var ui = Engine.Ui;
-        var overUi = ui.IsPointerOverUi || ui.HasPointerCapture;
+        // A press where hidden on-screen controls sit brings them up: it belongs to them, not to the view.
+        var overUi = ui.IsPointerOverUi || ui.HasPointerCapture || (Touch != null && Touch.IsActiveAndEnabled && Touch.PointerWouldReveal(input));
         if (m.IsDead)
         {
             IsFiring = false;

@@ -235,6 +235,14 @@ public sealed class TouchControls : Behaviour
         return prefs.TouchShown;
     }
 
+    /// <summary>True when the pointer, free, rests where these controls sit while they are hidden and would come up on a press.</summary>
+    public bool PointerWouldReveal(InputState input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        var prefs = preferences ??= ControlPreferences.For(Engine);
+        return prefs.TouchMode == TouchControlsMode.Auto && !IsShown && !input.PointerLocked && OnControls(input.PointerPosition);
+    }
+
     /// <summary>A window point inside the corners where the stick or the buttons sit (shown or not).</summary>
     public bool OnControls(Vector2 screenPoint)
     {

@@ -62,9 +62,12 @@ public sealed class ControlsListTests
             Assert.False(touch.IsShown);
             Assert.Null(game.Engine.Find("Stick"));
 
-            // The free pointer pressed where the stick sits (bottom left) brings the controls.
+            // The free pointer pressed where the stick sits (bottom left) brings the controls, and fires no shot.
+            var motor = PlayerController.FindFirst(game.Engine)!.Motor!;
+            var shots = motor.ShotsFired;
             game.Host.ClickAt(100f, game.Host.Input.ScreenSize.Y - 100f);
             Assert.True(touch.IsShown);
+            Assert.Equal(shots, motor.ShotsFired);
             Assert.NotNull(game.Engine.Find("Stick"));
 
             game.Host.TapKey(Key.W);

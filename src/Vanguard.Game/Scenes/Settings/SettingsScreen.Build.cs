@@ -30,7 +30,7 @@ public sealed partial class SettingsScreen
         dim.Rect().Stretch();
         var screen = dim.Owner.AddComponent<SettingsScreen>();
         var panel = Widgets.Panel(dim.Transform, "SettingsPanel", new Vector2(1040f, 660f), style: UiTheme.Style);
-        panel.Color = UiTheme.Panel.WithAlpha(0.97f);
+        panel.Color = UiTheme.Panel.WithAlpha(0.99f);
         var p = panel.Transform;
         var title = Widgets.Label(p, "Title", "SETTINGS", UiTheme.TitleSize, new Vector2(600f, 60f), new Vector2(0f, 290f));
         title.Color = UiTheme.Accent;
@@ -100,7 +100,7 @@ public sealed partial class SettingsScreen
         for (var i = 0; i < actions.Count; i++)
         {
             var action = actions[i];
-            var x = i < perColumn ? -240f : 240f;
+            var x = i < perColumn ? -250f : 250f;
             var y = 180f - ((i % perColumn) * KeyRowStep);
             var name = Widgets.Label(page, "Action" + action, ControlsList.ActionName(action), 19f, new Vector2(190f, 36f), new Vector2(x - 135f, y), TextAlign.MiddleLeft);
             name.Color = UiTheme.Text;

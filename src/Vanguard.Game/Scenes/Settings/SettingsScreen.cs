@@ -83,6 +83,11 @@ public sealed partial class SettingsScreen : Behaviour
 
     public void ShowPage(int page)
     {
+        if (Status != null)
+        {
+            Status.Text = "";
+        }
+
         for (var i = 0; i < Pages.Length; i++)
         {
             Pages[i].SetActive(i == page);
@@ -94,6 +99,9 @@ public sealed partial class SettingsScreen : Behaviour
     {
         isOpen = true;
         OpenCount.Value++;
+
+        // No banner over the settings, as over the privacy text.
+        QuorvexAds.Instance?.HideBanner();
     }
 
     protected override void OnDisabled()
@@ -104,6 +112,12 @@ public sealed partial class SettingsScreen : Behaviour
             OpenCount.Value--;
             EndCapture();
             Runtime.Save();
+
+            // Back to a dialog with a banner of its own (the pause panel): it shows again.
+            if (Engine.FindFirst<PanelAds>() is { } dialog)
+            {
+                QuorvexAds.Instance?.ShowBigBanner(dialog.BigBannerPostion);
+            }
         }
     }
 
