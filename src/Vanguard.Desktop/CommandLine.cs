@@ -14,9 +14,10 @@ internal sealed class CommandLine
           --screenshot FILE.png  save what the window shows as a PNG after the last frame, then exit
           --frames N             run N frames and exit (default with --screenshot: 30)
           --level N              start the run state on level N (with --scene GamePlay: play that level)
-          --windowed             start in a window (the default)
+          --windowed             start in a window (default: as the settings say)
           --fullscreen           start full screen (F11 toggles at any time)
           --no-vsync             do not wait for the screen's refresh (for measuring speed)
+                                 (these three hold for this run only; the settings file keeps its own)
           --debug-physics        draw collider outlines
           --verbose              show info lines (the game's and the graphics and sound libraries') on standard error and in the log
           --push FILE            deliver the push message in FILE (JSON: from, data, opened) after start
@@ -36,6 +37,9 @@ internal sealed class CommandLine
     public int Frames { get; private set; }
 
     public bool Fullscreen { get; private set; }
+
+    /// <summary>True when --windowed or --fullscreen was given: it wins over the settings for this run.</summary>
+    public bool WindowModeGiven { get; private set; }
 
     /// <summary>The level the run state starts on (what the menus would pick); null keeps the first.</summary>
     public int? Level { get; private set; }
@@ -179,9 +183,11 @@ internal sealed class CommandLine
                     break;
                 case "--windowed":
                     result.Fullscreen = false;
+                    result.WindowModeGiven = true;
                     break;
                 case "--fullscreen":
                     result.Fullscreen = true;
+                    result.WindowModeGiven = true;
                     break;
                 case "--no-vsync":
                     result.VSync = false;

@@ -3,6 +3,7 @@ using Vanguard.Desktop.Demo;
 using Vanguard.Engine;
 using Vanguard.Engine.Raylib;
 using Vanguard.Game;
+using Vanguard.Game.Settings;
 using Vanguard.Kits.Analytics;
 using Vanguard.Kits.Audio;
 
@@ -112,11 +113,11 @@ internal static class Program
         return 0;
     }
 
-    /// <summary>How the program sets up its engine: the options' data folder, the window and the system's link handler.</summary>
-    /// <summary>Everything the program sets on its engine before the first scene: services, debug view, sounds.</summary>
+    /// <summary>Everything the program sets on its engine before the first scene: services, settings, debug view, sounds.</summary>
     internal static void Prepare(GameEngine engine, CommandLine options)
     {
         GameServices.UseDesktop(engine);
+        ApplySettings(engine, options);
         if (options.Push is { } push && PushServices.For(engine) is InboxPush inbox)
         {
             inbox.DeliverFile(push);
@@ -129,6 +130,21 @@ internal static class Program
         engine.Debug.Enabled = options.DebugPhysics;
         engine.Physics.DrawDebug = options.DebugPhysics;
         GameSounds.For(engine).GenerateAll();
+    }
+
+    /// <summary>The player's settings file, then the window options of the command line for this run only.</summary>
+    private static void ApplySettings(GameEngine engine, CommandLine options)
+    {
+        var settings = SettingsRuntime.LoadAndApply(engine).Current;
+        if ((options.WindowModeGiven || !options.VSync) && engine.Backend is IWindowControl window)
+        {
+            var mode = options.WindowModeGiven ? (options.Fullscreen ? WindowMode.Borderless : WindowMode.Windowed) : settings.WindowMode;
+            var wanted = settings.Window with { Mode = mode, VSync = options.VSync && settings.VSync };
+            if (window.Window != wanted)
+            {
+                window.ApplyWindow(wanted);
+            }
+        }
     }
 
     internal static EngineOptions EngineOptionsFor(CommandLine options, IBackend backend) =>

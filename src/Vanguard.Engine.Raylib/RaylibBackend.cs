@@ -36,7 +36,7 @@ public sealed class RaylibBackendOptions
 /// The desktop face of the engine on raylib: a window, 3D and UI drawing, keyboard and mouse,
 /// sound, pictures and screenshots. The only place that talks to the graphics binding.
 /// </summary>
-public sealed class RaylibBackend : IBackend
+public sealed partial class RaylibBackend : IBackend
 {
     private readonly RaylibBackendOptions options;
     private GameEngine? engine;
@@ -108,6 +108,8 @@ public sealed class RaylibBackend : IBackend
         {
             Rl.ToggleBorderlessWindowed();
         }
+
+        OpenWindowState();
 
         textures = new TextureCache(engine.Log);
         world = new WorldRenderer(engine.Log, textures);

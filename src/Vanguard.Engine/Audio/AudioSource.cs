@@ -46,6 +46,9 @@ public sealed class AudioSource : Behaviour
     /// <summary>Plays the clip every time the source becomes enabled and active.</summary>
     public bool PlayOnEnable { get; set; }
 
+    /// <summary>Which group's volume this source follows.</summary>
+    public AudioGroup Group { get; set; }
+
     /// <summary>0: heard the same everywhere (UI, music). 1: placed in the world.</summary>
     public float SpatialBlend { get; set; }
 
@@ -251,6 +254,15 @@ public sealed class AudioSource : Behaviour
     }
 
     private readonly record struct OneShot(int Voice, double End, float Scale);
+}
+
+/// <summary>The groups whose volumes a player sets apart from the master volume.</summary>
+public enum AudioGroup
+{
+    /// <summary>Shots, explosions, voices, interface clicks: everything that is not music.</summary>
+    Effects = 0,
+
+    Music = 1,
 }
 
 /// <summary>The ears of the scene; without one the main camera listens.</summary>

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Vanguard.Engine;
 
 /// <summary>
-/// The engine's sound: the device, the master volume, the sources that are sounding, temporary
+/// The engine's sound: the device, the master volume and the volume of each <see cref="AudioGroup"/>, the sources that are sounding, temporary
 /// sources made by <see cref="PlayAtPoint"/>, and the click every UI button plays. A game's own
 /// clips (synthesised from <see cref="AudioSynth"/>'s building blocks or loaded) are the game's to keep.
 /// </summary>
@@ -14,6 +14,7 @@ public sealed class AudioSystem : IEngineSystem
     private readonly List<AudioSource> temporary = [];
     private readonly List<AudioListener> listeners = [];
     private IAudioDevice device = new NullAudioDevice();
+    private readonly float[] groupVolumes = [1f, 1f];
     private float masterVolume = 1f;
     private AudioClip? buttonClick;
     private AudioClip? synthClick;
@@ -56,6 +57,18 @@ public sealed class AudioSystem : IEngineSystem
         set => masterVolume = MathUtil.Clamp01(value);
     }
 
+    /// <summary>The volume of one group, 0 to 1, on top of the master volume.</summary>
+    public float GroupVolume(AudioGroup group) => groupVolumes[(int)group];
+
+    /// <summary>Sets a group's volume (clamped to 0 to 1); what sounds now follows within the frame.</summary>
+    public void SetGroupVolume(AudioGroup group, float volume)
+    {
+        if (float.IsFinite(volume))
+        {
+            groupVolumes[(int)group] = MathUtil.Clamp01(volume);
+        }
+    }
+
     /// <summary>Sources with something sounding now.</summary>
     public int SoundingCount => sounding.Count;
 
@@ -73,7 +86,8 @@ public sealed class AudioSystem : IEngineSystem
     {
         if (clip is not null && !clip.IsBroken)
         {
-            device.Play(clip, new VoiceSettings(MathUtil.Clamp01(volume) * masterVolume, 0f, 1f), false);
+            // Interface sounds are effects.
+            device.Play(clip, new VoiceSettings(MathUtil.Clamp01(volume) * masterVolume * groupVolumes[(int)AudioGroup.Effects], 0f, 1f), false);
         }
     }
 
@@ -99,7 +113,7 @@ public sealed class AudioSystem : IEngineSystem
     internal VoiceSettings SettingsFor(AudioSource source, float volumeScale)
     {
         var (gain, pan) = source.Placement(ListenerTransform);
-        var volume = source.Mute ? 0f : source.Volume * volumeScale * masterVolume * gain;
+        var volume = source.Mute ? 0f : source.Volume * volumeScale * masterVolume * groupVolumes[(int)source.Group] * gain;
         return new VoiceSettings(volume, pan, source.Pitch);
     }
 

@@ -1,13 +1,18 @@
 using Vanguard.Engine;
+using Vanguard.Game.Scenes;
+using Vanguard.Kits.Controls;
 
 namespace Vanguard.Game;
 
-/// <summary>Escape (the back key) pauses a level in play and resumes it from the pause dialog.</summary>
+/// <summary>
+/// The pause keys (Escape, the back key, and whatever else is bound to pause) pause a level in
+/// play and resume it from the pause dialog; not while the settings screen has them.
+/// </summary>
 public sealed class PauseKey : Behaviour
 {
     protected override void OnFrame()
     {
-        if (!Engine.Input.WentDown(Key.Escape))
+        if (!ControlPreferences.For(Engine).Bindings.WentDown(Engine.Input, PlayerAction.Pause) || SettingsScreen.HoldsInput(Engine))
         {
             return;
         }

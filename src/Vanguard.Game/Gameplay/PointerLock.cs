@@ -1,11 +1,13 @@
 using Vanguard.Engine;
+using Vanguard.Game.Scenes;
+using Vanguard.Kits.Controls;
 
 namespace Vanguard.Game;
 
 /// <summary>
 /// Captures the mouse while a level is in play so it turns the view without leaving the window;
 /// any dialog, the demo and the play button give the pointer back. Tab frees it for the
-/// on-screen controls and takes it again. A <see cref="MouseLock"/> on the same object applies the
+/// on-screen controls and takes it again (the free-the-mouse binding). A <see cref="MouseLock"/> on the same object applies the
 /// rule; without one this applies it itself.
 /// </summary>
 public sealed class PointerLock : Behaviour
@@ -14,7 +16,7 @@ public sealed class PointerLock : Behaviour
 
     protected override void OnFrame()
     {
-        if (Engine.Input.WentDown(Key.Tab))
+        if (ControlPreferences.For(Engine).Bindings.WentDown(Engine.Input, PlayerAction.FreePointer) && !SettingsScreen.HoldsInput(Engine))
         {
             FreedByPlayer = !FreedByPlayer;
         }

@@ -18,12 +18,21 @@ internal static class InterimScenes
         var canvas = Backdrop("IntroMenu");
         var title = Widgets.Label(canvas.Transform, "Title", "VANGUARD", 64, new Vector2(800, 90), new Vector2(0, 150));
         title.Color = UiTheme.Accent;
-        var play = Widgets.Button(canvas.Transform, "Play", "Play", new Vector2(260, 60), new Vector2(0, 10));
+        var play = Widgets.Button(canvas.Transform, "Play", "Play", new Vector2(260, 60), new Vector2(0, 50));
         play.Clicked.AddListener(() => engine.Scenes.Load(SceneTable.MainMenu));
-        var quit = Widgets.Button(canvas.Transform, "Quit", "Quit", new Vector2(260, 60), new Vector2(0, -150));
+        var quit = Widgets.Button(canvas.Transform, "Quit", "Quit", new Vector2(260, 60), new Vector2(0, -166));
         quit.Clicked.AddListener(engine.Quit);
-        HelpButton(canvas.Transform, new Vector2(0, -70));
-        PrivacyButton(canvas.Transform, new Vector2(0, -230));
+        SettingsButton(engine, canvas.Transform, new Vector2(0, -22));
+        HelpButton(canvas.Transform, new Vector2(0, -94));
+        PrivacyButton(canvas.Transform, new Vector2(0, -238));
+    }
+
+    /// <summary>A "Settings" button that opens the settings screen over the menu.</summary>
+    private static void SettingsButton(GameEngine engine, Transform canvas, Vector2 position)
+    {
+        var open = Widgets.Button(canvas, "Settings", "Settings", new Vector2(200, 60), position);
+        var screen = SettingsScreen.Build(engine, canvas).GetComponent<SettingsScreen>()!;
+        open.Clicked.AddListener(screen.Open);
     }
 
     /// <summary>A "Privacy" button that opens the decrypted privacy text of the content folder.</summary>
@@ -91,12 +100,14 @@ internal static class InterimScenes
     /// <summary>A "Controls" button that opens a panel with the keys and mouse buttons.</summary>
     private static void HelpButton(Transform canvas, Vector2 position)
     {
-        var help = Widgets.Panel(canvas, "ControlsPanel", new Vector2(640, 260));
-        var title = Widgets.Label(help.Transform, "Title", "CONTROLS", 36, new Vector2(600, 50), new Vector2(0, 90));
+        var help = Widgets.Panel(canvas, "ControlsPanel", new Vector2(680, 300));
+        help.Color = UiTheme.Panel.WithAlpha(0.98f); // the menu's buttons would show through the list
+        var title = Widgets.Label(help.Transform, "Title", "CONTROLS", 36, new Vector2(600, 50), new Vector2(0, 110));
         title.Color = UiTheme.Accent;
-        var text = Widgets.Label(help.Transform, "Keys", GamePlayUi.ControlsHelp, 20, new Vector2(600, 110), new Vector2(0, 10));
+        var text = Widgets.Label(help.Transform, "Keys", "", 20, new Vector2(640, 130), new Vector2(0, 15));
         text.Wrap = true;
-        var close = Widgets.Button(help.Transform, "Close", "Close", new Vector2(180, 52), new Vector2(0, -90));
+        GamePlayUi.ControlsHelp(text);
+        var close = Widgets.Button(help.Transform, "Close", "Close", new Vector2(180, 52), new Vector2(0, -105));
         close.Clicked.AddListener(() => help.Owner.SetActive(false));
         help.Owner.SetActive(false);
 
@@ -118,6 +129,7 @@ internal static class InterimScenes
         music.Clip = GameSounds.For(camera.Engine).Music(MusicMood.Menu);
         music.Loop = true;
         music.Volume = 0.35f;
+        music.Group = AudioGroup.Music;
         music.PlayOnEnable = true;
         return canvas;
     }

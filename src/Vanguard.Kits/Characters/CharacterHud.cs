@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vanguard.Engine;
+using Vanguard.Kits.Controls;
 using Vanguard.Kits.Ui;
 
 namespace Vanguard.Kits.Characters;
@@ -81,14 +82,16 @@ public sealed class CharacterHud : Behaviour
             arm.OutlineWidth = 0f;
         }
 
+        // The one controls list, kept up to date with the bindings.
         var help = Passive(Widgets.Label(
             root.Transform,
             "Controls help",
-            "WASD move   Shift walk   Mouse look   LMB fire   RMB aim   C crouch   Space cover   1-3 / wheel weapon   R reload",
+            "",
             18f,
-            new Vector2(600f, 52f)));
-        help.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(600f, 52f));
+            new Vector2(620f, 96f)));
+        help.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(620f, 96f));
         help.Color = Color.White.WithAlpha(0.8f);
+        ControlsHelpText.Attach(help);
         return hud;
     }
 

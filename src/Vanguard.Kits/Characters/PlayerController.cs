@@ -1,15 +1,16 @@
 using System.Numerics;
 using Vanguard.Engine;
+using Vanguard.Kits.Controls;
 
 namespace Vanguard.Kits.Characters;
 
 /// <summary>
 /// Drives the player's motor from the keyboard and mouse (and the on-screen controls when
-/// given): WASD or the arrows move relative to the camera (Shift walks), the mouse turns the
-/// orbiting camera, the left button fires where the crosshair points, the right button aims
-/// over the shoulder, C crouches, Space takes or leaves cover, 1 to 3 or the wheel change
-/// weapons and R reloads. A press that lands on the interface never fires. Nothing is read while
-/// the game is paused.
+/// given), through the engine's <see cref="ControlPreferences"/>: the bound keys move relative to
+/// the camera (by default WASD or the arrows, Shift walks), the mouse turns the orbiting camera
+/// (at the preferred speed and direction), fire shoots where the crosshair points, aim looks over
+/// the shoulder, and crouch, cover, reload and the weapon keys (or the wheel) do what they say.
+/// A pointer press that lands on the interface never fires. Nothing is read while the game is paused.
 /// <para>
 /// A gamepad works at the same time: the left stick moves, the right stick turns the camera, the
 /// right trigger fires and the left one aims, A takes or leaves cover, X reloads, Y and the right
@@ -44,6 +45,9 @@ public sealed class PlayerController : Behaviour
 
     [NotCopied]
     private bool aimFromWorld;
+
+    [NotCopied]
+    private ControlPreferences? preferences;
 
     public CharacterMotor? Motor
     {
@@ -95,8 +99,11 @@ public sealed class PlayerController : Behaviour
         }
 
         var input = Engine.Input;
+        var prefs = preferences ??= ControlPreferences.For(Engine);
+        var bindings = prefs.Bindings;
         var ui = Engine.Ui;
-        var overUi = ui.IsPointerOverUi || ui.HasPointerCapture;
+        // A press where hidden on-screen controls sit brings them up: it belongs to them, not to the view.
+        var overUi = ui.IsPointerOverUi || ui.HasPointerCapture || (Touch != null && Touch.IsActiveAndEnabled && Touch.PointerWouldReveal(input));
         if (m.IsDead)
         {
             IsFiring = false;
@@ -115,7 +122,8 @@ public sealed class PlayerController : Behaviour
             var delta = input.PointerDelta;
             if (delta.LengthSquared() < MaxLookStep * MaxLookStep)
             {
-                Camera.Orbit(delta.X * LookSensitivity, delta.Y * LookSensitivity);
+                var speed = LookSensitivity * prefs.LookScale;
+                Camera.Orbit(delta.X * speed, delta.Y * speed * (prefs.InvertLook ? -1f : 1f));
             }
         }
 
@@ -130,31 +138,17 @@ public sealed class PlayerController : Behaviour
             }
         }
 
-        Move(m, input);
+        Move(m, input, bindings);
 
-        // Buttons pressed on the interface belong to it: only presses that start in the world fire or aim.
-        if (input.WentDown(PointerButton.Primary))
-        {
-            fireFromWorld = !overUi;
-        }
-        else if (!input.IsHeld(PointerButton.Primary))
-        {
-            fireFromWorld = false;
-        }
-
-        if (input.WentDown(PointerButton.Secondary))
-        {
-            aimFromWorld = !overUi;
-        }
-        else if (!input.IsHeld(PointerButton.Secondary))
-        {
-            aimFromWorld = false;
-        }
+        // Buttons pressed on the interface belong to it: only pointer presses that start in the world fire or aim.
+        fireFromWorld = FromWorld(fireFromWorld, PlayerAction.Fire, input, bindings, overUi);
+        aimFromWorld = FromWorld(aimFromWorld, PlayerAction.Aim, input, bindings, overUi);
 
         var touch = Touch != null && Touch.IsActiveAndEnabled ? Touch : null;
-        var firing = fireFromWorld || (touch?.FireHeld ?? false) || pad.IsHeld(GamepadButton.RightTrigger);
-        var pressed = (fireFromWorld && input.WentDown(PointerButton.Primary)) || (touch?.FirePressed ?? false) || pad.WentDown(GamepadButton.RightTrigger);
-        var aiming = aimFromWorld || (touch?.AimHeld ?? false) || pad.IsHeld(GamepadButton.LeftTrigger);
+        var firing = fireFromWorld || bindings.IsHeld(input, PlayerAction.Fire, BindingKinds.Keys) || (touch?.FireHeld ?? false) || pad.IsHeld(GamepadButton.RightTrigger);
+        var pressed = (fireFromWorld && bindings.WentDown(input, PlayerAction.Fire, BindingKinds.PointerButtons)) ||
+            bindings.WentDown(input, PlayerAction.Fire, BindingKinds.Keys) || (touch?.FirePressed ?? false) || pad.WentDown(GamepadButton.RightTrigger);
+        var aiming = aimFromWorld || bindings.IsHeld(input, PlayerAction.Aim, BindingKinds.Keys) || (touch?.AimHeld ?? false) || pad.IsHeld(GamepadButton.LeftTrigger);
         IsFiring = firing;
         if (Camera != null)
         {
@@ -175,29 +169,39 @@ public sealed class PlayerController : Behaviour
             m.RequestFire();
         }
 
-        Keys(m, input, touch);
+        Keys(m, input, bindings, touch);
     }
 
-    private void Move(CharacterMotor m, InputState input)
+    private static bool FromWorld(bool was, PlayerAction action, InputState input, InputBindings bindings, bool overUi)
+    {
+        if (bindings.WentDown(input, action, BindingKinds.PointerButtons))
+        {
+            return !overUi;
+        }
+
+        return was && bindings.IsHeld(input, action, BindingKinds.PointerButtons);
+    }
+
+    private void Move(CharacterMotor m, InputState input, InputBindings bindings)
     {
         var x = 0f;
         var y = 0f;
-        if (input.IsHeld(Key.D) || input.IsHeld(Key.Right))
+        if (bindings.IsHeld(input, PlayerAction.MoveRight))
         {
             x += 1f;
         }
 
-        if (input.IsHeld(Key.A) || input.IsHeld(Key.Left))
+        if (bindings.IsHeld(input, PlayerAction.MoveLeft))
         {
             x -= 1f;
         }
 
-        if (input.IsHeld(Key.W) || input.IsHeld(Key.Up))
+        if (bindings.IsHeld(input, PlayerAction.MoveForward))
         {
             y += 1f;
         }
 
-        if (input.IsHeld(Key.S) || input.IsHeld(Key.Down))
+        if (bindings.IsHeld(input, PlayerAction.MoveBack))
         {
             y -= 1f;
         }
@@ -224,24 +228,24 @@ public sealed class PlayerController : Behaviour
             right = Transform.Right;
         }
 
-        var walk = input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift);
+        var walk = bindings.IsHeld(input, PlayerAction.Walk);
         m.SetMovement((right * x) + (forward * y), walk ? MathF.Min(magnitude, 0.5f) : magnitude);
     }
 
-    private static void Keys(CharacterMotor m, InputState input, TouchControls? touch)
+    private static void Keys(CharacterMotor m, InputState input, InputBindings bindings, TouchControls? touch)
     {
         var pad = input.Gamepad;
-        if (input.WentDown(Key.C) || (touch?.CrouchClicked ?? false) || pad.WentDown(GamepadButton.RightStickPress) || pad.WentDown(GamepadButton.DpadDown))
+        if (bindings.WentDown(input, PlayerAction.Crouch) || (touch?.CrouchClicked ?? false) || pad.WentDown(GamepadButton.RightStickPress) || pad.WentDown(GamepadButton.DpadDown))
         {
             m.ToggleCrouch();
         }
 
-        if (input.WentDown(Key.Space) || (touch?.CoverClicked ?? false) || pad.WentDown(GamepadButton.A))
+        if (bindings.WentDown(input, PlayerAction.Cover) || (touch?.CoverClicked ?? false) || pad.WentDown(GamepadButton.A))
         {
             m.ToggleCover();
         }
 
-        if (input.WentDown(Key.R) || (touch?.ReloadClicked ?? false) || pad.WentDown(GamepadButton.X))
+        if (bindings.WentDown(input, PlayerAction.Reload) || (touch?.ReloadClicked ?? false) || pad.WentDown(GamepadButton.X))
         {
             m.Reload();
         }
@@ -258,19 +262,19 @@ public sealed class PlayerController : Behaviour
             return;
         }
 
-        if (input.WentDown(Key.Digit1))
+        if (bindings.WentDown(input, PlayerAction.Weapon1))
         {
             m.SelectWeapon(1);
         }
-        else if (input.WentDown(Key.Digit2))
+        else if (bindings.WentDown(input, PlayerAction.Weapon2))
         {
             m.SelectWeapon(2);
         }
-        else if (input.WentDown(Key.Digit3))
+        else if (bindings.WentDown(input, PlayerAction.Weapon3))
         {
             m.SelectWeapon(3);
         }
-        else if (input.Scroll != 0f || (touch?.WeaponClicked ?? false))
+        else if (input.Scroll != 0f || bindings.WentDown(input, PlayerAction.NextWeapon) || (touch?.WeaponClicked ?? false))
         {
             Cycle(m, input.Scroll < 0f ? -1 : 1);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vanguard.Engine;
+using Vanguard.Kits.Controls;
 
 namespace Vanguard.Kits.Characters;
 
@@ -7,6 +8,8 @@ namespace Vanguard.Kits.Characters;
 /// A camera that orbits behind its target at shoulder height and looks past its right shoulder;
 /// while <see cref="Aiming"/> it comes in closer with a narrower view. It pulls in in front of
 /// walls between it and the target. Place it (late, after the characters moved) every frame.
+/// A field of view in the engine's <see cref="ControlPreferences"/> replaces <see cref="FieldOfView"/>
+/// (the aiming view narrows in the same proportion).
 /// </summary>
 public sealed class ThirdPersonCamera : Behaviour
 {
@@ -51,6 +54,9 @@ public sealed class ThirdPersonCamera : Behaviour
 
     [NotCopied]
     private Camera? cameraComponent;
+
+    [NotCopied]
+    private ControlPreferences? preferences;
 
     /// <summary>0 (behind) to 1 (aiming over the shoulder).</summary>
     public float AimBlend => aimBlend;
@@ -138,8 +144,21 @@ public sealed class ThirdPersonCamera : Behaviour
         cameraComponent ??= Owner.GetComponent<Camera>();
         if (cameraComponent != null)
         {
-            cameraComponent.FieldOfView = MathUtil.Lerp(FieldOfView, AimFieldOfView, aimBlend);
+            var (wide, aim) = ViewAngles();
+            cameraComponent.FieldOfView = MathUtil.Lerp(wide, aim, aimBlend);
         }
+    }
+
+    /// <summary>The field of view behind the player and while aiming, after the player's preference.</summary>
+    public (float Wide, float Aim) ViewAngles()
+    {
+        preferences ??= ControlPreferences.For(Engine);
+        if (preferences.FieldOfView is not { } wanted || FieldOfView <= 0f)
+        {
+            return (FieldOfView, AimFieldOfView);
+        }
+
+        return (wanted, AimFieldOfView * wanted / FieldOfView);
     }
 
     protected override void OnLateFrame()

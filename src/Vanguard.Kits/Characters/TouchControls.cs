@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vanguard.Engine;
+using Vanguard.Kits.Controls;
 using Vanguard.Kits.Ui;
 
 namespace Vanguard.Kits.Characters;
@@ -108,9 +109,18 @@ public sealed class HoldButton : Behaviour, IPressReceiver
 /// <summary>
 /// The phone layout of the controls, usable with the pointer: a stick bottom left, and fire,
 /// aim, crouch, cover, reload and weapon buttons bottom right. The player controller reads it.
+/// Whether it shows follows <see cref="ControlPreferences.TouchMode"/>: always, never, or (auto)
+/// after a touch or a press of the free pointer where the controls sit, and hidden again as soon
+/// as a bound key goes down or the captured mouse moves or clicks.
 /// </summary>
 public sealed class TouchControls : Behaviour
 {
+    /// <summary>Bottom-left corner area of the stick, reference units (width, height).</summary>
+    public Vector2 StickArea = new(260f, 260f);
+
+    /// <summary>Bottom-right corner area of the buttons, reference units (width, height).</summary>
+    public Vector2 ButtonArea = new(440f, 270f);
+
     public Joystick? Stick;
     public HoldButton? FireButton;
     public HoldButton? AimButton;
@@ -130,6 +140,15 @@ public sealed class TouchControls : Behaviour
 
     [NotCopied]
     private long weaponFrame = -1;
+
+    [NotCopied]
+    private ControlPreferences? preferences;
+
+    [NotCopied]
+    private int shownState = -1;
+
+    /// <summary>Whether the controls show now.</summary>
+    public bool IsShown => shownState != 0;
 
     /// <summary>The stick: X right, Y forward, at most 1 long.</summary>
     public Vector2 Move => Stick is not null && Stick.IsActiveAndEnabled ? Stick.Value : Vector2.Zero;
@@ -179,6 +198,84 @@ public sealed class TouchControls : Behaviour
         controls.ReloadButton.Clicked.AddListener(controls.OnReload);
         controls.WeaponButton.Clicked.AddListener(controls.OnWeapon);
         return controls;
+    }
+
+    protected override void OnFrame()
+    {
+        var prefs = preferences ??= ControlPreferences.For(Engine);
+        var show = prefs.TouchMode switch
+        {
+            TouchControlsMode.AlwaysOn => true,
+            TouchControlsMode.AlwaysOff => false,
+            _ => FollowInput(prefs),
+        };
+        if (shownState != (show ? 1 : 0))
+        {
+            shownState = show ? 1 : 0;
+            var t = Transform;
+            for (var i = 0; i < t.ChildCount; i++)
+            {
+                t.GetChild(i).Owner.SetActive(show);
+            }
+        }
+    }
+
+    private bool FollowInput(ControlPreferences prefs)
+    {
+        var input = Engine.Input;
+        if (input.TouchCount > 0 || (!input.PointerLocked && input.WentDown(PointerButton.Primary) && OnControls(input.PointerPosition)))
+        {
+            prefs.TouchShown = true;
+        }
+        else if (KeyboardOrMouseInUse(input, prefs.Bindings))
+        {
+            prefs.TouchShown = false;
+        }
+
+        return prefs.TouchShown;
+    }
+
+    /// <summary>True when the pointer, free, rests where these controls sit while they are hidden and would come up on a press.</summary>
+    public bool PointerWouldReveal(InputState input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        var prefs = preferences ??= ControlPreferences.For(Engine);
+        return prefs.TouchMode == TouchControlsMode.Auto && !IsShown && !input.PointerLocked && OnControls(input.PointerPosition);
+    }
+
+    /// <summary>A window point inside the corners where the stick or the buttons sit (shown or not).</summary>
+    public bool OnControls(Vector2 screenPoint)
+    {
+        var scale = UiSystem.ScaleFor(Engine.Input.ScreenSize, Engine.Ui.ReferenceResolution);
+        if (scale <= 0f)
+        {
+            return false;
+        }
+
+        var width = Engine.Input.ScreenSize.X / scale;
+        var x = screenPoint.X / scale;
+        var up = (Engine.Input.ScreenSize.Y - screenPoint.Y) / scale;
+        return (x <= StickArea.X && up <= StickArea.Y) || (x >= width - ButtonArea.X && up <= ButtonArea.Y);
+    }
+
+    private static bool KeyboardOrMouseInUse(InputState input, InputBindings bindings)
+    {
+        if (input.PointerLocked && (input.PointerDelta != Vector2.Zero || input.WentDown(PointerButton.Primary) || input.WentDown(PointerButton.Secondary)))
+        {
+            return true;
+        }
+
+        // Freeing the mouse (to reach these controls) and pausing say nothing about how the player plays.
+        for (var a = 0; a < InputBindings.ActionCount; a++)
+        {
+            var action = (PlayerAction)a;
+            if (action is not (PlayerAction.FreePointer or PlayerAction.Pause) && bindings.WentDown(input, action, BindingKinds.Keys))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public void OnCrouch() => crouchFrame = Engine.Time.FrameCount;

@@ -49,6 +49,7 @@ public static class GamePlayScene
         music.Clip = GameSounds.For(engine).Music(MusicMood.Play);
         music.Loop = true;
         music.Volume = 0.35f;
+        music.Group = AudioGroup.Music;
         music.PlayOnEnable = true;
         playCamera.Owner.SetActive(false);
 
@@ -71,6 +72,8 @@ public static class GamePlayScene
 
         var ui = GamePlayUi.Build();
         GamePlayAds.Place(ui);
+        var settings = SettingsScreen.Build(engine, ui.Dialogs.Transform).GetComponent<SettingsScreen>()!;
+        ui.PauseSettings.Clicked.AddListener(settings.Open);
         var controlsCanvas = Widgets.Canvas("GameControls", sortOrder: 5, UiTheme.Style);
         CharacterHud.Build(controlsCanvas, player.Motor!);
         var minimap = Widgets.Rect(controlsCanvas.Transform, "Minimap", new Vector2(200, 200)).Owner.AddComponent<Minimap>();

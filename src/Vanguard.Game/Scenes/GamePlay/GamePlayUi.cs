@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vanguard.Engine;
+using Vanguard.Kits.Controls;
 using Vanguard.Kits.Ui;
 
 namespace Vanguard.Game.Scenes;
@@ -27,6 +28,7 @@ internal sealed class GamePlayUiParts
     public required Button Resume { get; init; }
     public required Button PauseRestart { get; init; }
     public required Button PauseHome { get; init; }
+    public required Button PauseSettings { get; init; }
     public required SceneObject RatePanel { get; init; }
     public required Button Rate { get; init; }
     public required Button Later { get; init; }
@@ -35,10 +37,8 @@ internal sealed class GamePlayUiParts
 /// <summary>Builds the HUD and the dialogs of the gameplay scene.</summary>
 internal static class GamePlayUi
 {
-    public const string ControlsHelp =
-        "Move: W A S D or arrows    Aim: mouse    Fire: left button\n" +
-        "Aim closer: right button    Crouch: C    Cover: Space\n" +
-        "Weapons: 1 2 3 or wheel    Reload: R    Pause: Esc    Free the mouse: Tab";
+    /// <summary>The controls list on <paramref name="label"/>, kept in step with the key bindings.</summary>
+    public static void ControlsHelp(Label label) => ControlsHelpText.Attach(label);
 
     private static readonly Vector2 ButtonSize = new(220, 56);
 
@@ -77,12 +77,14 @@ internal static class GamePlayUi
         var failRestart = Widgets.Button(failed.Panel, "Restart", "Restart", ButtonSize, new Vector2(0, 10));
         var failHome = SecondaryButton(failed.Panel, "Home", "Home", new Vector2(0, -66));
 
-        var paused = Dialog(dialogs.Transform, "PausedPanel", "PAUSED", UiTheme.Accent, 420);
-        var resume = Widgets.Button(paused.Panel, "Resume", "Resume", ButtonSize, new Vector2(0, 90));
-        var pauseRestart = SecondaryButton(paused.Panel, "Restart", "Restart", new Vector2(-118, 20));
-        var pauseHome = SecondaryButton(paused.Panel, "Home", "Home", new Vector2(118, 20));
-        var help = Widgets.Label(paused.Panel, "ControlsHelp", ControlsHelp, 18, new Vector2(580, 120), new Vector2(0, -110));
+        var paused = Dialog(dialogs.Transform, "PausedPanel", "PAUSED", UiTheme.Accent, 470);
+        var resume = Widgets.Button(paused.Panel, "Resume", "Resume", ButtonSize, new Vector2(0, 115));
+        var pauseRestart = SecondaryButton(paused.Panel, "Restart", "Restart", new Vector2(-118, 45));
+        var pauseHome = SecondaryButton(paused.Panel, "Home", "Home", new Vector2(118, 45));
+        var pauseSettings = SecondaryButton(paused.Panel, "Settings", "Settings", new Vector2(0, -22));
+        var help = Widgets.Label(paused.Panel, "ControlsHelp", "", 18, new Vector2(580, 100), new Vector2(0, -150));
         help.Wrap = true;
+        ControlsHelp(help);
         help.Color = new Color(0.8f, 0.83f, 0.88f);
 
         var rate = Dialog(dialogs.Transform, "RateUsPanel", "ENJOYING VANGUARD?", UiTheme.Accent, 260);
@@ -112,6 +114,7 @@ internal static class GamePlayUi
             Resume = resume,
             PauseRestart = pauseRestart,
             PauseHome = pauseHome,
+            PauseSettings = pauseSettings,
             RatePanel = rate.Root,
             Rate = rateButton,
             Later = later,
