@@ -138,13 +138,13 @@ public static class MainMenuScene
         // Left column: store links, privacy, exit. Right column: soldiers, rewards, help, settings.
         const float Left = -470f;
         const float Right = 470f;
-        var rate = Flying(r, "RateBtn", "Rate us", MenuLook.MainButtonSize, new Vector2(Left, 40), entrance ? FromLeft : Vector2.Zero, primary: false, menu.OnRateButtonClicked);
+        var rate = Flying(r, "RateBtn", "Rate us", MenuLook.MainButtonSize, new Vector2(Left, 45), entrance ? FromLeft : Vector2.Zero, primary: false, menu.OnRateButtonClicked);
         var more = Flying(r, "Morebtn", "More games", MenuLook.MainButtonSize, new Vector2(Left, -30), entrance ? FromLeft : Vector2.Zero, primary: false, menu.OnMoreButtonClicked);
         var privacy = Flying(r, "PrivacyBtn", "Privacy", MenuLook.MainButtonSize, new Vector2(Left, -100), entrance ? FromLeft : Vector2.Zero, primary: false, menu.OnClickPrivacy);
         var exit = MenuLook.Secondary(r, "ExitBtn", "Exit", MenuLook.MainButtonSize, new Vector2(Left, -170));
         exit.Clicked.AddListener(menu.OnExit);
 
-        var soldiers = Flying(r, "SelectPlayer", "Soldiers", MenuLook.MainButtonSize, new Vector2(Right, 40), entrance ? FromRight : Vector2.Zero, primary: false, menu.ChangePlayer);
+        var soldiers = Flying(r, "SelectPlayer", "Soldiers", MenuLook.MainButtonSize, new Vector2(Right, 45), entrance ? FromRight : Vector2.Zero, primary: false, menu.ChangePlayer);
         var rewards = MenuLook.Secondary(r, "Rewards", "Rewards", MenuLook.MainButtonSize, new Vector2(Right, -30));
         rewards.Clicked.AddListener(rewards.Owner.AddComponent<spinloader>().loadspin);
         var controls = MenuLook.Secondary(r, "Controls", "Controls", MenuLook.MainButtonSize, new Vector2(Right, -100));

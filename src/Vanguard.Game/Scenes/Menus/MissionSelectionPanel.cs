@@ -145,7 +145,7 @@ internal static class MissionSelectionPanel
             MenuLook.Body(button.Transform, "Name", LevelCatalog.Get(level).Name, new Vector2(LevelCardSize.X - 16, 64), new Vector2(0, -26), 19f);
             var why = level == 0 ? "" : "Win level " + Text(level) + " (" + LevelCatalog.Get(level - 1).Name + ") to open level " + Text(level + 1) + ".";
             selection.Levels[level] = button.Owner;
-            selection.LevelLocks[level] = LockCover(button.Transform, "LevelLock" + Text(level), LevelCardSize, 44f, "", popUp, why);
+            selection.LevelLocks[level] = LockCover(button.Transform, "LevelLock" + Text(level), LevelCardSize, 34f, "", popUp, why);
         }
 
         box.Owner.SetActive(false);
@@ -161,11 +161,15 @@ internal static class MissionSelectionPanel
         cover.NormalColor = new Color(0.05f, 0.06f, 0.08f, 0.78f);
         cover.HoverColor = new Color(0.08f, 0.09f, 0.12f, 0.84f);
         cover.PressedColor = new Color(0.03f, 0.03f, 0.05f, 0.9f);
-        var lockY = caption.Length > 0 ? 20f : 0f;
-        MenuLook.LockIcon(cover.Transform, new Vector2(0, lockY), iconSize, new Color(0.85f, 0.87f, 0.9f));
         if (caption.Length > 0)
         {
-            MenuLook.Body(cover.Transform, "Caption", caption, new Vector2(size.X - 20, 30), new Vector2(0, lockY - (iconSize * 0.5f) - 22f), 22f);
+            MenuLook.LockIcon(cover.Transform, new Vector2(0, 20f), iconSize, new Color(0.85f, 0.87f, 0.9f));
+            MenuLook.Body(cover.Transform, "Caption", caption, new Vector2(size.X - 20, 30), new Vector2(0, 20f - (iconSize * 0.5f) - 22f), 22f);
+        }
+        else
+        {
+            // A small padlock in the corner leaves the card's number and name readable under the cover.
+            MenuLook.LockIcon(cover.Transform, new Vector2((size.X * 0.5f) - (iconSize * 0.5f) - 8f, (size.Y * 0.5f) - (iconSize * 0.5f) - 8f), iconSize, new Color(0.85f, 0.87f, 0.9f));
         }
 
         cover.Clicked.AddListener(() => popUp.Show(why));
