@@ -19,7 +19,7 @@ internal sealed class CommandLine
           --no-vsync             do not wait for the screen's refresh (for measuring speed)
           --debug-physics        draw collider outlines
           --push FILE            deliver the push message in FILE (JSON: from, data, opened) after start
-          --tour DIR             play through the gameplay screens of levels 0 and 1, saving screenshots into DIR
+          --tour DIR             walk through the menus and the gameplay screens of levels 0 and 1, saving screenshots into DIR
         """;
 
     public bool Help { get; private set; }

@@ -6,8 +6,8 @@ using Vanguard.Game;
 namespace Vanguard.Desktop;
 
 /// <summary>
-/// Plays through the gameplay screens of a few levels by calling the controller's handlers, as
-/// the buttons would, and saves a screenshot of each: a quick way to look at every dialog.
+/// Walks through the menus and the gameplay screens of a few levels by calling the handlers, as
+/// the buttons would, and saves a screenshot of each: a quick way to look at every screen.
 /// </summary>
 internal static class Tour
 {
@@ -16,7 +16,8 @@ internal static class Tour
     public static int Run(GameEngine engine, RaylibBackend backend, string folder)
     {
         Directory.CreateDirectory(folder);
-        var saved = 0;
+        var menuShots = MenuTour.Run(engine, backend, folder, Shot);
+        var saved = menuShots.Saved;
         foreach (var level in Levels)
         {
             var prefix = Path.Combine(folder, "level" + level.ToString(CultureInfo.InvariantCulture) + "-");
@@ -49,7 +50,7 @@ internal static class Tour
         }
 
         Console.WriteLine($"Saved {saved} screenshots in {folder}.");
-        return saved == Levels.Length * 6 ? 0 : 1;
+        return saved == menuShots.Expected + (Levels.Length * 6) ? 0 : 1;
     }
 
     private static GameManager_VK38 Manager(GameEngine engine) =>
@@ -70,7 +71,7 @@ internal static class Tour
         }
     }
 
-    private static int Shot(GameEngine engine, RaylibBackend backend, int frames, string path)
+    internal static int Shot(GameEngine engine, RaylibBackend backend, int frames, string path)
     {
         Steps(engine, frames - 1);
         backend.RequestScreenshot(path);

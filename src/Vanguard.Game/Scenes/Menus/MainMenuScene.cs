@@ -37,6 +37,9 @@ public static class MainMenuScene
 
         var canvas = MenuLook.Stage(engine, "MainMenuCanvas");
         var c = canvas.Transform;
+
+        // On the canvas, not a panel: the interstitial comes back with the menu, not with every panel switch.
+        canvas.Owner.AddComponent<BackToMainMenuAd>();
         var next = Math.Clamp(engine.Store.GetInt(SavedKeys.CurrentMission, 0), 0, GamePlayScene.LevelCount - 1);
         MenuLook.Backdrop(engine, c, Campaign.MissionOf(next).Picture);
 
@@ -101,7 +104,6 @@ public static class MainMenuScene
     {
         var root = Widgets.Rect(canvas, "MainMenuPanel", Vector2.Zero);
         root.Stretch();
-        root.Owner.AddComponent<BackToMainMenuAd>();
         var r = root.Transform;
 
         // The name element grows into place.

@@ -95,7 +95,7 @@ internal static class MenuLook
     /// <summary>A hidden full-window dim that takes every click, with a centred panel on it.</summary>
     public static (SceneObject Root, Transform Panel) Dialog(Transform canvas, string name, string title, Vector2 size)
     {
-        var dim = Widgets.Image(canvas, name, new Color(0f, 0f, 0f, 0.7f), Vector2.Zero);
+        var dim = Widgets.Image(canvas, name, new Color(0.01f, 0.01f, 0.02f, 0.86f), Vector2.Zero);
         dim.Rect().Stretch();
         var panel = Widgets.Panel(dim.Transform, "Panel", size);
         panel.Color = UiTheme.Panel.WithAlpha(0.98f);
