@@ -21,7 +21,7 @@ internal sealed class CommandLine
           --debug-physics        draw collider outlines
           --verbose              show info lines (the game's and the graphics and sound libraries') on standard error and in the log
           --push FILE            deliver the push message in FILE (JSON: from, data, opened) after start
-          --tour DIR             play through the gameplay screens of levels 0 and 1, saving screenshots into DIR
+          --tour DIR             walk through the menus and the gameplay screens of levels 0 and 1, saving screenshots into DIR
           --show-ad KIND         put up an ad of the first scene's placement once it runs: banner, interstitial or rewarded
         """;
 

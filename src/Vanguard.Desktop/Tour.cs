@@ -7,10 +7,10 @@ using Vanguard.Kits.Ads;
 namespace Vanguard.Desktop;
 
 /// <summary>
-/// Plays through the gameplay screens of a few levels by calling the controller's handlers, as
-/// the buttons would, and saves a screenshot of each: a quick way to look at every dialog. Each
-/// picture waits for what it shows (a dialog open, so many seconds of play), never for a number
-/// of frames, so a fast machine takes the same pictures as a slow one.
+/// Walks through the menus and the gameplay screens of a few levels by calling the handlers, as
+/// the buttons would, and saves a screenshot of each: a quick way to look at every screen. Each
+/// gameplay picture waits for what it shows (a dialog open, so many seconds of play), never for a
+/// number of frames, so a fast machine takes the same pictures as a slow one.
 /// </summary>
 internal static class Tour
 {
@@ -26,7 +26,8 @@ internal static class Tour
     {
         Directory.CreateDirectory(folder);
         var tour = new Walk(engine, backend, signals);
-        var saved = 0;
+        var menuShots = MenuTour.Run(engine, backend, folder, Shot);
+        var saved = menuShots.Saved;
         foreach (var level in Levels)
         {
             var prefix = Path.Combine(folder, "level" + level.ToString(CultureInfo.InvariantCulture) + "-");
@@ -71,7 +72,7 @@ internal static class Tour
         }
 
         Console.WriteLine($"Saved {saved} screenshots in {folder}.");
-        return saved == Levels.Length * 6 ? 0 : 1;
+        return saved == menuShots.Expected + (Levels.Length * 6) ? 0 : 1;
     }
 
     private static GameManager_VK38 Manager(GameEngine engine) =>
@@ -160,5 +161,17 @@ internal static class Tour
             engine.RunFrame();
             return !engine.HasQuit;
         }
+    }
+
+    internal static int Shot(GameEngine engine, RaylibBackend backend, int frames, string path)
+    {
+        for (var i = 0; i < frames - 1 && !engine.HasQuit; i++)
+        {
+            engine.RunFrame();
+        }
+
+        backend.RequestScreenshot(path);
+        engine.RunFrame();
+        return File.Exists(path) ? 1 : 0;
     }
 }

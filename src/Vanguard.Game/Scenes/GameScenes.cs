@@ -7,9 +7,9 @@ public static class GameScenes
 {
     public static BuildTable CreateBuildTable() => new BuildTable()
         .Add(SceneTable.Consent, SceneTable.ConsentName, ConsentScene.Build)
-        .Add(SceneTable.IntroMenu, SceneTable.IntroMenuName, InterimScenes.IntroMenu)
-        .Add(SceneTable.MainMenu, SceneTable.MainMenuName, InterimScenes.MissionBoard)
+        .Add(SceneTable.IntroMenu, SceneTable.IntroMenuName, IntroMenuScene.Build)
+        .Add(SceneTable.MainMenu, SceneTable.MainMenuName, MainMenuScene.Build)
         .Add(SceneTable.GamePlay, SceneTable.GamePlayName, GamePlayScene.Build)
-        .Add(SceneTable.LevelSelection, SceneTable.LevelSelectionName, InterimScenes.MissionBoard)
-        .Add(SceneTable.SpinWheel, SceneTable.SpinWheelName, InterimScenes.IntroMenu);
+        .Add(SceneTable.LevelSelection, SceneTable.LevelSelectionName, MainMenuScene.BuildMissionSelection)
+        .Add(SceneTable.SpinWheel, SceneTable.SpinWheelName, InterimScenes.SpinWheel);
 }

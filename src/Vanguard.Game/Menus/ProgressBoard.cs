@@ -1,0 +1,31 @@
+using System.Globalization;
+using Vanguard.Engine;
+using Vanguard.Game.Levels;
+using Vanguard.Game.Scenes;
+
+namespace Vanguard.Game;
+
+/// <summary>
+/// The main panel's progress: how many levels are open and which level continue starts. Read
+/// whenever the panel is shown, so a level won shows on the way home.
+/// </summary>
+public sealed class ProgressBoard : Behaviour
+{
+    public Label progress = null!;
+    public Label continueCaption = null!;
+
+    protected override void OnEnabled()
+    {
+        var count = GamePlayScene.LevelCount;
+        var open = Math.Clamp(Engine.Store.GetInt(SavedKeys.Unlocked, 0), 0, count - 1) + 1;
+        var next = Math.Clamp(GlobalScripts.CurrLevelIndex, 0, count - 1);
+        var mission = Campaign.MissionOf(next);
+        progress.Text = Text(open) + " of " + Text(count) + " levels open   ·   " + mission.Name;
+        continueCaption.Text = "Continue: level " + Text(next + 1);
+    }
+
+    /// <summary>The level continue starts, as the caption shows it (0-based).</summary>
+    public static int ContinueLevel => Math.Clamp(GlobalScripts.CurrLevelIndex, 0, GamePlayScene.LevelCount - 1);
+
+    private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
+}

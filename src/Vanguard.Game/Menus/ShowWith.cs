@@ -1,0 +1,24 @@
+using Vanguard.Engine;
+
+namespace Vanguard.Game;
+
+/// <summary>Shows other objects while its own is shown and hides them with it (the mission list's arrows go with its back button).</summary>
+public sealed class ShowWith : Behaviour
+{
+    public SceneObject[] others = [];
+
+    protected override void OnEnabled() => Set(true);
+
+    protected override void OnDisabled() => Set(false);
+
+    private void Set(bool shown)
+    {
+        foreach (var other in others)
+        {
+            if (other != null)
+            {
+                other.SetActive(shown);
+            }
+        }
+    }
+}

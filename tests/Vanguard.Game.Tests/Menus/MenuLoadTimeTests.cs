@@ -1,0 +1,31 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace Vanguard.Game.Tests.Menus;
+
+/// <summary>Each menu scene is built and created quickly enough that changing screens never stalls.</summary>
+public sealed class MenuLoadTimeTests(ITestOutputHelper output)
+{
+    [Theory]
+    [InlineData(SceneTable.IntroMenu)]
+    [InlineData(SceneTable.MainMenu)]
+    [InlineData(SceneTable.LevelSelection)]
+    [InlineData(SceneTable.SpinWheel)]
+    public void A_menu_scene_loads_and_draws_its_first_frame_within_200_ms(int scene)
+    {
+        // The quickest of three loads: the first pays for the code's first run, and parallel tests share the machine.
+        var best = TimeSpan.MaxValue;
+        for (var i = 0; i < 3; i++)
+        {
+            using var game = new MenuFixture();
+            var watch = Stopwatch.StartNew();
+            game.Start(scene);
+            watch.Stop();
+            best = watch.Elapsed < best ? watch.Elapsed : best;
+            Assert.Equal(scene, game.Scene);
+        }
+
+        output.WriteLine($"scene {scene}: {best.TotalMilliseconds:F1} ms");
+        Assert.True(best < TimeSpan.FromMilliseconds(200), $"scene {scene} took {best.TotalMilliseconds:F0} ms to load");
+    }
+}
