@@ -70,4 +70,9 @@ public static class GameLayers
     public const int Level = 10;
 
     public const int LevelMask = 1 << Level;
+
+    /// <summary>The character shop's stage (pedestal and soldier models), seen only by the shop's camera.</summary>
+    public const int Shop = 20;
+
+    public const int ShopMask = 1 << Shop;
 }
