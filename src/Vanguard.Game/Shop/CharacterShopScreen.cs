@@ -21,7 +21,7 @@ public static class CharacterShopScreen
     /// <summary>Turning speed of the models, degrees a second.</summary>
     public const float TurnDegreesPerSecond = 18f;
 
-    private static readonly Color Backdrop = new(0.07f, 0.08f, 0.11f);
+    private static readonly Color Backdrop = new(0.1f, 0.12f, 0.16f);
     private static readonly Color Muted = new(0.78f, 0.8f, 0.84f);
 
     public static SceneObject Build(GameEngine engine, Transform canvas)
@@ -133,7 +133,7 @@ public static class CharacterShopScreen
         stage.Transform.Position = StagePosition;
 
         var cameraObject = new SceneObject("ShopCamera", stage.Transform) { Layer = GameLayers.Shop };
-        cameraObject.Transform.LocalPosition = new Vector3(0f, 1.45f, 4.9f);
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 1.4f, 5.1f);
         cameraObject.Transform.LocalRotation = MathUtil.Euler(5f, 180f, 0f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.Depth = 10f;
@@ -235,14 +235,15 @@ public static class CharacterShopScreen
 
     private static SceneObject Notice(Transform parent, out Label text)
     {
-        var notice = Widgets.Panel(parent, "NoEnoughMoney", new Vector2(480, 130), new Vector2(0, 60));
+        var notice = Widgets.Panel(parent, "NoEnoughMoney", new Vector2(420, 140), new Vector2(0, 190));
         notice.Color = UiTheme.Panel.WithAlpha(0.97f);
         notice.OutlineColor = UiTheme.Danger;
         notice.RaycastTarget = false;
-        var title = Widgets.Label(notice.Transform, "NoticeTitle", "NOT ENOUGH MONEY", 32, new Vector2(450, 44), new Vector2(0, 22));
+        var title = Widgets.Label(notice.Transform, "NoticeTitle", "NOT ENOUGH MONEY", 32, new Vector2(390, 44), new Vector2(0, 34));
         title.Color = UiTheme.Danger;
         title.RaycastTarget = false;
-        text = Widgets.Label(notice.Transform, "NoticeText", "", 20, new Vector2(450, 30), new Vector2(0, -26));
+        text = Widgets.Label(notice.Transform, "NoticeText", "", 20, new Vector2(380, 56), new Vector2(0, -24));
+        text.Wrap = true;
         text.RaycastTarget = false;
         notice.Owner.SetActive(false);
         return notice.Owner;
