@@ -16,8 +16,8 @@ public static class DemoScene
 
     public const int Index = 20;
 
-    /// <summary>The game's scenes at their build indices, then the developer scenes: level previews from 100, this demo at 20, the character arena at 21, the first scene's pictures from 22.</summary>
-    public static BuildTable Table() => ConsentArt.AddTo(Vanguard.Game.Levels.LevelPreviewScene.AddTo(Vanguard.Game.Scenes.GameScenes.CreateBuildTable()))
+    /// <summary>The game's scenes at their build indices, then the developer scenes: level previews from 100, this demo at 20, the character arena at 21, the first scene's pictures from 22, the character shop alone at 90.</summary>
+    public static BuildTable Table() => Vanguard.Game.Shop.ShopPreviewScene.AddTo(ConsentArt.AddTo(Vanguard.Game.Levels.LevelPreviewScene.AddTo(Vanguard.Game.Scenes.GameScenes.CreateBuildTable())))
         .Add(Index, Name, Build)
         .Add(Index + 1, Vanguard.Kits.Characters.Arena.ArenaScene.Name, Vanguard.Kits.Characters.Arena.ArenaScene.Build);
 

@@ -73,4 +73,9 @@ public static class GameLayers
 
     /// <summary>The fly-over of the desktop's rewarded video: only its own camera draws this layer.</summary>
     public const int Promotion = 30;
+
+    /// <summary>The character shop's stage (pedestal and soldier models), seen only by the shop's camera.</summary>
+    public const int Shop = 20;
+
+    public const int ShopMask = 1 << Shop;
 }

@@ -33,6 +33,18 @@ public sealed class CharacterLook : Behaviour
     public MeshRenderer? SlungGun;
     public Transform? Marker;
 
+    /// <summary>The outfit the figure was built in; null for the role's standard soldier.</summary>
+    public SoldierOutfit? Outfit;
+
+    /// <summary>The cloth's own material (its texture is the skin); null for the role's standard soldier.</summary>
+    public Material? SkinMaterial;
+
+    /// <summary>The face's own material; null for the role's standard soldier.</summary>
+    public Material? HeadMaterial;
+
+    /// <summary>The gun a figure without a motor holds at the ready; null for none.</summary>
+    public WeaponKind? Showcase;
+
     private const float SinkSpeed = 0.35f;
 
     [NotCopied]
@@ -81,22 +93,55 @@ public sealed class CharacterLook : Behaviour
     public static CharacterLook Build(SceneObject root, CharacterRole role)
     {
         var parts = SoldierParts.Of(root.Engine);
-        var meshes = parts.For(role);
+        return Assemble(root, role, parts.For(role), parts.Body, parts.Body, 1f, parts);
+    }
+
+    /// <summary>
+    /// Builds a soldier in <paramref name="outfit"/> wearing skin <paramref name="skin"/> (the first
+    /// skin when the index is outside the outfit's list). The cloth and the face get materials of
+    /// their own (<see cref="SkinMaterial"/>, <see cref="HeadMaterial"/>), so changing one figure's
+    /// skin changes no other.
+    /// </summary>
+    public static CharacterLook Build(SceneObject root, CharacterRole role, SoldierOutfit outfit, int skin)
+    {
+        var engine = root.Engine;
+        var parts = SoldierParts.Of(engine);
+        var meshes = parts.For(outfit);
+        var chosen = outfit.SkinAt(skin);
+        var cloth = new Material(Color.White, "Cloth") { Texture = SoldierSkins.Body(engine, chosen) };
+        var face = new Material(Color.White, "Face") { Texture = SoldierSkins.Head(engine, chosen, outfit.SkinTone) };
+        var look = Assemble(root, role, meshes.Cloth, cloth, face, outfit.Bulk, parts);
+        look.Outfit = outfit;
+        look.SkinMaterial = cloth;
+        look.HeadMaterial = face;
+        look.Showcase = outfit.Showcase;
+        look.Body!.LocalScale = new Vector3(outfit.Height);
+        Part("Gear", look.Torso!, Vector3.Zero, meshes.TorsoGear, parts);
+        Part("Gear", look.Head!, Vector3.Zero, meshes.HeadGear, parts);
+        Part("Gear", look.ShinLeft!, Vector3.Zero, meshes.ShinGear, parts);
+        Part("Gear", look.ShinRight!, Vector3.Zero, meshes.ShinGear, parts);
+        return look;
+    }
+
+    private static CharacterLook Assemble(SceneObject root, CharacterRole role, RoleMeshes meshes, Material cloth, Material face, float bulk, SoldierParts parts)
+    {
         var look = root.AddComponent<CharacterLook>();
         look.Role = role;
         var body = Part("Body", root.Transform, Vector3.Zero, null, parts);
         look.Body = body;
-        look.Hips = Part("Hips", body, new Vector3(0f, SoldierParts.HipHeight, 0f), meshes.Pelvis, parts);
-        look.Torso = Part("Torso", look.Hips, new Vector3(0f, 0.06f, 0f), meshes.Torso, parts);
-        look.Head = Part("Head", look.Torso, new Vector3(0f, SoldierParts.NeckHeight, 0f), meshes.Head, parts);
-        look.ArmLeft = Part("Arm L", look.Torso, new Vector3(-SoldierParts.ShoulderWidth, 0.46f, 0f), meshes.UpperArm, parts);
-        look.ForearmLeft = Part("Forearm L", look.ArmLeft, new Vector3(0f, -SoldierParts.UpperArmLength, 0f), meshes.Forearm, parts);
-        look.ArmRight = Part("Arm R", look.Torso, new Vector3(SoldierParts.ShoulderWidth, 0.46f, 0f), meshes.UpperArm, parts);
-        look.ForearmRight = Part("Forearm R", look.ArmRight, new Vector3(0f, -SoldierParts.UpperArmLength, 0f), meshes.Forearm, parts);
-        look.LegLeft = Part("Leg L", look.Hips, new Vector3(-SoldierParts.HipWidth, -0.04f, 0f), meshes.Thigh, parts);
-        look.ShinLeft = Part("Shin L", look.LegLeft, new Vector3(0f, -SoldierParts.ThighLength, 0f), meshes.Shin, parts);
-        look.LegRight = Part("Leg R", look.Hips, new Vector3(SoldierParts.HipWidth, -0.04f, 0f), meshes.Thigh, parts);
-        look.ShinRight = Part("Shin R", look.LegRight, new Vector3(0f, -SoldierParts.ThighLength, 0f), meshes.Shin, parts);
+        look.Hips = Part("Hips", body, new Vector3(0f, SoldierParts.HipHeight, 0f), meshes.Pelvis, parts, cloth);
+        look.Torso = Part("Torso", look.Hips, new Vector3(0f, 0.06f, 0f), meshes.Torso, parts, cloth);
+        look.Head = Part("Head", look.Torso, new Vector3(0f, SoldierParts.NeckHeight, 0f), meshes.Head, parts, face);
+        var shoulder = SoldierParts.ShoulderWidth * bulk;
+        var hip = SoldierParts.HipWidth * bulk;
+        look.ArmLeft = Part("Arm L", look.Torso, new Vector3(-shoulder, 0.46f, 0f), meshes.UpperArm, parts, cloth);
+        look.ForearmLeft = Part("Forearm L", look.ArmLeft, new Vector3(0f, -SoldierParts.UpperArmLength, 0f), meshes.Forearm, parts, cloth);
+        look.ArmRight = Part("Arm R", look.Torso, new Vector3(shoulder, 0.46f, 0f), meshes.UpperArm, parts, cloth);
+        look.ForearmRight = Part("Forearm R", look.ArmRight, new Vector3(0f, -SoldierParts.UpperArmLength, 0f), meshes.Forearm, parts, cloth);
+        look.LegLeft = Part("Leg L", look.Hips, new Vector3(-hip, -0.04f, 0f), meshes.Thigh, parts, cloth);
+        look.ShinLeft = Part("Shin L", look.LegLeft, new Vector3(0f, -SoldierParts.ThighLength, 0f), meshes.Shin, parts, cloth);
+        look.LegRight = Part("Leg R", look.Hips, new Vector3(hip, -0.04f, 0f), meshes.Thigh, parts, cloth);
+        look.ShinRight = Part("Shin R", look.LegRight, new Vector3(0f, -SoldierParts.ThighLength, 0f), meshes.Shin, parts, cloth);
         if (role != CharacterRole.Prisoner)
         {
             var gun = Part("Gun", look.Torso, new Vector3(0.12f, 0.3f, 0.3f), null, parts);
@@ -122,7 +167,7 @@ public sealed class CharacterLook : Behaviour
         return look;
     }
 
-    private static Transform Part(string name, Transform parent, Vector3 position, Mesh? mesh, SoldierParts parts)
+    private static Transform Part(string name, Transform parent, Vector3 position, Mesh? mesh, SoldierParts parts, Material? material = null)
     {
         var obj = new SceneObject(name, parent);
         obj.Layer = parent.Owner.Layer;
@@ -131,7 +176,7 @@ public sealed class CharacterLook : Behaviour
         {
             var r = obj.AddComponent<MeshRenderer>();
             r.Mesh = mesh;
-            r.Material = parts.Body;
+            r.Material = material ?? parts.Body;
         }
 
         return obj.Transform;
@@ -163,8 +208,9 @@ public sealed class CharacterLook : Behaviour
     {
         var m = motor;
         var dead = m is { IsDead: true };
-        var slot = m?.WeaponSlot ?? 0;
-        var armed = Role != CharacterRole.Prisoner && slot > 0 && m?.CurrentWeapon is not null;
+        // A figure without a motor holds its showcase gun, if it has one.
+        var slot = m?.WeaponSlot ?? (Showcase is null ? 0 : 1);
+        var armed = Role != CharacterRole.Prisoner && slot > 0 && (m?.CurrentWeapon is not null || (m is null && Showcase is not null));
         var carrying = animator != null && animator.GetBool("Carry");
         var follow = 1f - MathF.Exp(-12f * dt);
         crouch = MathUtil.Lerp(crouch, m is { IsCrouching: true } && !dead ? 1f : 0f, follow);
@@ -280,7 +326,7 @@ public sealed class CharacterLook : Behaviour
         }
 
         var reloading = m is { IsReloading: true };
-        var kind = m?.CurrentWeapon?.Kind ?? WeaponKind.Rifle;
+        var kind = m?.CurrentWeapon?.Kind ?? Showcase ?? WeaponKind.Rifle;
         var a = aim;
         var raise = -elevation;
 
@@ -331,9 +377,9 @@ public sealed class CharacterLook : Behaviour
         if (inHand != shownGun)
         {
             shownGun = inHand;
-            if (inHand > 0 && m?.CurrentWeapon is { } w)
+            if (inHand > 0 && (m is null ? Showcase : m.CurrentWeapon?.Kind) is { } kind)
             {
-                Gun.Mesh = SoldierParts.Of(Engine).Gun(w.Kind, out var muzzle);
+                Gun.Mesh = SoldierParts.Of(Engine).Gun(kind, out var muzzle);
                 if (Muzzle != null)
                 {
                     Muzzle.LocalPosition = muzzle;

@@ -23,6 +23,8 @@ internal sealed class KitWorld
 
     public SoldierParts? Parts;
     public ShotEffects? Effects;
+    public readonly Dictionary<SoldierSkin, Texture> BodyTextures = [];
+    public readonly Dictionary<(SoldierSkin Skin, Color Tone), Texture> HeadTextures = [];
 
     private int seed = 1;
 

@@ -44,7 +44,7 @@ public readonly record struct SoldierPalette(Color Uniform, Color Trousers, Colo
 /// weapon) and shared by every character. Each mesh has its pivot where the part turns (a limb at
 /// its joint), so a part is one object with one renderer.
 /// </summary>
-internal sealed class SoldierParts
+internal sealed partial class SoldierParts
 {
     // Body measurements, from the feet.
     public const float HipHeight = 0.95f;

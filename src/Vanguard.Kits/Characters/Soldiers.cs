@@ -22,10 +22,13 @@ public static class Soldiers
     /// <summary>Enemies' spread over the gun's: their rifle scatters 3.6 degrees, as it did before the rifle was made tighter.</summary>
     public const float EnemySpreadFactor = 2.4f;
 
-    /// <summary>The player: olive, marker overhead, tag "Player", pistol, rifle and launcher in slots 1 to 3.</summary>
-    public static PlayerController Player(Vector3 position, float yawDegrees = 0f, int weaponSlot = 2, string name = "Player")
+    /// <summary>
+    /// The player: olive (or in <paramref name="outfit"/> with skin <paramref name="skin"/>), marker
+    /// overhead, tag "Player", pistol, rifle and launcher in slots 1 to 3.
+    /// </summary>
+    public static PlayerController Player(Vector3 position, float yawDegrees = 0f, int weaponSlot = 2, string name = "Player", SoldierOutfit? outfit = null, int skin = 0)
     {
-        var obj = Character(name, position, yawDegrees, CharacterRole.Player, Weapon.StandardSlots(), weaponSlot, out _);
+        var obj = Character(name, position, yawDegrees, CharacterRole.Player, Weapon.StandardSlots(), weaponSlot, out _, outfit: outfit, skin: skin);
         obj.Tag = CharacterKit.PlayerTag;
         var player = obj.AddComponent<PlayerController>();
         Show(obj);
@@ -83,6 +86,20 @@ public static class Soldiers
         return motor;
     }
 
+    /// <summary>
+    /// A soldier to look at, not to play: the outfit's figure with its showcase gun, breathing at
+    /// rest, without a motor, collider, health or map item.
+    /// </summary>
+    public static CharacterLook Figure(SoldierOutfit outfit, int skin, Transform? parent = null, string name = "Figure", int layer = 0)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.SetActive(false);
+        obj.Layer = layer;
+        var look = CharacterLook.Build(obj, CharacterRole.Ally, outfit, skin);
+        Show(obj);
+        return look;
+    }
+
     /// <summary>The camera that orbits behind <paramref name="player"/> (tagged "MainCamera", with the listener).</summary>
     public static ThirdPersonCamera FollowCamera(PlayerController player)
     {
@@ -98,7 +115,7 @@ public static class Soldiers
         return rig;
     }
 
-    private static SceneObject Character(string name, Vector3 position, float yaw, CharacterRole role, Weapon?[] weapons, int slot, out CharacterMotor motor, bool template = false)
+    private static SceneObject Character(string name, Vector3 position, float yaw, CharacterRole role, Weapon?[] weapons, int slot, out CharacterMotor motor, bool template = false, SoldierOutfit? outfit = null, int skin = 0)
     {
         var obj = template ? SceneObject.CreateTemplate(name) : new SceneObject(name);
         if (!template)
@@ -120,7 +137,14 @@ public static class Soldiers
         motor = obj.AddComponent<CharacterMotor>();
         motor.Weapons = weapons;
         motor.InitialWeaponSlot = slot;
-        CharacterLook.Build(obj, role);
+        if (outfit is null)
+        {
+            CharacterLook.Build(obj, role);
+        }
+        else
+        {
+            CharacterLook.Build(obj, role, outfit, skin);
+        }
         var item = obj.AddComponent<MinimapItem>();
         item.Kind = role switch
         {

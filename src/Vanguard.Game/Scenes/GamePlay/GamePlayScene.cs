@@ -38,8 +38,9 @@ public static class GamePlayScene
         var current = builds[level];
         LevelBuilder.ApplyPalette(engine, current.Area.Palette, sun);
 
-        // The player and the play camera.
-        var player = Soldiers.Player(current.PlayerStart.Position, current.Area.PlayerYaw);
+        // The player, as the soldier and skin chosen in the character shop, and the play camera.
+        var (soldier, skin) = Shop.ShopSoldiers.Chosen(engine.Store);
+        var player = Soldiers.Player(current.PlayerStart.Position, current.Area.PlayerYaw, outfit: soldier.Outfit, skin: skin);
         var health = player.Motor!.Health!;
         health.Maximum = current.Area.PlayerMaxHealth;
         health.Current = current.Area.PlayerMaxHealth;

@@ -1,0 +1,166 @@
+using System.Globalization;
+using Vanguard.Engine;
+
+namespace Vanguard.Game.Shop;
+
+/// <summary>
+/// The character shop's keyboard, skin buttons and captions: shows the stage while the screen
+/// is shown, names the soldier and skin on show, fills the question and the notice when they
+/// open, and answers the keys (Left / Right soldier, Up / Down skin, Enter buy or go on, Escape
+/// no or back). Texts are rebuilt only when what they show changes.
+/// </summary>
+public sealed class ShopControls : Behaviour
+{
+    public Player_Selection Selection = null!;
+    public SceneObject Stage = null!;
+    public TextureSelection[] Skins = [];
+    public Label SoldierName = null!;
+    public Label SoldierPlace = null!;
+    public Label SoldierLine = null!;
+    public Label SkinName = null!;
+    public Label QuestionText = null!;
+    public Label QuestionAfter = null!;
+    public Label NoticeText = null!;
+
+    private int shownSoldier = -1;
+    private int shownSkin = -1;
+    private bool questionOpen;
+    private bool noticeOpen;
+
+    /// <summary>The soldier on the pedestal, 0 to 4.</summary>
+    public int ShownSoldier => ShopSoldiers.Wrap(Engine.Store.GetInt(SavedKeys.MyPlayers));
+
+    protected override void OnEnabled()
+    {
+        Stage.SetActive(true);
+        shownSoldier = -1;
+        Refresh();
+    }
+
+    protected override void OnDisabled()
+    {
+        if (Stage != null)
+        {
+            Stage.SetActive(false);
+        }
+    }
+
+    public void NextSkin()
+    {
+        Skins[ShownSoldier].Next();
+        Refresh();
+    }
+
+    public void PrevSkin()
+    {
+        Skins[ShownSoldier].Prev();
+        Refresh();
+    }
+
+    protected override void OnFrame()
+    {
+        Keys();
+        Refresh();
+    }
+
+    private void Keys()
+    {
+        var input = Engine.Input;
+        if (Selection.Are_You_Sure.ActiveSelf)
+        {
+            if (input.WentDown(Key.Enter))
+            {
+                Click(Selection.onYesButtonPressed);
+            }
+            else if (input.WentDown(Key.Escape))
+            {
+                Click(Selection.onNoButtonPressed);
+            }
+
+            return;
+        }
+
+        if (!Selection.Player_Selection_Panel.ActiveSelf)
+        {
+            return;
+        }
+
+        if (input.WentDown(Key.Left) || input.WentDown(Key.A))
+        {
+            Click(Selection.Left_Pressed);
+        }
+        else if (input.WentDown(Key.Right) || input.WentDown(Key.D))
+        {
+            Click(Selection.Right_Pressed);
+        }
+        else if (input.WentDown(Key.Up) || input.WentDown(Key.W))
+        {
+            Click(NextSkin);
+        }
+        else if (input.WentDown(Key.Down) || input.WentDown(Key.S))
+        {
+            Click(PrevSkin);
+        }
+        else if (input.WentDown(Key.Enter))
+        {
+            if (Selection.buy_Button.ActiveSelf)
+            {
+                Click(Selection.onBuyButtonPressed);
+            }
+            else if (Selection.NextButton.ActiveSelf)
+            {
+                Click(Selection.OnNext);
+            }
+        }
+        else if (input.WentDown(Key.Escape))
+        {
+            Click(Selection.OnBack);
+        }
+    }
+
+    private void Click(Action action)
+    {
+        Engine.Audio.PlayInterfaceSound(Engine.Audio.ButtonClickSound, Engine.Audio.ButtonClickVolume);
+        action();
+    }
+
+    private void Refresh()
+    {
+        var index = ShownSoldier;
+        var soldier = ShopSoldiers.All[index];
+        var skin = Skins[index].Current;
+        if (index != shownSoldier)
+        {
+            shownSoldier = index;
+            shownSkin = -1;
+            SoldierName.Text = soldier.Title;
+            SoldierPlace.Text = string.Create(CultureInfo.InvariantCulture, $"Soldier {index + 1} of {ShopSoldiers.Count}");
+            SoldierLine.Text = soldier.Line;
+        }
+
+        if (skin != shownSkin)
+        {
+            shownSkin = skin;
+            SkinName.Text = string.Create(CultureInfo.InvariantCulture, $"{soldier.Outfit.SkinAt(skin).Name} ({skin + 1}/{soldier.Outfit.Skins.Count})");
+        }
+
+        var question = Selection.Are_You_Sure.ActiveSelf;
+        if (question && !questionOpen)
+        {
+            var balance = Engine.Store.GetInt(SavedKeys.TotalCurrency);
+            var price = soldier.Price;
+            QuestionText.Text = string.Create(CultureInfo.InvariantCulture, $"Buy the {soldier.Outfit.Name} for ${price}?");
+            QuestionAfter.Text = string.Create(CultureInfo.InvariantCulture, $"Balance ${balance}, after buying ${balance - price}");
+        }
+
+        questionOpen = question;
+        var notice = Selection.NoEnoughMoney.ActiveSelf;
+        if (notice && !noticeOpen)
+        {
+            var missing = soldier.Price - Engine.Store.GetInt(SavedKeys.TotalCurrency);
+            NoticeText.Text = string.Create(CultureInfo.InvariantCulture, $"The {soldier.Outfit.Name} costs ${soldier.Price}: ${missing} more needed.");
+        }
+
+        noticeOpen = notice;
+    }
+}
