@@ -107,6 +107,29 @@ public static class RewardArt
         return Texture.FromPixels(name, size, size, pixels);
     }
 
+    /// <summary>A white wedge of <paramref name="degrees"/> centred on the top, inside <paramref name="radius"/> of the half size: a sector's glow.</summary>
+    public static Texture PaintWedge(string name, float degrees, float radius = 0.93f, int size = 256)
+    {
+        var pixels = new Color[size * size];
+        var c = (size - 1) * 0.5f;
+        var outer = size * 0.5f * radius;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = x - c;
+                var dy = y - c;
+                var r = MathF.Sqrt((dx * dx) + (dy * dy));
+                var off = MathF.Abs(MathF.Atan2(dx, -dy) * MathUtil.Rad2Deg);
+                var side = ((degrees * 0.5f) - off) * MathUtil.Deg2Rad * r;
+                var alpha = MathUtil.Clamp01(side / 2f) * MathUtil.Clamp01((outer - r) / 2f) * MathUtil.Clamp01(r / (outer * 0.35f));
+                pixels[(y * size) + x] = Color.White.WithAlpha(alpha);
+            }
+        }
+
+        return Texture.FromPixels(name, size, size, pixels);
+    }
+
     public static Image Circle(Transform parent, string name, Color color, float diameter, Vector2 position = default)
     {
         var image = Widgets.Image(parent, name, color, new Vector2(diameter, diameter), position);

@@ -148,14 +148,9 @@ public static class RewardScene
         }
 
         // The sector under the pointer glows while its prize is shown.
-        var glow = Widgets.Image(group.Transform, "WinGlow", Color.White.WithAlpha(0.5f), new Vector2(WheelSize * 0.93f, WheelSize * 0.93f), new Vector2(0, 10));
-        glow.Texture = RewardArt.PaintDisc("GlowDisc", 256, 0.04f);
-        glow.Filled = true;
-        glow.FillMethod = FillMethod.Radial360;
-        glow.FillOrigin = 2;
-        glow.FillAmount = 1f / 12f;
+        var glow = Widgets.Image(group.Transform, "WinGlow", Color.White.WithAlpha(0.5f), new Vector2(WheelSize, WheelSize), new Vector2(0, 10));
+        glow.Texture = RewardArt.PaintWedge("WinWedge", FortuneWheelManager.SectorDegrees);
         glow.RaycastTarget = false;
-        glow.Transform.LocalEulerAngles = new Vector3(0, 0, 15f);
         var pulse = glow.Owner.AddComponent<GlowPulse>();
         pulse.Glow = glow;
         glow.Owner.SetActive(false);
@@ -248,12 +243,12 @@ public static class RewardScene
         var modal = Modal(canvas, "ExchangePanel", new Vector2(640, 460), "EXCHANGE", out var panel);
         var note = Widgets.Label(panel.Transform, "ExchangeNote", "Watch a video, then turn every diamond and gem into coins.", 20, new Vector2(580, 30), new Vector2(0, 145));
         note.Wrap = true;
-        RewardArt.DiamondIcon(panel.Transform, "DiamondIcon", 40f, new Vector2(-200, 90));
-        var diamonds = Widgets.Label(panel.Transform, "ExchangeDiamonds", "0", 28, new Vector2(180, 40), new Vector2(-60, 90), TextAlign.MiddleRight);
-        Widgets.Label(panel.Transform, "DiamondRate", "x " + Coins_manager.Digits(ExchangeCoins.CoinsPerDiamond) + " coins", 22, new Vector2(200, 40), new Vector2(150, 90), TextAlign.MiddleLeft).Color = UiTheme.Accent;
-        RewardArt.GemIcon(panel.Transform, "GemIcon", 40f, new Vector2(-200, 40));
-        var gems = Widgets.Label(panel.Transform, "ExchangeCrystals", "0", 28, new Vector2(180, 40), new Vector2(-60, 40), TextAlign.MiddleRight);
-        Widgets.Label(panel.Transform, "GemRate", "x " + Coins_manager.Digits(ExchangeCoins.CoinsPerGem) + " coins", 22, new Vector2(200, 40), new Vector2(150, 40), TextAlign.MiddleLeft).Color = UiTheme.Accent;
+        RewardArt.DiamondIcon(panel.Transform, "DiamondIcon", 40f, new Vector2(-150, 90));
+        var diamonds = Widgets.Label(panel.Transform, "ExchangeDiamonds", "0", 28, new Vector2(160, 40), new Vector2(-30, 90), TextAlign.MiddleLeft);
+        Widgets.Label(panel.Transform, "DiamondRate", "x " + Coins_manager.Digits(ExchangeCoins.CoinsPerDiamond) + " coins", 22, new Vector2(200, 40), new Vector2(160, 90), TextAlign.MiddleLeft).Color = UiTheme.Accent;
+        RewardArt.GemIcon(panel.Transform, "GemIcon", 40f, new Vector2(-150, 40));
+        var gems = Widgets.Label(panel.Transform, "ExchangeCrystals", "0", 28, new Vector2(160, 40), new Vector2(-30, 40), TextAlign.MiddleLeft);
+        Widgets.Label(panel.Transform, "GemRate", "x " + Coins_manager.Digits(ExchangeCoins.CoinsPerGem) + " coins", 22, new Vector2(200, 40), new Vector2(160, 40), TextAlign.MiddleLeft).Color = UiTheme.Accent;
         var result = Widgets.Label(panel.Transform, "ExchangeResult", "", 22, new Vector2(580, 34), new Vector2(0, -10));
         result.Color = UiTheme.Success;
         watch = Widgets.Button(panel.Transform, "WatchExchange", "Watch video", ButtonSize, new Vector2(-125, -85));
