@@ -11,5 +11,5 @@ public static class GameScenes
         .Add(SceneTable.MainMenu, SceneTable.MainMenuName, MainMenuScene.Build)
         .Add(SceneTable.GamePlay, SceneTable.GamePlayName, GamePlayScene.Build)
         .Add(SceneTable.LevelSelection, SceneTable.LevelSelectionName, MainMenuScene.BuildMissionSelection)
-        .Add(SceneTable.SpinWheel, SceneTable.SpinWheelName, InterimScenes.SpinWheel);
+        .Add(SceneTable.SpinWheel, SceneTable.SpinWheelName, RewardScene.Build);
 }
