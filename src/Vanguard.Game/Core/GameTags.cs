@@ -71,3 +71,16 @@ public static class GameLayers
 
     public const int LevelMask = 1 << Level;
 }
+
+/// <summary>Tags of the reward wheels' slices: the tag of the slice a pointer rests on decides the prize.</summary>
+public static class RewardTags
+{
+    public const string Coins = "Coins";
+    public const string Diamonds = "Diamonds";
+    public const string TenDiamonds = "10";
+    public const string Jewels = "Jewels";
+    public const string Gift = "Gift";
+    public const string Empty = "Empty";
+
+    public static readonly IReadOnlyList<string> All = [Coins, Diamonds, TenDiamonds, Jewels, Gift, Empty];
+}
