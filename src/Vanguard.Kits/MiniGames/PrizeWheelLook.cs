@@ -17,6 +17,19 @@ public static class PrizeWheelLook
 {
     public const float PointerLength = 46f;
 
+    /// <summary>A wedge from the pointer's tip widening towards its hinge: a radially filled round image centred on the tip.</summary>
+    public static Image Blade(Transform selector, float length, float degrees, Color color)
+    {
+        var blade = PrizeIcons.Circle(selector, "Blade", color, length * 2f, Color.Clear, 0f);
+        blade.Rect().Anchor(new Vector2(0.5f, 0f));
+        blade.Filled = true;
+        blade.FillMethod = FillMethod.Radial360;
+        blade.FillOrigin = 2;
+        blade.FillAmount = degrees / 360f;
+        blade.Transform.LocalRotation = WheelMath.TurnZ(degrees * 0.5f);
+        return blade;
+    }
+
     /// <summary>
     /// A wheel of <paramref name="diameter"/> under <paramref name="parent"/>; its pointer's tip
     /// carries a <see cref="PolygonCollider2D"/>, each slice one shaped to it, tagged with the slice's tag.
@@ -89,13 +102,8 @@ public static class PrizeWheelLook
         // The pointer hinges above the rim and reaches down past the pegs.
         var pointer = Widgets.Rect(root.Transform, "Pointer", new Vector2(30f, PointerLength), centre + new Vector2(0f, radius + 8f));
         pointer.Pivot = new Vector2(0.5f, 1f);
-        var blade = PrizeIcons.Circle(pointer.Transform, "Blade", UiTheme.Accent, PointerLength * 2f, PrizeIcons.Ink, 0f);
-        blade.Rect().Anchor(new Vector2(0.5f, 0f));
-        blade.Filled = true;
-        blade.FillMethod = FillMethod.Radial360;
-        blade.FillOrigin = 2;
-        blade.FillAmount = 30f / 360f;
-        blade.Transform.LocalRotation = WheelMath.TurnZ(15f);
+        Blade(pointer.Transform, PointerLength + 5f, 38f, PrizeIcons.Ink);
+        Blade(pointer.Transform, PointerLength, 30f, Color.White);
         PrizeIcons.Circle(pointer.Transform, "Hinge", UiTheme.Accent, 30f, PrizeIcons.Ink, 3f).Rect().Anchor(new Vector2(0.5f, 1f));
         PrizeIcons.Circle(pointer.Transform, "Pin", PrizeIcons.Ink, 10f, Color.Clear, 0f).Rect().Anchor(new Vector2(0.5f, 1f));
         var tip = pointer.Owner.AddComponent<PolygonCollider2D>();
@@ -153,7 +161,6 @@ public sealed class PrizeWheelView : Behaviour
         Glow.FillAmount = s.Width / 360f;
         GlowingSlice = slice;
         Glow.Owner.SetActive(true);
-        Sound.PlayOneShot(GameSounds.For(Engine).Success, 0.7f);
     }
 
     protected override void OnFrame()
