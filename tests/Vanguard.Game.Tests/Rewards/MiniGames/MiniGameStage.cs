@@ -33,6 +33,7 @@ public static class MiniGameStage
         display.CoinsDeltaText = Counter(canvas.Transform, "CoinsDelta", 3);
         display.Circle = Widgets.Rect(displayObject.Transform, "Circle", new Vector2(10f)).Owner;
         display.TurnButton = Widgets.Button(displayObject.Transform, "TurnButton", "SPIN", new Vector2(10f));
+        display.TurnButton.Clicked.AddListener(display.TurnWheel);
         display.TurnButton.Owner.SetActive(false);
         display.NotEnoughTries = Widgets.Rect(displayObject.Transform, "NotEnoughTries", new Vector2(10f)).Owner;
         display.NotEnoughTries.SetActive(false);
