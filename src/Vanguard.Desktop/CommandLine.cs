@@ -14,6 +14,7 @@ internal sealed class CommandLine
           --screenshot FILE.png  save what the window shows as a PNG after the last frame, then exit
           --frames N             run N frames and exit (default with --screenshot: 30)
           --level N              start the run state on level N (with --scene GamePlay: play that level)
+          --mini-game N          show mini-game N on every visit of the reward scene (default: one at random)
           --windowed             start in a window (the default)
           --fullscreen           start full screen (F11 toggles at any time)
           --no-vsync             do not wait for the screen's refresh (for measuring speed)
@@ -37,6 +38,9 @@ internal sealed class CommandLine
 
     /// <summary>The level the run state starts on (what the menus would pick); null keeps the first.</summary>
     public int? Level { get; private set; }
+
+    /// <summary>The reward scene's mini-game to show on every visit; null draws one at random.</summary>
+    public int? MiniGame { get; private set; }
 
     public bool VSync { get; private set; } = true;
 
@@ -158,6 +162,18 @@ internal sealed class CommandLine
                     else
                     {
                         result.Level = level;
+                    }
+
+                    break;
+                case "--mini-game":
+                    var gameText = Value();
+                    if (gameText is null || !int.TryParse(gameText, NumberStyles.None, CultureInfo.InvariantCulture, out var game))
+                    {
+                        error = "--mini-game needs a mini-game index (0 is the first)";
+                    }
+                    else
+                    {
+                        result.MiniGame = game;
                     }
 
                     break;

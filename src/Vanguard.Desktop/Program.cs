@@ -119,6 +119,11 @@ internal static class Program
             GlobalScripts.CurrLevelIndex = level;
         }
 
+        if (options.MiniGame is { } game)
+        {
+            Coins_manager.MiniGamesIndex = game;
+        }
+
         engine.Debug.Enabled = options.DebugPhysics;
         engine.Physics.DrawDebug = options.DebugPhysics;
         GameSounds.For(engine).GenerateAll();

@@ -11,5 +11,5 @@ public static class GameScenes
         .Add(SceneTable.MainMenu, SceneTable.MainMenuName, InterimScenes.MissionBoard)
         .Add(SceneTable.GamePlay, SceneTable.GamePlayName, GamePlayScene.Build)
         .Add(SceneTable.LevelSelection, SceneTable.LevelSelectionName, InterimScenes.MissionBoard)
-        .Add(SceneTable.SpinWheel, SceneTable.SpinWheelName, InterimScenes.IntroMenu);
+        .Add(SceneTable.SpinWheel, SceneTable.SpinWheelName, RewardScene.Build);
 }

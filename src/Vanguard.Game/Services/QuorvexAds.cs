@@ -220,6 +220,26 @@ public sealed class QuorvexAds : Behaviour, IStoreLinkFacade, IBigBannerRequeste
         Sdk.RequestRewardedVideo(SceneIndex);
     });
 
+    /// <summary>The rewarded video of a given placement (the reward scene's offers use 1, then 0); the facade's placement stays.</summary>
+    public void ShowRewardedVideo(int placement) => Guard(() =>
+    {
+        Log.Info("ShowRewardedVideo");
+        Sdk.ShowRewardedVideo(placement);
+    });
+
+    public void LoadRewardedVideo(int placement) => Guard(() =>
+    {
+        Log.Info("LoadRewardedVideo");
+        Sdk.RequestRewardedVideo(placement);
+    });
+
+    /// <summary>Unguarded, like the one of the scene's placement.</summary>
+    public bool IsRewardedVideoAvailable(int placement)
+    {
+        Log.Info("IsRewardedVideoAvailable");
+        return Sdk.IsRewardedVideoAvailable(placement);
+    }
+
     /// <summary>Unguarded: a failure reaches the caller, who asked for an answer.</summary>
     public bool IsRewardedVideoAvailable()
     {

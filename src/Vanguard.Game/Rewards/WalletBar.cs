@@ -1,0 +1,76 @@
+using System.Numerics;
+using Vanguard.Engine;
+using Vanguard.Kits.Ui;
+
+namespace Vanguard.Game;
+
+/// <summary>
+/// The wallet's three balances in a row: coins, diamonds and gems, each with its icon. On a menu it
+/// follows the store; in the reward scene the wheel display writes its labels and counts them up.
+/// </summary>
+public sealed class WalletBar : Behaviour
+{
+    public static readonly Vector2 Size = new(600f, 56f);
+
+    public Label CoinsText = null!;
+    public Label DiamondsText = null!;
+    public Label GemsText = null!;
+
+    /// <summary>Reads the stored balances and shows every change (menus); off where a display drives the labels.</summary>
+    public bool FollowStore = true;
+
+    private int coins = int.MinValue;
+    private int diamonds = int.MinValue;
+    private int gems = int.MinValue;
+
+    /// <summary>The bar, centred at <paramref name="position"/> of <paramref name="parent"/>.</summary>
+    public static WalletBar Build(GameEngine engine, Transform parent, Vector2 position = default, bool followStore = true)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var panel = Widgets.Panel(parent, "WalletBar", Size, position);
+        panel.Color = UiTheme.Panel;
+        var bar = panel.Owner.AddComponent<WalletBar>();
+        bar.FollowStore = followStore;
+        var slot = Size.X / 3f;
+        bar.CoinsText = Counter(panel.Transform, "Coins", -slot, RewardArt.CoinIcon);
+        bar.DiamondsText = Counter(panel.Transform, "Diamonds", 0f, RewardArt.DiamondIcon);
+        bar.GemsText = Counter(panel.Transform, "Gems", slot, RewardArt.GemIcon);
+        return bar;
+    }
+
+    private static Label Counter(Transform parent, string name, float x, Func<Transform, string, float, Vector2, SceneObject> icon)
+    {
+        icon(parent, name + "Icon", 34f, new Vector2(x - 76f, 0f));
+        var label = Widgets.Label(parent, name + "Text", "0", 24, new Vector2(150f, 40f), new Vector2(x + 20f, 0f), TextAlign.MiddleLeft);
+        label.Color = UiTheme.Text;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    protected override void OnEnabled() => Refresh();
+
+    protected override void OnFrame() => Refresh();
+
+    // Store reads are lookups; a label is written only when its balance changed.
+    private void Refresh()
+    {
+        if (!FollowStore)
+        {
+            return;
+        }
+
+        var store = Engine.Store;
+        Show(CoinsText, ref coins, store.GetInt(SavedKeys.Coins, 0));
+        Show(DiamondsText, ref diamonds, store.GetInt(SavedKeys.Diamonds, 0));
+        Show(GemsText, ref gems, store.GetInt(SavedKeys.Gems, 0));
+    }
+
+    private static void Show(Label label, ref int shown, int value)
+    {
+        if (value != shown)
+        {
+            shown = value;
+            label.Text = Coins_manager.Digits(value);
+        }
+    }
+}
