@@ -99,6 +99,11 @@ internal sealed class SceneLint
             {
                 Report(nameof(Button.Clicked), "has no click handler");
             }
+
+            if (MiniGameLint.WheelFault(c) is { } wheelFault)
+            {
+                Report(wheelFault.Member, wheelFault.Fault);
+            }
         }
 
         foreach (var child in obj.Transform.Children)
