@@ -50,6 +50,9 @@ public static class GameTags
 
     /// <summary>A gun emplacement with hit points and a bar.</summary>
     public const string Turret = "turret";
+
+    /// <summary>Loose props a character shoves by walking into them (the push graph).</summary>
+    public const string Push = "push";
 }
 
 /// <summary>
