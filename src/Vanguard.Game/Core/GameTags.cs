@@ -73,4 +73,7 @@ public static class GameLayers
     public const int Level = 10;
 
     public const int LevelMask = 1 << Level;
+
+    /// <summary>What moves in a level for the player: door panels and pushable crates.</summary>
+    public const int Movable = 11;
 }

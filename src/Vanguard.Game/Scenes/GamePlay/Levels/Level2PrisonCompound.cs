@@ -244,6 +244,11 @@ public static class Level2PrisonCompound
                 new Explosive("L2_Barrel2", At(-33f, 8f)),
             ],
             Prisoners = prisoners,
+            Lifts = [new LiftSpot("L2_WatchLift", At(-12f, -60f), 0f, Floors: 4)],
+            Crates = [new CrateSpot("L2_Crate0", At(3f, -62f)), new CrateSpot("L2_Crate1", At(-4f, -56f))],
+
+            // The guard room's doors, front and back, open as someone comes near.
+            Doors = [new DoorSpot("L2_GuardRoomDoor0", At(30f, 11.15f), 0f), new DoorSpot("L2_GuardRoomDoor1", At(30f, 18.85f), 0f)],
             Damageables =
             [
                 new Damageable("L2_YardTurret0", DamageableKind.Turret, At(-6.5f, -40f), 90f),
