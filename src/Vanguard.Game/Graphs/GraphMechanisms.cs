@@ -21,6 +21,9 @@ public static class GraphMechanisms
     public const string CabinName = "lift_active";
     public const float CabinSize = 2.4f;
 
+    // One white material for every piece; the colours are in the meshes, so a level keeps its few materials.
+    private static readonly Material Look = new(Color.White, "Mechanisms");
+
     private static readonly Color CabinColor = Color.FromHex("#6C7A89");
     private static readonly Color FrameColor = Color.FromHex("#F1C40F");
     private static readonly Color SlabColor = Color.FromHex("#7F8C8D");
@@ -203,7 +206,7 @@ public static class GraphMechanisms
         var part = new SceneObject($"{obj.Name} part", obj.Transform) { Layer = obj.Layer };
         part.Transform.LocalPosition = center;
         var r = part.AddComponent<MeshRenderer>();
-        r.Mesh = Mesh.Box(size);
-        r.Material = new Material(color, obj.Name);
+        r.Mesh = Mesh.Combine(part.Name, [new MeshPart(Levels.PropShapes.UnitBox, Matrix4x4.CreateScale(size), color)]);
+        r.Material = Look;
     }
 }
