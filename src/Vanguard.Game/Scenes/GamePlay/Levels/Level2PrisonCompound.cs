@@ -244,7 +244,7 @@ public static class Level2PrisonCompound
                 new Explosive("L2_Barrel2", At(-33f, 8f)),
             ],
             Prisoners = prisoners,
-            Lifts = [new LiftSpot("L2_WatchLift", At(-12f, -60f), 0f, Floors: 4)],
+            Lifts = [new LiftSpot("L2_WatchLift", At(-14f, -60f), 0f, Floors: 4)],
             Crates = [new CrateSpot("L2_Crate0", At(3f, -62f)), new CrateSpot("L2_Crate1", At(-4f, -56f))],
 
             // The guard room's doors, front and back, open as someone comes near.
