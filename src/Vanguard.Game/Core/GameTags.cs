@@ -50,6 +50,9 @@ public static class GameTags
 
     /// <summary>A gun emplacement with hit points and a bar.</summary>
     public const string Turret = "turret";
+
+    /// <summary>Loose props a character shoves by walking into them (the push graph).</summary>
+    public const string Push = "push";
 }
 
 /// <summary>
@@ -78,6 +81,9 @@ public static class GameLayers
     public const int Shop = 20;
 
     public const int ShopMask = 1 << Shop;
+
+    /// <summary>What moves in a level for the player: door panels and pushable crates.</summary>
+    public const int Movable = 11;
 }
 
 /// <summary>Tags of the reward wheels' slices: the tag of the slice a pointer rests on decides the prize.</summary>

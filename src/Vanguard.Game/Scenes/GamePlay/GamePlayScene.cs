@@ -1,8 +1,10 @@
 using System.Numerics;
 using Vanguard.Engine;
+using Vanguard.Game.Graphs;
 using Vanguard.Game.Levels;
 using Vanguard.Kits.Audio;
 using Vanguard.Kits.Characters;
+using Vanguard.Kits.Graphs;
 using Vanguard.Kits.Minimap;
 using Vanguard.Kits.Paths;
 using Vanguard.Kits.Ui;
@@ -39,8 +41,11 @@ public static class GamePlayScene
         LevelBuilder.ApplyPalette(engine, current.Area.Palette, sun);
 
         // The player, as the soldier and skin chosen in the character shop, and the play camera.
+        // The lift graphs watch the trigger contacts of the player's object by this name.
+        GraphMaster.Create();
         var (soldier, skin) = Shop.ShopSoldiers.Chosen(engine.Store);
-        var player = Soldiers.Player(current.PlayerStart.Position, current.Area.PlayerYaw, outfit: soldier.Outfit, skin: skin);
+        var player = Soldiers.Player(current.PlayerStart.Position, current.Area.PlayerYaw, outfit: soldier.Outfit, skin: skin, name: GraphMechanisms.WatchedObjectName);
+        player.Owner.AddComponent<push_Component>();
         var health = player.Motor!.Health!;
         health.Maximum = current.Area.PlayerMaxHealth;
         health.Current = current.Area.PlayerMaxHealth;
@@ -77,6 +82,7 @@ public static class GamePlayScene
         ui.PauseSettings.Clicked.AddListener(settings.Open);
         var controlsCanvas = Widgets.Canvas("GameControls", sortOrder: 5, UiTheme.Style);
         CharacterHud.Build(controlsCanvas, player.Motor!);
+        LiftKeyHud.Build(controlsCanvas);
         var minimap = Widgets.Rect(controlsCanvas.Transform, "Minimap", new Vector2(200, 200)).Owner.AddComponent<Minimap>();
         minimap.Center = player.Transform;
         PlayerReserve(controlsCanvas, player.Owner);

@@ -248,6 +248,8 @@ public static class Level0Village
             ],
             CarStop = new CarStop(At(62f, 6.8f), 0f),
             Damageables = [new Damageable("L0_GateTurret", DamageableKind.Turret, At(9f, -47f), 90f)],
+            Lifts = [new LiftSpot("L0_LookoutLift", At(-20f, -70f), 0f)],
+            Crates = [new CrateSpot("L0_Crate0", At(4f, -66f)), new CrateSpot("L0_Crate1", At(-3f, -66.5f))],
             Fans =
             [
                 new Fan("L0_RadioFan", FanKind.RoofFan, At(30f, 52f, 4.6f), 0f, 1.6f, 6f),

@@ -15,6 +15,9 @@ public static class Level2PrisonCompound
     /// <summary>Index of the objective that starts once every prisoner is free.</summary>
     public const int PrisonersFreeObjective = 3;
 
+    /// <summary>Height of the guard room's roof: one lift stop (3.2) above the ground.</summary>
+    public const float GuardRoomRoof = 3.2f;
+
     public static LevelArea Create()
     {
         var palette = new LevelPalette
@@ -108,7 +111,8 @@ public static class Level2PrisonCompound
 
         // Buildings: administration, guard room, barracks, water tank.
         p.House(-30f, -25f, 14f, 10f, 5f, 1f, 0f, concrete, palette.Roofs);
-        p.House(30f, 15f, 10f, 8f, 4f, -1f, 0f, concrete, palette.Accent);
+        // The guard room's roof is level with the lift's upper stop: the keys are kept up there.
+        p.House(30f, 15f, 10f, 8f, GuardRoomRoof - 0.3f, -1f, 0f, concrete, palette.Accent);
         p.House(-38f, 30f, 10f, 8f, 4f, 1f, 0f, concrete, palette.Roofs);
         p.StorageTank(38f, 40f, 4f, 6f, Color.FromHex("#9AA3A8"));
         p.Truck(20f, 30f, 90f, Color.FromHex("#46525C"), darkConcrete, name: "L2_GuardTruck");
@@ -188,9 +192,9 @@ public static class Level2PrisonCompound
                         new EnemySpawn(At(-8f, -20f), 160f),
                     ],
                 },
-                new ObjectiveOutline(ObjectiveKind.Secure, "Take the cell keys from the guard room")
+                new ObjectiveOutline(ObjectiveKind.Secure, "Take the cell keys from the guard room roof")
                 {
-                    CheckPoints = [At(30f, 15f)],
+                    CheckPoints = [At(30f, 15f, GuardRoomRoof)],
                     Enemies =
                     [
                         new EnemySpawn(At(22f, 10f), 250f),
@@ -244,6 +248,17 @@ public static class Level2PrisonCompound
                 new Explosive("L2_Barrel2", At(-33f, 8f)),
             ],
             Prisoners = prisoners,
+            Lifts =
+            [
+                new LiftSpot("L2_WatchLift", At(-14f, -60f), 0f, Floors: 4),
+
+                // Up the north wall of the guard room; its upper landing reaches the roof's edge.
+                new LiftSpot("L2_GuardRoomLift", At(30f, 24.45f), 0f, Floors: 2),
+            ],
+            Crates = [new CrateSpot("L2_Crate0", At(3f, -62f)), new CrateSpot("L2_Crate1", At(-4f, -56f))],
+
+            // The guard room's doors, front and back, open as someone comes near.
+            Doors = [new DoorSpot("L2_GuardRoomDoor0", At(26.15f, 15f), 90f), new DoorSpot("L2_GuardRoomDoor1", At(33.85f, 15f), 90f)],
             Damageables =
             [
                 new Damageable("L2_YardTurret0", DamageableKind.Turret, At(-6.5f, -40f), 90f),

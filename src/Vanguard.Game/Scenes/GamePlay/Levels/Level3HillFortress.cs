@@ -250,6 +250,8 @@ public static class Level3HillFortress
                 new Explosive("L3_Barrel2", At(-29f, -32.8f), null),
             ],
             Damageables = [new Damageable("L3_RoadTurret", DamageableKind.Turret, At(8f, -46f), 90f)],
+            Lifts = [new LiftSpot("L3_GateLift", At(-8f, -78f), 0f) { TwoStop = true }],
+            Crates = [new CrateSpot("L3_Crate0", At(4f, -72f))],
         };
     }
 }

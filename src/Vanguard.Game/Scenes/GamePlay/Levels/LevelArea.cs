@@ -78,6 +78,15 @@ public sealed record LevelArea
     /// <summary>Camera drones circling a point.</summary>
     public IReadOnlyList<Drone> Drones { get; init; } = [];
 
+    /// <summary>Lifts: multi-floor ones ridden with keys, two-stop ones with a click.</summary>
+    public IReadOnlyList<LiftSpot> Lifts { get; init; } = [];
+
+    /// <summary>Loose crates tagged "push" that the player shoves by walking into them.</summary>
+    public IReadOnlyList<CrateSpot> Crates { get; init; } = [];
+
+    /// <summary>Sliding doors that open when someone comes near and close behind them.</summary>
+    public IReadOnlyList<DoorSpot> Doors { get; init; } = [];
+
     public float HalfWidth => Size.X * 0.5f;
 
     public float HalfDepth => Size.Y * 0.5f;
@@ -446,3 +455,23 @@ public sealed record ChainReaction(int Progress)
     /// <summary>The chain advances again this many seconds later.</summary>
     public float? AdvanceAfter { get; init; }
 }
+
+/// <summary>
+/// A lift standing at <see cref="Position"/> with its landings on the local -Z side:
+/// <see cref="Floors"/> stops 3.2 apart ridden with <see cref="Up"/> and <see cref="Down"/>, or,
+/// with <see cref="TwoStop"/>, two stops ridden with a click.
+/// </summary>
+public sealed record LiftSpot(string Name, Vector3 Position, float Yaw, int Floors = 3)
+{
+    public bool TwoStop { get; init; }
+
+    public Vanguard.Kits.Graphs.GraphKeyCode Up { get; init; } = Vanguard.Kits.Graphs.GraphKeyCode.E;
+
+    public Vanguard.Kits.Graphs.GraphKeyCode Down { get; init; } = Vanguard.Kits.Graphs.GraphKeyCode.Q;
+}
+
+/// <summary>A pushable crate of edge <see cref="Size"/> standing at <see cref="Position"/>.</summary>
+public sealed record CrateSpot(string Name, Vector3 Position, float Size = 0.9f);
+
+/// <summary>A sliding door across a doorway along its local X.</summary>
+public sealed record DoorSpot(string Name, Vector3 Position, float Yaw, float Width = 2f, float Height = 2.4f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vanguard.Engine;
+using Vanguard.Game.Graphs;
 using Vanguard.Kits.Characters;
 using Vanguard.Kits.Paths;
 
@@ -257,6 +258,7 @@ public static partial class LevelBuilder
 
         enemies.SetActive(false);
         var movers = BuildMovers(area, root.Transform, cars, solid, glow, named);
+        BuildMechanisms(area, root.Transform, named);
 
         return new LevelBuild
         {
@@ -284,6 +286,29 @@ public static partial class LevelBuilder
             Drones = movers.Drones,
             Named = named,
         };
+    }
+
+    /// <summary>The level's lifts, crates and doors, each with the graph that drives it.</summary>
+    private static void BuildMechanisms(LevelArea area, Transform root, Dictionary<string, SceneObject> named)
+    {
+        foreach (var lift in area.Lifts)
+        {
+            var obj = lift.TwoStop
+                ? GraphMechanisms.TwoStopLift(lift.Name, root, lift.Position, lift.Yaw, GameLayers.Level)
+                : GraphMechanisms.MultiFloorLift(lift.Name, root, lift.Position, lift.Yaw, lift.Floors, lift.Up, lift.Down, GameLayers.Level);
+            Register(named, lift.Name, obj);
+        }
+
+        foreach (var crate in area.Crates)
+        {
+            Register(named, crate.Name, GraphMechanisms.PushCrate(crate.Name, root, crate.Position, crate.Size, GameLayers.Movable));
+        }
+
+        foreach (var door in area.Doors)
+        {
+            var obj = GraphMechanisms.AutoDoor(door.Name, root, door.Position, door.Yaw, door.Width, door.Height, GameLayers.Movable);
+            Register(named, door.Name, obj);
+        }
     }
 
     /// <summary>Sets the scene's ambient light, fog and sky, and the sun's direction and colour, from a palette.</summary>
