@@ -29,7 +29,9 @@ internal static class LoadingScreen
         picture.OutlineColor = UiTheme.Accent.WithAlpha(0.7f);
         picture.RaycastTarget = false;
         var mission = MenuLook.Body(t, "MissionLine", "", new Vector2(900, 60), new Vector2(0, -92), 20f);
-        MenuLook.Body(t, "Tip", GamePlayUi.ControlsHelp, new Vector2(1000, 80), new Vector2(0, -160), 18f).Color = new Color(0.72f, 0.75f, 0.8f);
+        var tip = MenuLook.Body(t, "Tip", "", new Vector2(1000, 80), new Vector2(0, -160), 18f);
+        tip.Color = new Color(0.72f, 0.75f, 0.8f);
+        GamePlayUi.ControlsHelp(tip);
 
         var ring = Widgets.Image(t, "CircleTrack", UiTheme.Track, new Vector2(70, 70), new Vector2(-380, -250));
         ring.CornerRadius = 35f;
