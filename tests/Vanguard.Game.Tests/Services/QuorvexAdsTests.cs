@@ -51,7 +51,7 @@ public sealed class QuorvexAdsTests
             case "ShowNativeAd": facade.ShowNativeAd(stage.Panel); break;
             case "MoreAppsShowAdIcon": facade.MoreAppsShowAdIcon(stage.Panel, 7); break;
             case "MoreAppsHideAdIcon": facade.MoreAppsHideAdIcon(stage.Panel, 7); break;
-            default: typeof(QuorvexAds).GetMethod(operation)!.Invoke(facade, null); break;
+            default: typeof(QuorvexAds).GetMethod(operation, Type.EmptyTypes)!.Invoke(facade, null); break;
         }
 
         Assert.Equal(calls.Split('|'), stage.Calls);
