@@ -106,7 +106,7 @@ internal static class InterimScenes
         title.Color = UiTheme.Accent;
         var text = Widgets.Label(help.Transform, "Keys", "", 20, new Vector2(640, 130), new Vector2(0, 15));
         text.Wrap = true;
-        GamePlayUi.ControlsHelp(text);
+        GamePlayUi.ShowControlsHelp(text);
         var close = Widgets.Button(help.Transform, "Close", "Close", new Vector2(180, 52), new Vector2(0, -105));
         close.Clicked.AddListener(() => help.Owner.SetActive(false));
         help.Owner.SetActive(false);

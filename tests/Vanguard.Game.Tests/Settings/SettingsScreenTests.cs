@@ -105,6 +105,28 @@ public sealed class SettingsScreenTests
         }
     }
 
+    [Fact]
+    public void A_settings_file_that_cannot_be_written_logs_one_line_and_the_change_still_holds()
+    {
+        var folder = SettingsStage.NewDataFolder();
+        try
+        {
+            // A folder where the file belongs: every write fails.
+            Directory.CreateDirectory(Path.Combine(folder, SettingsFile.FileName));
+            using var game = new SettingsStage(folder);
+            game.Press("Settings");
+            game.PressSliderAt("MusicVolume", 0.5f);
+            game.Host.Advance(3);
+            Assert.Equal(1, game.Host.Log.Entries.Count(e => e.Message.Contains("cannot be written", StringComparison.Ordinal)));
+            Assert.Equal(0.5f, game.Engine.Audio.GroupVolume(AudioGroup.Music), 0.02f);
+            Assert.True(game.Runtime.IsDirty);
+        }
+        finally
+        {
+            SettingsStage.DeleteFolder(folder);
+        }
+    }
+
     [Theory]
     [InlineData("{ \"musicVolume\": 0.4, ", "is damaged")]
     [InlineData("[1, 2, 3]", "is damaged")]
