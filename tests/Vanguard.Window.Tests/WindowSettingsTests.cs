@@ -51,6 +51,34 @@ public sealed class WindowSettingsTests
         Assert.Equal(new Vector2(800, 450), engine.Input.ScreenSize);
     }
 
+    [WindowFact]
+    public void The_program_opens_the_window_its_settings_file_asks_for_and_starts_past_a_damaged_one()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "vanguard-window-tests", Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        try
+        {
+            File.WriteAllText(Path.Combine(data, "settings.json"), "{ \"windowWidth\": 960, \"windowHeight\": 540, \"musicVolume\": -2 }");
+            var png = Path.Combine(folder, "sized.png");
+            var run = DesktopProgram.Run(["--scene", "1", "--screenshot", png, "--frames", "20", "--no-vsync", "--data-dir", data]);
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
+            var image = PngImage.Load(png);
+            Assert.Equal((960, 540), (image.Width, image.Height));
+            Assert.Single(File.ReadAllLines(Path.Combine(data, "vanguard.log")), line => line.Contains("Settings: ", StringComparison.Ordinal));
+
+            File.WriteAllText(Path.Combine(data, "settings.json"), "{ \"windowWidth\": 96");
+            run = DesktopProgram.Run(["--scene", "1", "--screenshot", png, "--frames", "20", "--no-vsync", "--data-dir", data]);
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
+            Assert.Equal((1280, 720), (PngImage.Load(png).Width, PngImage.Load(png).Height));
+            Assert.True(File.Exists(Path.Combine(data, "settings.json.damaged")));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     private static void Frames(GameEngine engine, int count)
     {
         for (var i = 0; i < count; i++)
