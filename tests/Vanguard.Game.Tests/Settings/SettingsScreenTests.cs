@@ -86,6 +86,26 @@ public sealed class SettingsScreenTests
     }
 
     [Fact]
+    public void The_screen_shows_the_window_mode_the_window_has_after_the_full_screen_key()
+    {
+        var folder = SettingsStage.NewDataFolder();
+        try
+        {
+            using var game = new SettingsStage(folder);
+            game.Window.ApplyWindow(game.Window.Window with { Mode = WindowMode.Borderless });
+            game.Press("Settings");
+            game.Press("TabDisplay");
+            Assert.Equal("Borderless full screen", game.Text("WindowModeValue"));
+            game.Press("WindowModeNext");
+            Assert.Equal(WindowMode.Fullscreen, game.Window.Window.Mode);
+        }
+        finally
+        {
+            SettingsStage.DeleteFolder(folder);
+        }
+    }
+
+    [Fact]
     public void A_change_is_written_half_a_second_after_the_last_one_without_closing_the_screen()
     {
         var folder = SettingsStage.NewDataFolder();
