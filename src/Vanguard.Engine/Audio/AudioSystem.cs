@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Vanguard.Engine;
 
 /// <summary>
-/// The engine's sound: the device, the master volume and the volume of each <see cref="AudioGroup"/>, the sources that are sounding, temporary
-/// sources made by <see cref="PlayAtPoint"/>, and the click every UI button plays. A game's own
+/// The engine's sound: the device, the master volume and the volume of each <see cref="AudioGroup"/>,
+/// the sources that are sounding, temporary sources made by <see cref="PlayAtPoint"/>, and the
+/// click every UI button plays. A game's own
 /// clips (synthesised from <see cref="AudioSynth"/>'s building blocks or loaded) are the game's to keep.
 /// </summary>
 public sealed class AudioSystem : IEngineSystem
@@ -58,12 +59,12 @@ public sealed class AudioSystem : IEngineSystem
     }
 
     /// <summary>The volume of one group, 0 to 1, on top of the master volume.</summary>
-    public float GroupVolume(AudioGroup group) => groupVolumes[(int)group];
+    public float GroupVolume(AudioGroup group) => (uint)group < (uint)groupVolumes.Length ? groupVolumes[(int)group] : 1f;
 
     /// <summary>Sets a group's volume (clamped to 0 to 1); what sounds now follows within the frame.</summary>
     public void SetGroupVolume(AudioGroup group, float volume)
     {
-        if (float.IsFinite(volume))
+        if (float.IsFinite(volume) && (uint)group < (uint)groupVolumes.Length)
         {
             groupVolumes[(int)group] = MathUtil.Clamp01(volume);
         }
@@ -87,7 +88,7 @@ public sealed class AudioSystem : IEngineSystem
         if (clip is not null && !clip.IsBroken)
         {
             // Interface sounds are effects.
-            device.Play(clip, new VoiceSettings(MathUtil.Clamp01(volume) * masterVolume * groupVolumes[(int)AudioGroup.Effects], 0f, 1f), false);
+            device.Play(clip, new VoiceSettings(MathUtil.Clamp01(volume) * masterVolume * GroupVolume(AudioGroup.Effects), 0f, 1f), false);
         }
     }
 
@@ -113,7 +114,7 @@ public sealed class AudioSystem : IEngineSystem
     internal VoiceSettings SettingsFor(AudioSource source, float volumeScale)
     {
         var (gain, pan) = source.Placement(ListenerTransform);
-        var volume = source.Mute ? 0f : source.Volume * volumeScale * masterVolume * groupVolumes[(int)source.Group] * gain;
+        var volume = source.Mute ? 0f : source.Volume * volumeScale * masterVolume * GroupVolume(source.Group) * gain;
         return new VoiceSettings(volume, pan, source.Pitch);
     }
 

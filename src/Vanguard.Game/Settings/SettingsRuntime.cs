@@ -110,8 +110,8 @@ public sealed class SettingsRuntime : IEngineSystem
         {
             Save();
 
-            // A failed write waits another delay instead of retrying every frame.
-            changedAt = engine.Time.RealTime;
+            // A failed write (logged once) is tried again at the next change or when the screen closes.
+            changedAt = double.PositiveInfinity;
         }
     }
 

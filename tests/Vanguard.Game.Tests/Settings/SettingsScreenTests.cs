@@ -86,6 +86,26 @@ public sealed class SettingsScreenTests
     }
 
     [Fact]
+    public void The_screen_shows_the_window_mode_the_window_has_after_the_full_screen_key()
+    {
+        var folder = SettingsStage.NewDataFolder();
+        try
+        {
+            using var game = new SettingsStage(folder);
+            game.Window.ApplyWindow(game.Window.Window with { Mode = WindowMode.Borderless });
+            game.Press("Settings");
+            game.Press("TabDisplay");
+            Assert.Equal("Borderless full screen", game.Text("WindowModeValue"));
+            game.Press("WindowModeNext");
+            Assert.Equal(WindowMode.Fullscreen, game.Window.Window.Mode);
+        }
+        finally
+        {
+            SettingsStage.DeleteFolder(folder);
+        }
+    }
+
+    [Fact]
     public void A_change_is_written_half_a_second_after_the_last_one_without_closing_the_screen()
     {
         var folder = SettingsStage.NewDataFolder();
@@ -98,6 +118,28 @@ public sealed class SettingsScreenTests
             game.Host.Advance(SettingsRuntime.SaveDelaySeconds + 0.1);
             Assert.False(game.Runtime.IsDirty);
             Assert.Contains("\"musicVolume\": 0.5", File.ReadAllText(game.Runtime.FilePath), StringComparison.Ordinal);
+        }
+        finally
+        {
+            SettingsStage.DeleteFolder(folder);
+        }
+    }
+
+    [Fact]
+    public void A_settings_file_that_cannot_be_written_logs_one_line_and_the_change_still_holds()
+    {
+        var folder = SettingsStage.NewDataFolder();
+        try
+        {
+            // A folder where the file belongs: every write fails.
+            Directory.CreateDirectory(Path.Combine(folder, SettingsFile.FileName));
+            using var game = new SettingsStage(folder);
+            game.Press("Settings");
+            game.PressSliderAt("MusicVolume", 0.5f);
+            game.Host.Advance(3);
+            Assert.Equal(1, game.Host.Log.Entries.Count(e => e.Message.Contains("cannot be written", StringComparison.Ordinal)));
+            Assert.Equal(0.5f, game.Engine.Audio.GroupVolume(AudioGroup.Music), 0.02f);
+            Assert.True(game.Runtime.IsDirty);
         }
         finally
         {

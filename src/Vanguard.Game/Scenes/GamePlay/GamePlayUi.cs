@@ -37,8 +37,12 @@ internal sealed class GamePlayUiParts
 /// <summary>Builds the HUD and the dialogs of the gameplay scene.</summary>
 internal static class GamePlayUi
 {
-    /// <summary>The controls list on <paramref name="label"/>, kept in step with the key bindings.</summary>
-    public static void ControlsHelp(Label label) => ControlsHelpText.Attach(label);
+    /// <summary>The controls list as the running engine's key bindings make it (the defaults without an engine).</summary>
+    public static string ControlsHelp =>
+        ControlsList.Text(GameEngine.Current is { } engine ? ControlPreferences.For(engine).Bindings : new InputBindings());
+
+    /// <summary>Puts the controls list on <paramref name="label"/> and keeps it in step with the key bindings.</summary>
+    public static void ShowControlsHelp(Label label) => ControlsHelpText.Attach(label);
 
     private static readonly Vector2 ButtonSize = new(220, 56);
 
@@ -84,7 +88,7 @@ internal static class GamePlayUi
         var pauseSettings = SecondaryButton(paused.Panel, "Settings", "Settings", new Vector2(0, -22));
         var help = Widgets.Label(paused.Panel, "ControlsHelp", "", 18, new Vector2(580, 100), new Vector2(0, -150));
         help.Wrap = true;
-        ControlsHelp(help);
+        ShowControlsHelp(help);
         help.Color = new Color(0.8f, 0.83f, 0.88f);
 
         var rate = Dialog(dialogs.Transform, "RateUsPanel", "ENJOYING VANGUARD?", UiTheme.Accent, 260);

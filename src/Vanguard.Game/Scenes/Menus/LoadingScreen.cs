@@ -31,7 +31,7 @@ internal static class LoadingScreen
         var mission = MenuLook.Body(t, "MissionLine", "", new Vector2(900, 60), new Vector2(0, -92), 20f);
         var tip = MenuLook.Body(t, "Tip", "", new Vector2(1000, 80), new Vector2(0, -160), 18f);
         tip.Color = new Color(0.72f, 0.75f, 0.8f);
-        GamePlayUi.ControlsHelp(tip);
+        GamePlayUi.ShowControlsHelp(tip);
 
         var ring = Widgets.Image(t, "CircleTrack", UiTheme.Track, new Vector2(70, 70), new Vector2(-380, -250));
         ring.CornerRadius = 35f;

@@ -198,7 +198,7 @@ public static class MainMenuScene
     private static SceneObject ControlsPanel(Transform canvas, Button open)
     {
         var (root, panel) = MenuLook.Dialog(canvas, "ControlsPanel", "CONTROLS", new Vector2(760, 330));
-        GamePlayUi.ControlsHelp(MenuLook.Body(panel, "Keys", "", new Vector2(720, 130), new Vector2(0, 15), 20f));
+        GamePlayUi.ShowControlsHelp(MenuLook.Body(panel, "Keys", "", new Vector2(720, 130), new Vector2(0, 15), 20f));
         Bind(Widgets.Button(panel, "CloseControls", "Close", new Vector2(200, 54), new Vector2(0, -115)), () => root.SetActive(false));
         open.Clicked.AddListener(() =>
         {

@@ -66,6 +66,12 @@ public sealed partial class SettingsScreen : Behaviour
 
     public void Open()
     {
+        // F11 (or the command line) may have changed the window's mode: show the mode it has.
+        if (Engine.Backend is IWindowControl window && window.Window.Mode != Current.WindowMode)
+        {
+            Current.WindowMode = window.Window.Mode;
+        }
+
         Owner.SetActive(true);
         Transform.SetAsLastSibling();
         Status.Text = "";
