@@ -295,11 +295,12 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void A_settings_screen_attached_to_the_menu_opens_from_its_button_and_without_one_the_button_hides()
+    public void The_settings_button_opens_the_settings_screen_or_the_one_attached_in_its_place()
     {
         using (var bare = new MenuFixture().StartMainMenu())
         {
-            Assert.False(bare.Shown("Settings"));
+            bare.Press("Settings");
+            Assert.True(bare.Shown(SettingsScreen.RootName));
         }
 
         using var game = new MenuFixture();

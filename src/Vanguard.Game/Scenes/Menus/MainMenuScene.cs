@@ -151,8 +151,7 @@ public static class MainMenuScene
         rewards.Clicked.AddListener(rewards.Owner.AddComponent<spinloader>().loadspin);
         var controls = MenuLook.Secondary(r, "Controls", "Controls", MenuLook.MainButtonSize, new Vector2(Right, -100));
         var settings = MenuLook.Secondary(r, "Settings", "Settings", MenuLook.MainButtonSize, new Vector2(Right, -170));
-        settings.Clicked.AddListener(() => MenuHooks.OpenSettings?.Invoke(canvas));
-        settings.Owner.SetActive(MenuHooks.OpenSettings is not null);
+        settings.Clicked.AddListener(() => (MenuHooks.OpenSettings ?? (c => OpenSettings(engine, c)))(canvas));
 
         // Ad corners: the icon ad top right, the more-apps icon top left.
         var icon = Widgets.Rect(r, "IconAd", new Vector2(96, 96));
@@ -171,6 +170,14 @@ public static class MainMenuScene
 
         // The controller hides the slots with the privacy text (the flying buttons sit in them).
         return new MainParts(root.Owner, play.Slot, rate.Slot, more.Slot, privacy.Slot, exit.Owner, controls);
+    }
+
+    /// <summary>The settings screen over the menu, built on first use so the menu loads quickly.</summary>
+    private static void OpenSettings(GameEngine engine, Transform canvas)
+    {
+        var screen = canvas.Owner.GetComponentInChildren<SettingsScreen>(includeInactive: true)
+            ?? SettingsScreen.Build(engine, canvas).GetComponent<SettingsScreen>()!;
+        screen.Open();
     }
 
     /// <summary>A button in a slot at its place; the button starts at <paramref name="from"/> and the entrance flies it to the slot.</summary>
