@@ -67,9 +67,6 @@ public sealed class InputState
     /// </summary>
     public bool UiOnly { get; set; }
 
-    /// <summary>True for the part of this frame in which <see cref="UiOnly"/> hides the input.</summary>
-    public bool IsHidden => hidden;
-
     public bool IsHeld(Key key) => !hidden && keys[(int)key];
 
     public bool WentDown(Key key) => !hidden && keysDown[(int)key];

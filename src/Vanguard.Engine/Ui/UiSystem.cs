@@ -586,14 +586,14 @@ public sealed partial class UiSystem : IEngineSystem
             pressPosition = position;
             e = new PointerEvent(position, delta, position, input.Scroll);
             pressTarget = FindPressTarget(hit);
-            if (pressTarget is not null && !SeenBeforePress(pressTarget))
+            if (pressTarget is not null && !SeenBeforePress(pressTarget, engine.Time.FrameCount))
             {
                 // Pressed before the player could see it: the press stays with the UI but works nothing.
                 pressTarget = null;
             }
 
             dragTarget = FindReceiver<IDragReceiver>(hit);
-            if (dragTarget is not null && !SeenBeforePress(dragTarget))
+            if (dragTarget is not null && !SeenBeforePress(dragTarget, engine.Time.FrameCount))
             {
                 dragTarget = null;
             }
@@ -661,9 +661,7 @@ public sealed partial class UiSystem : IEngineSystem
 
     private static bool Usable(SceneObject obj) => EngineObject.Exists(obj) && obj.ActiveInHierarchy;
 
-    /// <summary>False when a selectable of the object was shown too recently for a press of this frame (see <see cref="Selectable.TakesPressIn"/>).</summary>
-    public bool SeenBeforePress(SceneObject target) => SeenBeforePress(target, engine.Time.FrameCount);
-
+    /// <summary>False when a selectable of the object was shown too recently for a press latched in <paramref name="frame"/> (see <see cref="Selectable.TakesPressIn"/>).</summary>
     internal static bool SeenBeforePress(SceneObject target, long frame)
     {
         var components = target.Components;

@@ -72,6 +72,7 @@ public sealed class PromotionFlyover
             Height = reach * 0.45f,
             StartDegrees = MathF.Atan2(start.X, start.Z) * MathUtil.Rad2Deg,
             SweepDegrees = 70f,
+            Caption = $"{Campaign.MissionOf(level).Name}  -  {area.Name}",
         };
     }
 

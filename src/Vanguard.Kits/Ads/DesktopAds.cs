@@ -221,6 +221,7 @@ public sealed class AdOverlay : Behaviour
         label.Rect().Stretch(10f);
         label.Color = UiTheme.Accent;
         Banner = panel.Owner;
+        Banner.SetActive(Flight == null);
     }
 
     internal void HideBanner()
@@ -261,6 +262,15 @@ public sealed class AdOverlay : Behaviour
         top.Rect().Pivot = new Vector2(0.5f, 1f);
         top.Rect().AnchoredPosition = Vector2.Zero;
         Widgets.Label(top.Transform, "Title", "WATCH TO EARN YOUR REWARD", 30, new Vector2(720, 50)).Color = UiTheme.Accent;
+        if (flight.Caption.Length > 0)
+        {
+            var caption = Widgets.Panel(backdrop, "Caption", new Vector2(560, 44));
+            caption.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0, -76), new Vector2(560, 44));
+            Widgets.Label(caption.Transform, "Text", flight.Caption, UiTheme.BodySize, Vector2.Zero).Rect().Stretch(6f);
+        }
+
+        // A banner of this overlay would show through the fly-over; it comes back when the video closes.
+        Banner?.SetActive(false);
         var badge = Widgets.Image(top.Transform, "Badge", UiTheme.Accent, new Vector2(56, 30));
         badge.Rect().Place(new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(56, 30));
         badge.CornerRadius = 6f;
@@ -295,6 +305,7 @@ public sealed class AdOverlay : Behaviour
         Progress = null;
         Countdown = null;
         Flight = null;
+        Banner?.SetActive(true);
         Engine.Scenes.CloseSide(FlightScene);
         FlightScene = null;
         if (canvas != null)

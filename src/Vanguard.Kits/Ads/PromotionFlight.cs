@@ -30,6 +30,9 @@ public sealed class PromotionFlight
 
     public float SweepDegrees { get; init; } = 90f;
 
+    /// <summary>A line naming what is shown, under the ad's title; empty for none.</summary>
+    public string Caption { get; init; } = "";
+
     /// <summary>The camera's place after <paramref name="fraction"/> of the video (0 to 1; beyond 1 it keeps circling).</summary>
     public void Place(float fraction)
     {

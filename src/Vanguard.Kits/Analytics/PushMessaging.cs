@@ -244,7 +244,9 @@ public sealed class InboxPush : PushMessaging
             {
                 if (message is null)
                 {
-                    File.Move(file, Path.Combine(Inbox, RejectedFolder, Path.GetFileName(file)), overwrite: true);
+                    // The start-up check makes the folder on a worker thread; a first poll may come before it.
+                    var rejected = Directory.CreateDirectory(Path.Combine(Inbox, RejectedFolder)).FullName;
+                    File.Move(file, Path.Combine(rejected, Path.GetFileName(file)), overwrite: true);
                 }
                 else
                 {

@@ -71,4 +71,23 @@ public sealed class AnalyticsFileTests
         Assert.Equal(1, host.Log.Entries.Count(e => e.Message.Contains("2-bad.json", StringComparison.Ordinal)));
         Assert.Equal(1, host.Log.Entries.Count(e => e.Message.Contains("3-huge.json", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void A_bad_file_read_before_the_start_up_check_made_the_rejected_folder_is_still_moved_aside_and_reading_goes_on()
+    {
+        using var host = new HeadlessHost(new BuildTable().Add(0, "Empty", _ => { }));
+        var push = new InboxPush(host.Engine);
+        PushServices.Register(host.Engine, push);
+        var received = 0;
+        push.MessageReceived += (_, _) => received++;
+        Directory.CreateDirectory(push.Inbox);
+        File.WriteAllText(Path.Combine(push.Inbox, "1-bad.json"), "{oops");
+        File.WriteAllText(Path.Combine(push.Inbox, "2-good.json"), "{\"from\":\"me\",\"data\":{},\"opened\":false}");
+
+        host.Start(0).Step(120);
+
+        Assert.Equal(1, received);
+        Assert.True(File.Exists(Path.Combine(push.Inbox, InboxPush.RejectedFolder, "1-bad.json")));
+        Assert.Single(host.Log.Entries, e => e.Message.Contains("1-bad.json", StringComparison.Ordinal));
+    }
 }
