@@ -38,6 +38,7 @@ public static class DemoScene
         var music = cameraObject.AddComponent<AudioSource>();
         music.Clip = GameSounds.For(engine).Music(MusicMood.Menu);
         music.Loop = true;
+        music.Group = AudioGroup.Music;
         music.Volume = 0.35f;
         music.PlayOnEnable = true;
 

@@ -28,6 +28,7 @@ public static class ShopPreviewScene
         var music = canvas.Owner.AddComponent<AudioSource>();
         music.Clip = GameSounds.For(engine).Music(MusicMood.Menu);
         music.Loop = true;
+        music.Group = AudioGroup.Music;
         music.Volume = 0.35f;
         music.PlayOnEnable = true;
         CharacterShopScreen.Build(engine, canvas.Transform).SetActive(true);

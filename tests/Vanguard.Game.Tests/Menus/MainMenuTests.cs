@@ -300,7 +300,7 @@ public sealed class MainMenuTests
         using (var bare = new MenuFixture().StartMainMenu())
         {
             bare.Press("Settings");
-            Assert.True(bare.Shown(SettingsScreen.RootName));
+            Assert.True(bare.Shown(Vanguard.Game.Scenes.SettingsScreen.RootName));
         }
 
         using var game = new MenuFixture();

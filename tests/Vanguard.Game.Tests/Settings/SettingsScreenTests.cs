@@ -163,7 +163,7 @@ public sealed class SettingsScreenTests
             Assert.True(game.Host.Log.Contains(line, LogLevel.Warning));
             Assert.Equal(1f, game.Settings.MusicVolume);
             Assert.Equal(InputBinding.Of(Key.C), game.Preferences.Bindings.Get(PlayerAction.Crouch, 0));
-            Assert.Equal(SceneTable.IntroMenuName, game.Engine.Scenes.ActiveName);
+            Assert.Equal(SceneTable.MainMenuName, game.Engine.Scenes.ActiveName);
             Assert.True(File.Exists(Path.Combine(folder, SettingsFile.FileName + ".damaged")));
         }
         finally
@@ -198,7 +198,7 @@ public sealed class SettingsScreenTests
             using var game = new SettingsStage(folder);
             Assert.Equal(lines, game.SettingsLogLines);
             Assert.True(check(game.Settings), string.Join("\n", game.Host.Log.Entries.Select(e => e.Message)));
-            Assert.Equal(SceneTable.IntroMenuName, game.Engine.Scenes.ActiveName);
+            Assert.Equal(SceneTable.MainMenuName, game.Engine.Scenes.ActiveName);
         }
         finally
         {

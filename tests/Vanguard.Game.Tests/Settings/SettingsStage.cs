@@ -46,7 +46,7 @@ internal sealed class RecordingWindow : IBackend, IWindowControl
 /// </summary>
 internal sealed class SettingsStage : IDisposable
 {
-    public SettingsStage(string dataDirectory, int scene = SceneTable.IntroMenu, int level = 0)
+    public SettingsStage(string dataDirectory, int scene = SceneTable.MainMenu, int level = 0)
     {
         Window = new RecordingWindow();
         Host = new HeadlessHost(GameScenes.CreateBuildTable(), dataDirectory, backend: Window);

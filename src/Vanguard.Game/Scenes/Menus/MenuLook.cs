@@ -23,6 +23,7 @@ internal static class MenuLook
         var music = canvas.Owner.AddComponent<AudioSource>();
         music.Clip = GameSounds.For(engine).Music(MusicMood.Menu);
         music.Loop = true;
+        music.Group = AudioGroup.Music;
         music.Volume = 0.35f;
         music.PlayOnEnable = true;
         return canvas;

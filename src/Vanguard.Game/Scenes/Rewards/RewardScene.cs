@@ -30,6 +30,7 @@ public static class RewardScene
         var music = canvas.Owner.AddComponent<AudioSource>();
         music.Clip = GameSounds.For(engine).Music(MusicMood.Rewards);
         music.Loop = true;
+        music.Group = AudioGroup.Music;
         music.Volume = 0.3f;
         music.PlayOnEnable = true;
 
