@@ -44,7 +44,7 @@ public static class CharacterShopScreen
         var back = Widgets.Button(panel.Transform, "Back", "Back", new Vector2(150, 52));
         back.Rect().Place(new Vector2(0f, 1f), new Vector2(24, -24), new Vector2(150, 52));
 
-        var wallet = Widgets.Panel(panel.Transform, "Balance", new Vector2(250, 56));
+        var wallet = Frame(panel.Transform, "Balance", new Vector2(250, 56), Vector2.Zero);
         wallet.Rect().Place(new Vector2(1f, 1f), new Vector2(-24, -24), new Vector2(250, 56));
         Widgets.Label(wallet.Transform, "Caption", "Balance", 18, new Vector2(90, 30), new Vector2(-70, 0), TextAlign.MiddleLeft).Color = Muted;
         var balance = Widgets.Label(wallet.Transform, "Total_Currency", "$0", 30, new Vector2(140, 40), new Vector2(45, 0), TextAlign.MiddleRight);
@@ -54,7 +54,7 @@ public static class CharacterShopScreen
         var right = Widgets.Button(panel.Transform, "Right", ">", new Vector2(72, 72), new Vector2(250, 10));
 
         // The soldier's card: name, place in the row, a line about the look, the skin row.
-        var card = Widgets.Panel(panel.Transform, "SoldierCard", new Vector2(310, 320), new Vector2(-470, 10));
+        var card = Frame(panel.Transform, "SoldierCard", new Vector2(310, 320), new Vector2(-470, 10));
         var name = Widgets.Label(card.Transform, "SoldierName", "", 36, new Vector2(280, 48), new Vector2(0, 120));
         name.Color = UiTheme.Accent;
         var place = Widgets.Label(card.Transform, "SoldierPlace", "", 18, new Vector2(280, 26), new Vector2(0, 82));
@@ -67,7 +67,7 @@ public static class CharacterShopScreen
         var skinNext = Widgets.Button(card.Transform, "SkinNext", ">", new Vector2(52, 52), new Vector2(112, -110));
 
         // The deal card: price and buy for a locked soldier, "OWNED" and next for an owned one.
-        var deal = Widgets.Panel(panel.Transform, "DealCard", new Vector2(310, 320), new Vector2(470, 10));
+        var deal = Frame(panel.Transform, "DealCard", new Vector2(310, 320), new Vector2(470, 10));
         var price = Widgets.Label(deal.Transform, "Player_Price_Text", "$0", 44, new Vector2(280, 60), new Vector2(0, 64));
         price.Color = UiTheme.Accent;
         var buy = Widgets.Button(deal.Transform, "Buy", "Buy", new Vector2(240, 60), new Vector2(0, -60));
@@ -148,14 +148,10 @@ public static class CharacterShopScreen
 
         var slate = new Material(Color.FromHex("#2B313B"), "Pedestal");
         var top = new Material(Color.FromHex("#3C434F"), "Pedestal top");
-        var floor = new Material(Color.FromHex("#161A21"), "Stage floor");
         var rim = new Material(UiTheme.AccentPressed, "Pedestal rim") { Unlit = true };
-        var glow = new Material(UiTheme.Accent.WithAlpha(0.08f), "Pedestal glow") { Unlit = true };
-        Prop(stage.Transform, "Floor", Mesh.Cylinder(6f, 0.02f, 24), floor, new Vector3(0f, -0.01f, 0f));
-        Prop(stage.Transform, "Glow", Mesh.Cylinder(1.55f, 0.01f, 24), glow, new Vector3(0f, 0.01f, 0f));
-        Prop(stage.Transform, "Pedestal", Mesh.Cylinder(1.0f, 0.24f, 24), slate, new Vector3(0f, 0.12f, 0f));
-        Prop(stage.Transform, "Rim", Mesh.Cylinder(1.03f, 0.035f, 24), rim, new Vector3(0f, 0.22f, 0f));
-        Prop(stage.Transform, "PedestalTop", Mesh.Cylinder(0.9f, 0.06f, 24), top, new Vector3(0f, 0.27f, 0f));
+        Prop(stage.Transform, "Pedestal", Mesh.Cylinder(0.8f, 0.24f, 24), slate, new Vector3(0f, 0.12f, 0f));
+        Prop(stage.Transform, "Rim", Mesh.Cylinder(0.83f, 0.035f, 24), rim, new Vector3(0f, 0.22f, 0f));
+        Prop(stage.Transform, "PedestalTop", Mesh.Cylinder(0.72f, 0.06f, 24), top, new Vector3(0f, 0.27f, 0f));
 
         var turntable = new SceneObject("Turntable", stage.Transform) { Layer = GameLayers.Shop };
         turntable.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
@@ -180,6 +176,17 @@ public static class CharacterShopScreen
         return stage;
     }
 
+    /// <summary>
+    /// A card of the browsing view: the panel's outline without its fill. The stage's backdrop
+    /// behind it is as dark as a panel, and a filled card would cost a tenth of the window in fill.
+    /// </summary>
+    private static Image Frame(Transform parent, string name, Vector2 size, Vector2 position)
+    {
+        var frame = Widgets.Panel(parent, name, size, position);
+        frame.Color = Color.Clear;
+        return frame;
+    }
+
     /// <summary>A line that comes and goes with its button, above or below it; it takes no clicks.</summary>
     private static void ButtonNote(Button button, string name, string text, float size, float offset, Color color)
     {
@@ -196,6 +203,7 @@ public static class CharacterShopScreen
         var r = obj.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = material;
+        r.Static = true;
     }
 
     /// <summary>A lock drawn from shapes on the front of the pedestal, with the word beside it.</summary>
