@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vanguard.Engine;
+using Vanguard.Kits.Audio;
 using Vanguard.Kits.Characters;
 using Vanguard.Kits.Ui;
 
@@ -97,6 +98,9 @@ public static class CharacterShopScreen
         selection.NextButton = next.Owner;
         selection.Are_You_Sure = question;
         selection.NoEnoughMoney = notice;
+        var sounds = GameSounds.For(engine);
+        selection.PurchaseSound = sounds.Success;
+        selection.NoMoneySound = sounds.Fail;
 
         var controls = rootObject.AddComponent<ShopControls>();
         controls.Selection = selection;
