@@ -14,7 +14,7 @@ namespace Vanguard.Game.Shop;
 /// </summary>
 public static class CharacterShopScreen
 {
-    public const string RootName = "CharacterShop";
+    public const string RootName = "PlayPanel";
 
     /// <summary>Where the stage stands, out of sight of any other scenery.</summary>
     public static readonly Vector3 StagePosition = new(0f, -500f, 0f);
@@ -28,6 +28,7 @@ public static class CharacterShopScreen
     public static SceneObject Build(GameEngine engine, Transform canvas)
     {
         var stage = BuildStage(engine, out var figures, out var skins);
+        var backdrops = BackdropsOf(canvas);
 
         // The root covers the window and takes the pointer, so nothing behind it is clicked.
         var root = Widgets.Image(canvas, RootName, Color.Clear, Vector2.Zero);
@@ -38,21 +39,21 @@ public static class CharacterShopScreen
         var panel = Widgets.Rect(root.Transform, "Player_Selection_Panel", Vector2.Zero);
         panel.Stretch();
 
-        var title = Widgets.Label(panel.Transform, "Title", "CHOOSE YOUR SOLDIER", 40, new Vector2(620, 56));
+        var title = Widgets.Label(panel.Transform, "ShopTitle", "CHOOSE YOUR SOLDIER", 40, new Vector2(620, 56));
         title.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0, -22), new Vector2(620, 56));
         title.Color = UiTheme.Accent;
 
-        var back = Widgets.Button(panel.Transform, "Back", "Back", new Vector2(150, 52));
+        var back = Widgets.Button(panel.Transform, "ShopBack", "Back", new Vector2(150, 52));
         back.Rect().Place(new Vector2(0f, 1f), new Vector2(24, -24), new Vector2(150, 52));
 
-        var wallet = Frame(panel.Transform, "Balance", new Vector2(250, 56), Vector2.Zero);
+        var wallet = Frame(panel.Transform, "ShopBalance", new Vector2(250, 56), Vector2.Zero);
         wallet.Rect().Place(new Vector2(1f, 1f), new Vector2(-24, -24), new Vector2(250, 56));
         Widgets.Label(wallet.Transform, "Caption", "Balance", 18, new Vector2(90, 30), new Vector2(-70, 0), TextAlign.MiddleLeft).Color = Muted;
         var balance = Widgets.Label(wallet.Transform, "Total_Currency", "$0", 30, new Vector2(140, 40), new Vector2(45, 0), TextAlign.MiddleRight);
         balance.Color = UiTheme.Accent;
 
-        var left = Widgets.Button(panel.Transform, "Left", "<", new Vector2(72, 72), new Vector2(-250, 10));
-        var right = Widgets.Button(panel.Transform, "Right", ">", new Vector2(72, 72), new Vector2(250, 10));
+        var left = Widgets.Button(panel.Transform, "ShopLeft", "<", new Vector2(72, 72), new Vector2(-250, 10));
+        var right = Widgets.Button(panel.Transform, "ShopRight", ">", new Vector2(72, 72), new Vector2(250, 10));
 
         // The soldier's card: name, place in the row, a line about the look, the skin row.
         var card = Frame(panel.Transform, "SoldierCard", new Vector2(310, 320), new Vector2(-470, 10));
@@ -71,10 +72,10 @@ public static class CharacterShopScreen
         var deal = Frame(panel.Transform, "DealCard", new Vector2(310, 320), new Vector2(470, 10));
         var price = Widgets.Label(deal.Transform, "Player_Price_Text", "$0", 44, new Vector2(280, 60), new Vector2(0, 64));
         price.Color = UiTheme.Accent;
-        var buy = Widgets.Button(deal.Transform, "Buy", "Buy", new Vector2(240, 60), new Vector2(0, -60));
+        var buy = Widgets.Button(deal.Transform, "ShopBuy", "Buy", new Vector2(240, 60), new Vector2(0, -60));
         ButtonNote(buy, "PriceCaption", "PRICE", 18, 176, UiTheme.Accent);
         ButtonNote(buy, "BuyHint", "Buy this soldier to play it.", 18, -70, Muted);
-        var next = Widgets.Button(deal.Transform, "Next", "Next", new Vector2(240, 60), new Vector2(0, -60));
+        var next = Widgets.Button(deal.Transform, "ShopNext", "Next", new Vector2(240, 60), new Vector2(0, -60));
         ButtonNote(next, "Owned", "OWNED", 40, 124, UiTheme.Success);
         ButtonNote(next, "NextHint", "Go on to the missions with this soldier.", 18, -70, Muted);
 
@@ -105,6 +106,7 @@ public static class CharacterShopScreen
         var controls = rootObject.AddComponent<ShopControls>();
         controls.Selection = selection;
         controls.Stage = stage;
+        controls.Backdrops = backdrops;
         controls.Skins = skins;
         controls.SoldierName = name;
         controls.SoldierPlace = place;
@@ -181,6 +183,26 @@ public static class CharacterShopScreen
     }
 
     /// <summary>
+    /// The full-window pictures already on the canvas (a menu's backdrop): the interface draws over
+    /// the 3D view, so the stage would be hidden behind them while the shop is shown.
+    /// </summary>
+    private static SceneObject[] BackdropsOf(Transform canvas)
+    {
+        var found = new List<SceneObject>();
+        foreach (var child in canvas.Children)
+        {
+            var rect = child.Owner.GetComponent<RectTransform>();
+            var image = child.Owner.GetComponent<Image>();
+            if (rect is not null && image is { Texture: not null } && rect.AnchorMin == Vector2.Zero && rect.AnchorMax == Vector2.One && rect.SizeDelta == Vector2.Zero)
+            {
+                found.Add(child.Owner);
+            }
+        }
+
+        return [.. found];
+    }
+
+    /// <summary>
     /// A card of the browsing view: the panel's outline without its fill. The stage's backdrop
     /// behind it is as dark as a panel, and a filled card would cost a tenth of the window in fill.
     /// </summary>
@@ -236,11 +258,11 @@ public static class CharacterShopScreen
         title.Color = UiTheme.Accent;
         text = Widgets.Label(dialog.Transform, "QuestionText", "", 24, new Vector2(560, 36), new Vector2(0, 36));
         after = Widgets.Label(dialog.Transform, "QuestionAfter", "", 19, new Vector2(560, 30), new Vector2(0, -6));
-        yes = Widgets.Button(dialog.Transform, "Yes", "Yes", new Vector2(190, 58), new Vector2(-115, -80));
+        yes = Widgets.Button(dialog.Transform, "ShopYes", "Yes", new Vector2(190, 58), new Vector2(-115, -80));
         yes.NormalColor = UiTheme.Success;
         yes.HoverColor = Color.Lerp(UiTheme.Success, Color.White, 0.25f);
         yes.PressedColor = Color.Lerp(UiTheme.Success, Color.Black, 0.2f);
-        no = Widgets.Button(dialog.Transform, "No", "No", new Vector2(190, 58), new Vector2(115, -80));
+        no = Widgets.Button(dialog.Transform, "ShopNo", "No", new Vector2(190, 58), new Vector2(115, -80));
         dialog.Owner.SetActive(false);
         return dialog.Owner;
     }
