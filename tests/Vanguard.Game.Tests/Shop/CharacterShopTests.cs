@@ -310,7 +310,7 @@ public sealed class ChosenSoldierTests
         shop.Press("SkinNext", skinPresses);
         if (buy)
         {
-            // On to the mission selection and the first level, as a player goes.
+            // On to the mission selection, as a player goes.
             shop.Press("ShopNext");
         }
         else
@@ -320,7 +320,11 @@ public sealed class ChosenSoldierTests
         }
 
         shop.Host.Step();
-        shop.Press("Level0");
+        Assert.Equal(buy ? SceneTable.LevelSelectionName : SceneTable.MainMenuName, shop.Engine.Scenes.ActiveName);
+
+        // The way from the menus into a level is theirs to test; the level starts as they start it.
+        GlobalScripts.CurrLevelIndex = 0;
+        shop.Engine.Scenes.Load(SceneTable.GamePlay);
         shop.Host.Step(2);
 
         Assert.Equal(SceneTable.GamePlayName, shop.Engine.Scenes.ActiveName);
