@@ -82,7 +82,8 @@ public static class CharacterShopScreen
         var lockMarker = LockBadge(panel.Transform);
 
         var keys = Widgets.Label(panel.Transform, "KeysHint", "Left / Right: soldier     Up / Down: skin     Enter: buy or go on     Esc: back", 18, new Vector2(1000, 30));
-        keys.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(1000, 30));
+        // Clear of a banner a host may keep along the bottom edge, under the lock.
+        keys.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0, 76), new Vector2(1000, 28));
         keys.Color = Muted;
 
         var question = Question(root.Transform, out var yes, out var no, out var questionText, out var questionAfter);
