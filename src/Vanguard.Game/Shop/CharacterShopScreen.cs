@@ -83,7 +83,7 @@ public static class CharacterShopScreen
 
         var keys = Widgets.Label(panel.Transform, "KeysHint", "Left / Right: soldier     Up / Down: skin     Enter: buy or go on     Esc: back", 18, new Vector2(1000, 30));
         // Clear of a banner a host may keep along the bottom edge, under the lock.
-        keys.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0, 76), new Vector2(1000, 28));
+        keys.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(1000, 28));
         keys.Color = Muted;
 
         var question = Question(root.Transform, out var yes, out var no, out var questionText, out var questionAfter);
@@ -236,7 +236,7 @@ public static class CharacterShopScreen
     /// <summary>A lock drawn from shapes on the front of the pedestal, with the word beside it.</summary>
     private static SceneObject LockBadge(Transform parent)
     {
-        var badge = Widgets.Panel(parent, "LockButton", new Vector2(190, 60), new Vector2(0, -222));
+        var badge = Widgets.Panel(parent, "LockButton", new Vector2(190, 60), new Vector2(0, -214));
         badge.OutlineColor = UiTheme.Locked;
         var icon = Widgets.Rect(badge.Transform, "LockIcon", new Vector2(40, 48), new Vector2(-52, 0));
         var shackle = Widgets.Image(icon.Transform, "Shackle", Color.Clear, new Vector2(26, 30), new Vector2(0, 10));
