@@ -127,7 +127,7 @@ public static class CharacterShopScreen
         skinPrev.Clicked.AddListener(controls.PrevSkin);
         skinNext.Clicked.AddListener(controls.NextSkin);
 
-        // The design-time state: soldier 0 (owned) with its way on open.
+        // The state the screen is built in: soldier 0 (owned) with its way on open.
         buy.Owner.SetActive(false);
         lockMarker.SetActive(false);
         price.Enabled = false;
