@@ -81,10 +81,11 @@ public static class CharacterShopScreen
 
         var lockMarker = LockBadge(panel.Transform);
 
-        var keys = Widgets.Label(panel.Transform, "KeysHint", "Left / Right: soldier     Up / Down: skin     Enter: buy or go on     Esc: back", 18, new Vector2(1000, 30));
-        // Clear of a banner a host may keep along the bottom edge, under the lock.
-        keys.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(1000, 28));
+        // The keys, under the cards: clear of the pedestal and of a banner a host may keep along the bottom.
+        var keys = Widgets.Label(panel.Transform, "KeysHint", "Left / Right: soldier\nUp / Down: skin", 18, new Vector2(310, 50), new Vector2(-470, -182));
         keys.Color = Muted;
+        var moreKeys = Widgets.Label(panel.Transform, "KeysHintDeal", "Enter: buy or go on\nEsc: back", 18, new Vector2(310, 50), new Vector2(470, -182));
+        moreKeys.Color = Muted;
 
         var question = Question(root.Transform, out var yes, out var no, out var questionText, out var questionAfter);
         var notice = Notice(root.Transform, out var noticeText);
@@ -236,7 +237,7 @@ public static class CharacterShopScreen
     /// <summary>A lock drawn from shapes on the front of the pedestal, with the word beside it.</summary>
     private static SceneObject LockBadge(Transform parent)
     {
-        var badge = Widgets.Panel(parent, "LockButton", new Vector2(190, 60), new Vector2(0, -214));
+        var badge = Widgets.Panel(parent, "LockButton", new Vector2(190, 60), new Vector2(0, -222));
         badge.OutlineColor = UiTheme.Locked;
         var icon = Widgets.Rect(badge.Transform, "LockIcon", new Vector2(40, 48), new Vector2(-52, 0));
         var shackle = Widgets.Image(icon.Transform, "Shackle", Color.Clear, new Vector2(26, 30), new Vector2(0, 10));
