@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vanguard.Engine;
+using Vanguard.Kits.Audio;
 using Vanguard.Kits.Characters;
 using Vanguard.Kits.Ui;
 
@@ -13,7 +14,7 @@ namespace Vanguard.Game.Shop;
 /// </summary>
 public static class CharacterShopScreen
 {
-    public const string RootName = "CharacterShop";
+    public const string RootName = "PlayPanel";
 
     /// <summary>Where the stage stands, out of sight of any other scenery.</summary>
     public static readonly Vector3 StagePosition = new(0f, -500f, 0f);
@@ -27,6 +28,7 @@ public static class CharacterShopScreen
     public static SceneObject Build(GameEngine engine, Transform canvas)
     {
         var stage = BuildStage(engine, out var figures, out var skins);
+        var backdrops = BackdropsOf(canvas);
 
         // The root covers the window and takes the pointer, so nothing behind it is clicked.
         var root = Widgets.Image(canvas, RootName, Color.Clear, Vector2.Zero);
@@ -37,24 +39,24 @@ public static class CharacterShopScreen
         var panel = Widgets.Rect(root.Transform, "Player_Selection_Panel", Vector2.Zero);
         panel.Stretch();
 
-        var title = Widgets.Label(panel.Transform, "Title", "CHOOSE YOUR SOLDIER", 40, new Vector2(620, 56));
+        var title = Widgets.Label(panel.Transform, "ShopTitle", "CHOOSE YOUR SOLDIER", 40, new Vector2(620, 56));
         title.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0, -22), new Vector2(620, 56));
         title.Color = UiTheme.Accent;
 
-        var back = Widgets.Button(panel.Transform, "Back", "Back", new Vector2(150, 52));
+        var back = Widgets.Button(panel.Transform, "ShopBack", "Back", new Vector2(150, 52));
         back.Rect().Place(new Vector2(0f, 1f), new Vector2(24, -24), new Vector2(150, 52));
 
-        var wallet = Widgets.Panel(panel.Transform, "Balance", new Vector2(250, 56));
+        var wallet = Frame(panel.Transform, "ShopBalance", new Vector2(250, 56), Vector2.Zero);
         wallet.Rect().Place(new Vector2(1f, 1f), new Vector2(-24, -24), new Vector2(250, 56));
         Widgets.Label(wallet.Transform, "Caption", "Balance", 18, new Vector2(90, 30), new Vector2(-70, 0), TextAlign.MiddleLeft).Color = Muted;
         var balance = Widgets.Label(wallet.Transform, "Total_Currency", "$0", 30, new Vector2(140, 40), new Vector2(45, 0), TextAlign.MiddleRight);
         balance.Color = UiTheme.Accent;
 
-        var left = Widgets.Button(panel.Transform, "Left", "<", new Vector2(72, 72), new Vector2(-250, 10));
-        var right = Widgets.Button(panel.Transform, "Right", ">", new Vector2(72, 72), new Vector2(250, 10));
+        var left = Widgets.Button(panel.Transform, "ShopLeft", "<", new Vector2(72, 72), new Vector2(-250, 10));
+        var right = Widgets.Button(panel.Transform, "ShopRight", ">", new Vector2(72, 72), new Vector2(250, 10));
 
         // The soldier's card: name, place in the row, a line about the look, the skin row.
-        var card = Widgets.Panel(panel.Transform, "SoldierCard", new Vector2(310, 320), new Vector2(-470, 10));
+        var card = Frame(panel.Transform, "SoldierCard", new Vector2(310, 320), new Vector2(-470, 10));
         var name = Widgets.Label(card.Transform, "SoldierName", "", 36, new Vector2(280, 48), new Vector2(0, 120));
         name.Color = UiTheme.Accent;
         var place = Widgets.Label(card.Transform, "SoldierPlace", "", 18, new Vector2(280, 26), new Vector2(0, 82));
@@ -67,21 +69,23 @@ public static class CharacterShopScreen
         var skinNext = Widgets.Button(card.Transform, "SkinNext", ">", new Vector2(52, 52), new Vector2(112, -110));
 
         // The deal card: price and buy for a locked soldier, "OWNED" and next for an owned one.
-        var deal = Widgets.Panel(panel.Transform, "DealCard", new Vector2(310, 320), new Vector2(470, 10));
+        var deal = Frame(panel.Transform, "DealCard", new Vector2(310, 320), new Vector2(470, 10));
         var price = Widgets.Label(deal.Transform, "Player_Price_Text", "$0", 44, new Vector2(280, 60), new Vector2(0, 64));
         price.Color = UiTheme.Accent;
-        var buy = Widgets.Button(deal.Transform, "Buy", "Buy", new Vector2(240, 60), new Vector2(0, -60));
+        var buy = Widgets.Button(deal.Transform, "ShopBuy", "Buy", new Vector2(240, 60), new Vector2(0, -60));
         ButtonNote(buy, "PriceCaption", "PRICE", 18, 176, UiTheme.Accent);
         ButtonNote(buy, "BuyHint", "Buy this soldier to play it.", 18, -70, Muted);
-        var next = Widgets.Button(deal.Transform, "Next", "Next", new Vector2(240, 60), new Vector2(0, -60));
+        var next = Widgets.Button(deal.Transform, "ShopNext", "Next", new Vector2(240, 60), new Vector2(0, -60));
         ButtonNote(next, "Owned", "OWNED", 40, 124, UiTheme.Success);
         ButtonNote(next, "NextHint", "Go on to the missions with this soldier.", 18, -70, Muted);
 
         var lockMarker = LockBadge(panel.Transform);
 
-        var keys = Widgets.Label(panel.Transform, "KeysHint", "Left / Right: soldier     Up / Down: skin     Enter: buy or go on     Esc: back", 18, new Vector2(1000, 30));
-        keys.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(1000, 30));
+        // The keys, under the cards: clear of the pedestal and of a banner a host may keep along the bottom.
+        var keys = Widgets.Label(panel.Transform, "KeysHint", "Left / Right: soldier\nUp / Down: skin", 18, new Vector2(310, 50), new Vector2(-470, -182));
         keys.Color = Muted;
+        var moreKeys = Widgets.Label(panel.Transform, "KeysHintDeal", "Enter: buy or go on\nEsc: back", 18, new Vector2(310, 50), new Vector2(470, -182));
+        moreKeys.Color = Muted;
 
         var question = Question(root.Transform, out var yes, out var no, out var questionText, out var questionAfter);
         var notice = Notice(root.Transform, out var noticeText);
@@ -97,10 +101,14 @@ public static class CharacterShopScreen
         selection.NextButton = next.Owner;
         selection.Are_You_Sure = question;
         selection.NoEnoughMoney = notice;
+        var sounds = GameSounds.For(engine);
+        selection.PurchaseSound = sounds.Success;
+        selection.NoMoneySound = sounds.Fail;
 
         var controls = rootObject.AddComponent<ShopControls>();
         controls.Selection = selection;
         controls.Stage = stage;
+        controls.Backdrops = backdrops;
         controls.Skins = skins;
         controls.SoldierName = name;
         controls.SoldierPlace = place;
@@ -120,7 +128,7 @@ public static class CharacterShopScreen
         skinPrev.Clicked.AddListener(controls.PrevSkin);
         skinNext.Clicked.AddListener(controls.NextSkin);
 
-        // The design-time state: soldier 0 (owned) with its way on open.
+        // The state the screen is built in: soldier 0 (owned) with its way on open.
         buy.Owner.SetActive(false);
         lockMarker.SetActive(false);
         price.Enabled = false;
@@ -148,14 +156,10 @@ public static class CharacterShopScreen
 
         var slate = new Material(Color.FromHex("#2B313B"), "Pedestal");
         var top = new Material(Color.FromHex("#3C434F"), "Pedestal top");
-        var floor = new Material(Color.FromHex("#161A21"), "Stage floor");
         var rim = new Material(UiTheme.AccentPressed, "Pedestal rim") { Unlit = true };
-        var glow = new Material(UiTheme.Accent.WithAlpha(0.08f), "Pedestal glow") { Unlit = true };
-        Prop(stage.Transform, "Floor", Mesh.Cylinder(6f, 0.02f, 24), floor, new Vector3(0f, -0.01f, 0f));
-        Prop(stage.Transform, "Glow", Mesh.Cylinder(1.55f, 0.01f, 24), glow, new Vector3(0f, 0.01f, 0f));
-        Prop(stage.Transform, "Pedestal", Mesh.Cylinder(1.0f, 0.24f, 24), slate, new Vector3(0f, 0.12f, 0f));
-        Prop(stage.Transform, "Rim", Mesh.Cylinder(1.03f, 0.035f, 24), rim, new Vector3(0f, 0.22f, 0f));
-        Prop(stage.Transform, "PedestalTop", Mesh.Cylinder(0.9f, 0.06f, 24), top, new Vector3(0f, 0.27f, 0f));
+        Prop(stage.Transform, "Pedestal", Mesh.Cylinder(0.8f, 0.24f, 24), slate, new Vector3(0f, 0.12f, 0f));
+        Prop(stage.Transform, "Rim", Mesh.Cylinder(0.83f, 0.035f, 24), rim, new Vector3(0f, 0.22f, 0f));
+        Prop(stage.Transform, "PedestalTop", Mesh.Cylinder(0.72f, 0.06f, 24), top, new Vector3(0f, 0.27f, 0f));
 
         var turntable = new SceneObject("Turntable", stage.Transform) { Layer = GameLayers.Shop };
         turntable.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
@@ -180,6 +184,37 @@ public static class CharacterShopScreen
         return stage;
     }
 
+    /// <summary>
+    /// The full-window pictures already on the canvas (a menu's backdrop): the interface draws over
+    /// the 3D view, so the stage would be hidden behind them while the shop is shown.
+    /// </summary>
+    private static SceneObject[] BackdropsOf(Transform canvas)
+    {
+        var found = new List<SceneObject>();
+        foreach (var child in canvas.Children)
+        {
+            var rect = child.Owner.GetComponent<RectTransform>();
+            var image = child.Owner.GetComponent<Image>();
+            if (rect is not null && image is { Texture: not null } && rect.AnchorMin == Vector2.Zero && rect.AnchorMax == Vector2.One && rect.SizeDelta == Vector2.Zero)
+            {
+                found.Add(child.Owner);
+            }
+        }
+
+        return [.. found];
+    }
+
+    /// <summary>
+    /// A card of the browsing view: the panel's outline without its fill. The stage's backdrop
+    /// behind it is as dark as a panel, and a filled card would cost a tenth of the window in fill.
+    /// </summary>
+    private static Image Frame(Transform parent, string name, Vector2 size, Vector2 position)
+    {
+        var frame = Widgets.Panel(parent, name, size, position);
+        frame.Color = Color.Clear;
+        return frame;
+    }
+
     /// <summary>A line that comes and goes with its button, above or below it; it takes no clicks.</summary>
     private static void ButtonNote(Button button, string name, string text, float size, float offset, Color color)
     {
@@ -196,6 +231,7 @@ public static class CharacterShopScreen
         var r = obj.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = material;
+        r.Static = true;
     }
 
     /// <summary>A lock drawn from shapes on the front of the pedestal, with the word beside it.</summary>
@@ -224,11 +260,11 @@ public static class CharacterShopScreen
         title.Color = UiTheme.Accent;
         text = Widgets.Label(dialog.Transform, "QuestionText", "", 24, new Vector2(560, 36), new Vector2(0, 36));
         after = Widgets.Label(dialog.Transform, "QuestionAfter", "", 19, new Vector2(560, 30), new Vector2(0, -6));
-        yes = Widgets.Button(dialog.Transform, "Yes", "Yes", new Vector2(190, 58), new Vector2(-115, -80));
+        yes = Widgets.Button(dialog.Transform, "ShopYes", "Yes", new Vector2(190, 58), new Vector2(-115, -80));
         yes.NormalColor = UiTheme.Success;
         yes.HoverColor = Color.Lerp(UiTheme.Success, Color.White, 0.25f);
         yes.PressedColor = Color.Lerp(UiTheme.Success, Color.Black, 0.2f);
-        no = Widgets.Button(dialog.Transform, "No", "No", new Vector2(190, 58), new Vector2(115, -80));
+        no = Widgets.Button(dialog.Transform, "ShopNo", "No", new Vector2(190, 58), new Vector2(115, -80));
         dialog.Owner.SetActive(false);
         return dialog.Owner;
     }

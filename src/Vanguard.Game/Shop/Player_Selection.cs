@@ -25,6 +25,8 @@ public sealed class Player_Selection : Behaviour
     public SceneObject NextButton = null!;
     public SceneObject Are_You_Sure = null!;
     public SceneObject NoEnoughMoney = null!;
+    public AudioClip? PurchaseSound;
+    public AudioClip? NoMoneySound;
 
     // The balance label's text, rebuilt only when the balance changes.
     private int shownBalance = int.MinValue;
@@ -67,6 +69,7 @@ public sealed class Player_Selection : Behaviour
         if (balance < price)
         {
             NoEnoughMoney.SetActive(true);
+            Engine.Audio.PlayInterfaceSound(NoMoneySound, 0.5f);
             Schedule(nameof(No_Enough_Money), NoticeSeconds);
             return;
         }
@@ -85,6 +88,7 @@ public sealed class Player_Selection : Behaviour
         Store.SetInt(SavedKeys.TotalCurrency, balance);
         Total_Currency.Text = balance.ToString(CultureInfo.InvariantCulture);
         Engine.Log.Info("purchased" + Store.GetInt(SavedKeys.PlayerPurchased).ToString(CultureInfo.InvariantCulture));
+        Engine.Audio.PlayInterfaceSound(PurchaseSound, 0.7f);
         Are_You_Sure.SetActive(false);
         Player_Selection_Panel.SetActive(true);
         Player_Price_Text.Enabled = false;

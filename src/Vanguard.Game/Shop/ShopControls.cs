@@ -5,7 +5,7 @@ namespace Vanguard.Game.Shop;
 
 /// <summary>
 /// The character shop's keyboard, skin buttons and captions: shows the stage while the screen
-/// is shown, names the soldier and skin on show, fills the question and the notice when they
+/// is shown (and puts the host's full-window backdrop pictures away meanwhile), names the soldier and skin on show, fills the question and the notice when they
 /// open, and answers the keys (Left / Right soldier, Up / Down skin, Enter buy or go on, Escape
 /// no or back). Texts are rebuilt only when what they show changes.
 /// </summary>
@@ -13,6 +13,9 @@ public sealed class ShopControls : Behaviour
 {
     public Player_Selection Selection = null!;
     public SceneObject Stage = null!;
+
+    /// <summary>Full-window pictures of the host's canvas, put away while the shop is shown so the stage can be seen.</summary>
+    public SceneObject[] Backdrops = [];
     public TextureSelection[] Skins = [];
     public Label SoldierName = null!;
     public Label SoldierPlace = null!;
@@ -26,12 +29,27 @@ public sealed class ShopControls : Behaviour
     private int shownSkin = -1;
     private bool questionOpen;
     private bool noticeOpen;
+    private bool[] hidBackdrop = [];
 
     /// <summary>The soldier on the pedestal, 0 to 4.</summary>
     public int ShownSoldier => ShopSoldiers.Wrap(Engine.Store.GetInt(SavedKeys.MyPlayers));
 
     protected override void OnEnabled()
     {
+        if (hidBackdrop.Length != Backdrops.Length)
+        {
+            hidBackdrop = new bool[Backdrops.Length];
+        }
+
+        for (var i = 0; i < Backdrops.Length; i++)
+        {
+            hidBackdrop[i] = Backdrops[i] != null && Backdrops[i].ActiveSelf;
+            if (hidBackdrop[i])
+            {
+                Backdrops[i].SetActive(false);
+            }
+        }
+
         Stage.SetActive(true);
         shownSoldier = -1;
         Refresh();
@@ -42,6 +60,17 @@ public sealed class ShopControls : Behaviour
         if (Stage != null)
         {
             Stage.SetActive(false);
+        }
+
+        // Only what this screen put away comes back.
+        for (var i = 0; i < Backdrops.Length && i < hidBackdrop.Length; i++)
+        {
+            if (hidBackdrop[i] && Backdrops[i] != null)
+            {
+                Backdrops[i].SetActive(true);
+            }
+
+            hidBackdrop[i] = false;
         }
     }
 

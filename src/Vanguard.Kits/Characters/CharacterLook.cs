@@ -47,6 +47,9 @@ public sealed class CharacterLook : Behaviour
 
     private const float SinkSpeed = 0.35f;
 
+    /// <summary>How far up a figure without a motor holds its showcase gun (0 at the hip, 1 aimed).</summary>
+    private const float ShowcaseRaise = 0.4f;
+
     [NotCopied]
     private CharacterMotor? motor;
 
@@ -214,7 +217,8 @@ public sealed class CharacterLook : Behaviour
         var carrying = animator != null && animator.GetBool("Carry");
         var follow = 1f - MathF.Exp(-12f * dt);
         crouch = MathUtil.Lerp(crouch, m is { IsCrouching: true } && !dead ? 1f : 0f, follow);
-        aim = MathUtil.Lerp(aim, m is { IsAiming: true } ? 1f : 0f, follow);
+        // A showcase figure holds its gun part-way up, both hands on it, facing whoever looks.
+        aim = MathUtil.Lerp(aim, m is { IsAiming: true } ? 1f : m is null && Showcase is not null ? ShowcaseRaise : 0f, follow);
         carry = MathUtil.Lerp(carry, carrying && !armed ? 1f : 0f, follow);
         ShowGuns(m, armed, slot);
 

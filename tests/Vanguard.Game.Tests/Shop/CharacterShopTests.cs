@@ -15,20 +15,20 @@ public sealed class CharacterShopTests
         Assert.Equal(0, shop.ShownSoldier);
         Assert.Equal("$0", shop.Text("Total_Currency"));
         Assert.False(shop.PriceShown);
-        Assert.False(shop.IsShown("Buy"));
+        Assert.False(shop.IsShown("ShopBuy"));
         Assert.False(shop.IsShown("LockButton"));
-        Assert.True(shop.IsShown("Next"));
+        Assert.True(shop.IsShown("ShopNext"));
         Assert.True(shop.IsShown("ShopCamera"));
         Assert.Equal("RECRUIT", shop.Text("SoldierName"));
     }
 
     [Theory]
-    [InlineData("Left", 1, 4)]
-    [InlineData("Right", 1, 1)]
-    [InlineData("Right", 4, 4)]
-    [InlineData("Right", 5, 0)]
-    [InlineData("Left", 2, 3)]
-    [InlineData("Left", 6, 4)]
+    [InlineData("ShopLeft", 1, 4)]
+    [InlineData("ShopRight", 1, 1)]
+    [InlineData("ShopRight", 4, 4)]
+    [InlineData("ShopRight", 5, 0)]
+    [InlineData("ShopLeft", 2, 3)]
+    [InlineData("ShopLeft", 6, 4)]
     public void The_arrows_wrap_round_the_row_of_five(string arrow, int presses, int shown)
     {
         using var shop = new ShopFixture();
@@ -39,9 +39,9 @@ public sealed class CharacterShopTests
         Assert.Equal(shown, shop.Store.GetInt(SavedKeys.PlayerPrice));
         var locked = shown != 0;
         Assert.Equal(locked, shop.IsShown("LockButton"));
-        Assert.Equal(locked, shop.IsShown("Buy"));
+        Assert.Equal(locked, shop.IsShown("ShopBuy"));
         Assert.Equal(locked, shop.PriceShown);
-        Assert.Equal(!locked, shop.IsShown("Next"));
+        Assert.Equal(!locked, shop.IsShown("ShopNext"));
         if (locked)
         {
             Assert.Equal("$" + ShopSoldiers.All[shown].Price, shop.Text("Player_Price_Text"));
@@ -53,8 +53,8 @@ public sealed class CharacterShopTests
     {
         var price = ShopSoldiers.All[3].Price;
         using var shop = new ShopFixture(s => s.SetInt(SavedKeys.TotalCurrency, price));
-        shop.Press("Right", 3);
-        shop.Press("Buy");
+        shop.Press("ShopRight", 3);
+        shop.Press("ShopBuy");
 
         Assert.True(shop.IsShown("Are_You_Sure"));
         Assert.False(shop.IsShown("Player_Selection_Panel"));
@@ -62,29 +62,29 @@ public sealed class CharacterShopTests
         Assert.True(shop.Host.Log.Contains("PlayerPriceonBuy" + price));
         Assert.True(shop.Host.Log.Contains("TotalCurrencyonBuy" + price));
 
-        shop.Press("Yes");
+        shop.Press("ShopYes");
         Assert.Equal((3, 0), (shop.Store.GetInt(SavedKeys.PlayerPurchased), shop.Balance));
         Assert.True(shop.Host.Log.Contains("purchased3"));
         Assert.False(shop.IsShown("Are_You_Sure"));
-        Assert.True(shop.IsShown("Next"));
+        Assert.True(shop.IsShown("ShopNext"));
         Assert.False(shop.IsShown("LockButton"));
         shop.Host.Step();
         Assert.Equal("$0", shop.Text("Total_Currency"));
         Assert.Equal(3, shop.Store.GetInt(SavedKeys.Buyed));
 
-        foreach (var (arrow, shown) in new[] { ("Left", 2), ("Left", 1), ("Right", 2), ("Right", 3) })
+        foreach (var (arrow, shown) in new[] { ("ShopLeft", 2), ("ShopLeft", 1), ("ShopRight", 2), ("ShopRight", 3) })
         {
             shop.Press(arrow);
             Assert.Equal(shown, shop.ShownSoldier);
-            Assert.True(shop.IsShown("Next"));
-            Assert.False(shop.IsShown("Buy") || shop.IsShown("LockButton") || shop.PriceShown);
+            Assert.True(shop.IsShown("ShopNext"));
+            Assert.False(shop.IsShown("ShopBuy") || shop.IsShown("LockButton") || shop.PriceShown);
         }
 
-        shop.Press("Right");
+        shop.Press("ShopRight");
         Assert.Equal(4, shop.ShownSoldier);
         Assert.True(shop.PriceShown);
         Assert.Equal("$" + ShopSoldiers.All[4].Price, shop.Text("Player_Price_Text"));
-        Assert.False(shop.IsShown("Next"));
+        Assert.False(shop.IsShown("ShopNext"));
     }
 
     [Fact]
@@ -92,8 +92,8 @@ public sealed class CharacterShopTests
     {
         var price = ShopSoldiers.All[3].Price;
         using var shop = new ShopFixture(s => s.SetInt(SavedKeys.TotalCurrency, price - 1));
-        shop.Press("Left", 2);
-        shop.Press("Buy");
+        shop.Press("ShopLeft", 2);
+        shop.Press("ShopBuy");
 
         Assert.True(shop.IsShown("NoEnoughMoney"));
         Assert.False(shop.IsShown("Are_You_Sure"));
@@ -103,7 +103,7 @@ public sealed class CharacterShopTests
         shop.Host.Advance(0.15);
         Assert.False(shop.IsShown("NoEnoughMoney"));
         Assert.Equal((0, price - 1), (shop.Store.GetInt(SavedKeys.PlayerPurchased), shop.Balance));
-        Assert.True(shop.IsShown("Buy"));
+        Assert.True(shop.IsShown("ShopBuy"));
         Assert.False(shop.Host.Log.Contains("PlayerPriceonBuy"));
     }
 
@@ -111,13 +111,13 @@ public sealed class CharacterShopTests
     public void No_closes_the_question_and_buys_nothing()
     {
         using var shop = new ShopFixture(s => s.SetInt(SavedKeys.TotalCurrency, 10_000));
-        shop.Press("Right");
-        shop.Press("Buy");
-        shop.Press("No");
+        shop.Press("ShopRight");
+        shop.Press("ShopBuy");
+        shop.Press("ShopNo");
 
         Assert.False(shop.IsShown("Are_You_Sure"));
         Assert.True(shop.IsShown("Player_Selection_Panel"));
-        Assert.True(shop.IsShown("Buy"));
+        Assert.True(shop.IsShown("ShopBuy"));
         Assert.Equal((0, 10_000), (shop.Store.GetInt(SavedKeys.PlayerPurchased), shop.Balance));
     }
 
@@ -141,8 +141,8 @@ public sealed class CharacterShopTests
     }
 
     [Theory]
-    [InlineData("Next", SceneTable.LevelSelectionName)]
-    [InlineData("Back", SceneTable.MainMenuName)]
+    [InlineData("ShopNext", SceneTable.LevelSelectionName)]
+    [InlineData("ShopBack", SceneTable.MainMenuName)]
     public void Next_leads_to_the_mission_selection_and_back_to_the_main_menu(string button, string scene)
     {
         using var shop = new ShopFixture();
@@ -155,20 +155,20 @@ public sealed class CharacterShopTests
     public void Coming_back_starts_at_soldier_0_with_ownership_and_balance_kept()
     {
         using var shop = new ShopFixture(s => s.SetInt(SavedKeys.TotalCurrency, 700));
-        shop.Press("Right");
-        shop.Press("Buy");
-        shop.Press("Yes");
-        shop.Press("Right");
-        shop.Press("Back");
+        shop.Press("ShopRight");
+        shop.Press("ShopBuy");
+        shop.Press("ShopYes");
+        shop.Press("ShopRight");
+        shop.Press("ShopBack");
         shop.Host.Step();
         shop.Engine.Scenes.Load(ShopPreviewScene.Index);
         shop.Host.Step(2);
 
         Assert.Equal(0, shop.ShownSoldier);
         Assert.Equal("$200", shop.Text("Total_Currency"));
-        shop.Press("Right");
-        Assert.True(shop.IsShown("Next"));
-        shop.Press("Right");
+        shop.Press("ShopRight");
+        Assert.True(shop.IsShown("ShopNext"));
+        shop.Press("ShopRight");
         Assert.True(shop.IsShown("LockButton"));
     }
 
@@ -176,7 +176,7 @@ public sealed class CharacterShopTests
     public void Hidden_by_the_menu_the_stage_goes_and_shown_again_it_starts_at_soldier_0_wiring()
     {
         using var shop = new ShopFixture();
-        shop.Press("Right", 2);
+        shop.Press("ShopRight", 2);
         var root = shop.Shown(CharacterShopScreen.RootName)!;
 
         root.SetActive(false);
@@ -188,8 +188,37 @@ public sealed class CharacterShopTests
         shop.Host.Step();
         Assert.True(shop.IsShown("ShopCamera"));
         Assert.Equal(0, shop.ShownSoldier);
-        Assert.True(shop.IsShown("Next"));
+        Assert.True(shop.IsShown("ShopNext"));
         Assert.False(shop.IsShown("LockButton"));
+    }
+
+    [Fact]
+    public void A_hosts_backdrop_picture_is_put_away_while_the_shop_is_shown_and_comes_back_wiring()
+    {
+        SceneObject? panel = null;
+        var table = new BuildTable().Add(0, "host", engine =>
+        {
+            var canvas = Widgets.Canvas("Canvas");
+            var backdrop = Widgets.Image(canvas.Transform, "Backdrop", Color.White, System.Numerics.Vector2.Zero);
+            backdrop.Rect().Stretch();
+            backdrop.Texture = Texture.FromPixels("sand", 1, 1, [Color.White]);
+            panel = CharacterShopScreen.Build(engine, canvas.Transform);
+        });
+        using var host = new HeadlessHost(table);
+        host.Use();
+        host.Start(0).Step();
+        Assert.NotNull(host.Engine.Find("Backdrop"));
+        Assert.Null(host.Engine.Find("ShopCamera"));
+
+        panel!.SetActive(true);
+        host.Step();
+        Assert.Null(host.Engine.Find("Backdrop"));
+        Assert.NotNull(host.Engine.Find("ShopCamera"));
+
+        panel.SetActive(false);
+        host.Step();
+        Assert.NotNull(host.Engine.Find("Backdrop"));
+        Assert.Null(host.Engine.Find("ShopCamera"));
     }
 
     [Fact]
@@ -209,7 +238,7 @@ public sealed class CharacterShopTests
         Assert.StartsWith(ShopSoldiers.All[0].Outfit.Skins[2].Name, shop.Text("SkinName"), StringComparison.Ordinal);
 
         // Every soldier wears the stored skin when it comes on.
-        shop.Press("Right");
+        shop.Press("ShopRight");
         Assert.Equal(2, shop.WornSkin);
         shop.Press("SkinNext");
         Assert.Equal(0, shop.Store.GetInt(SavedKeys.SelectedTexture));
@@ -246,8 +275,8 @@ public sealed class CharacterShopTests
         shop.Press("SkinPrev");
         shop.Press("SkinPrev");
         Assert.Equal((worn + skins - 1) % skins, shop.WornSkin);
-        shop.Press("Left");
-        shop.Press("Right", 2);
+        shop.Press("ShopLeft");
+        shop.Press("ShopRight", 2);
         Assert.Equal(1, shop.ShownSoldier);
         Assert.Equal(0, shop.Host.Log.Count(LogLevel.Error));
 
@@ -271,27 +300,31 @@ public sealed class ChosenSoldierTests
     public void The_gameplay_scene_plays_the_soldier_and_skin_chosen_in_the_shop(int soldier, int skinPresses, bool buy, int played, int skin)
     {
         using var shop = new ShopFixture(s => s.SetInt(SavedKeys.TotalCurrency, 10_000));
-        shop.Press("Right", soldier);
+        shop.Press("ShopRight", soldier);
         if (buy)
         {
-            shop.Press("Buy");
-            shop.Press("Yes");
+            shop.Press("ShopBuy");
+            shop.Press("ShopYes");
         }
 
         shop.Press("SkinNext", skinPresses);
         if (buy)
         {
-            // On to the mission selection and the first level, as a player goes.
-            shop.Press("Next");
+            // On to the mission selection, as a player goes.
+            shop.Press("ShopNext");
         }
         else
         {
             // Left on a soldier not bought: the player plays the one every player owns.
-            shop.Press("Back");
+            shop.Press("ShopBack");
         }
 
         shop.Host.Step();
-        shop.Press("Level0");
+        Assert.Equal(buy ? SceneTable.LevelSelectionName : SceneTable.MainMenuName, shop.Engine.Scenes.ActiveName);
+
+        // The way from the menus into a level is theirs to test; the level starts as they start it.
+        GlobalScripts.CurrLevelIndex = 0;
+        shop.Engine.Scenes.Load(SceneTable.GamePlay);
         shop.Host.Step(2);
 
         Assert.Equal(SceneTable.GamePlayName, shop.Engine.Scenes.ActiveName);
