@@ -6,8 +6,10 @@ namespace Vanguard.Game.Shop;
 /// <summary>
 /// The character shop's keyboard, skin buttons and captions: shows the stage while the screen
 /// is shown (and puts the host's full-window backdrop pictures away meanwhile), names the soldier and skin on show, fills the question and the notice when they
-/// open, and answers the keys (Left / Right soldier, Up / Down skin, Enter buy or go on, Escape
-/// no or back). Texts are rebuilt only when what they show changes.
+/// open, and answers the keys and the gamepad (Left / Right or the d-pad soldier, Up / Down skin,
+/// Enter or A buy or go on, Escape or B no or back). The interface's own focus navigation is off
+/// while the shop is shown, since the same keys would move it too. Texts are rebuilt only when
+/// what they show changes.
 /// </summary>
 public sealed class ShopControls : Behaviour
 {
@@ -30,6 +32,7 @@ public sealed class ShopControls : Behaviour
     private bool questionOpen;
     private bool noticeOpen;
     private bool[] hidBackdrop = [];
+    private bool navigationWas;
 
     /// <summary>The soldier on the pedestal, 0 to 4.</summary>
     public int ShownSoldier => ShopSoldiers.Wrap(Engine.Store.GetInt(SavedKeys.MyPlayers));
@@ -51,12 +54,15 @@ public sealed class ShopControls : Behaviour
         }
 
         Stage.SetActive(true);
+        navigationWas = Engine.Ui.NavigationEnabled;
+        Engine.Ui.NavigationEnabled = false;
         shownSoldier = -1;
         Refresh();
     }
 
     protected override void OnDisabled()
     {
+        Engine.Ui.NavigationEnabled = navigationWas;
         if (Stage != null)
         {
             Stage.SetActive(false);
@@ -95,9 +101,11 @@ public sealed class ShopControls : Behaviour
     private void Keys()
     {
         var input = Engine.Input;
+        var pad = input.Gamepad;
+        var confirm = input.WentDown(Key.Enter) || pad.WentDown(GamepadButton.A);
         if (Selection.Are_You_Sure.ActiveSelf)
         {
-            if (input.WentDown(Key.Enter))
+            if (confirm)
             {
                 Click(Selection.onYesButtonPressed);
             }
@@ -114,23 +122,23 @@ public sealed class ShopControls : Behaviour
             return;
         }
 
-        if (input.WentDown(Key.Left) || input.WentDown(Key.A))
+        if (input.WentDown(Key.Left) || input.WentDown(Key.A) || pad.WentDown(GamepadButton.DpadLeft))
         {
             Click(Selection.Left_Pressed);
         }
-        else if (input.WentDown(Key.Right) || input.WentDown(Key.D))
+        else if (input.WentDown(Key.Right) || input.WentDown(Key.D) || pad.WentDown(GamepadButton.DpadRight))
         {
             Click(Selection.Right_Pressed);
         }
-        else if (input.WentDown(Key.Up) || input.WentDown(Key.W))
+        else if (input.WentDown(Key.Up) || input.WentDown(Key.W) || pad.WentDown(GamepadButton.DpadUp))
         {
             Click(NextSkin);
         }
-        else if (input.WentDown(Key.Down) || input.WentDown(Key.S))
+        else if (input.WentDown(Key.Down) || input.WentDown(Key.S) || pad.WentDown(GamepadButton.DpadDown))
         {
             Click(PrevSkin);
         }
-        else if (input.WentDown(Key.Enter))
+        else if (confirm)
         {
             if (Selection.buy_Button.ActiveSelf)
             {
