@@ -71,13 +71,15 @@ public sealed class RewardKeys : Behaviour
             return;
         }
 
-        if ((input.WentDown(Key.Space) || input.WentDown(Key.Enter)) && !AnyPanelOpen() && Wheel.TurnButton.Interactable)
+        // Enter plays the shown mini-game when there is one (its own view reads it); Space is the coin wheel's.
+        var pressed = input.WentDown(Key.Space) || (input.WentDown(Key.Enter) && Engine.FindFirst<Rewards.MiniGames.MiniGameView>() == null);
+        if (pressed && !AnyPanelOpen() && Wheel.TurnButton.Interactable)
         {
             Wheel.TurnButton.Clicked.Invoke();
         }
     }
 
-    private bool AnyPanelOpen()
+    public bool AnyPanelOpen()
     {
         foreach (var panel in Panels)
         {

@@ -109,7 +109,7 @@ public static class PrizeWheelLook
         var tip = pointer.Owner.AddComponent<PolygonCollider2D>();
         tip.SetPoints([new(-3f, -PointerLength), new(3f, -PointerLength), new(3f, -PointerLength + 10f), new(-3f, -PointerLength + 10f)]);
 
-        var button = Widgets.Button(root.Transform, "SpinButton", spinText, new Vector2(220f, UiTheme.ButtonHeight), style: UiTheme.Style);
+        var button = Widgets.Button(root.Transform, "WheelSpinButton", spinText, new Vector2(220f, UiTheme.ButtonHeight), style: UiTheme.Style);
         button.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(220f, UiTheme.ButtonHeight));
         button.Clicked.AddListener(game.StartSpinning);
 

@@ -166,7 +166,9 @@ public sealed class FortuneWheelTests
         using var game = new RewardFixture(RewardFixture.Returning(2000));
         game.Host.TapKey(Key.Space);
         game.Host.Advance(0.2);
-        game.Host.TapKey(Key.Enter);
+
+        // Enter plays the shown mini-game; the coin wheel's second press is Space again.
+        game.Host.TapKey(Key.Space);
         Assert.True(game.Wheel.IsSpinning);
         Assert.Equal(1900, game.Wallet.coins);
         game.Host.Advance(1.0);

@@ -200,10 +200,10 @@ public sealed class MiniGamePrizeTests
     }
 
     [Fact]
-    public void Space_spins_the_shown_wheel_like_its_button()
+    public void Enter_spins_the_shown_wheel_like_its_button()
     {
         using var f = new MiniGameFixture(0, coins: 1000);
-        f.Host.TapKey(Key.Space);
+        f.Host.TapKey(Key.Enter);
         f.Host.Step();
         Assert.True(f.Wheel.mIsPlaying);
         Assert.Equal(900, f.Coins);
