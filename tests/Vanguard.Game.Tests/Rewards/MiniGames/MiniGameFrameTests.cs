@@ -30,7 +30,7 @@ public sealed class MiniGameFrameTests
 
         var allocated = long.MaxValue;
         var quietest = double.MaxValue;
-        for (var run = 0; run < 3; run++)
+        for (var run = 0; run < 5; run++)
         {
             var started = Stopwatch.GetTimestamp();
             var before = GC.GetAllocatedBytesForCurrentThread();
