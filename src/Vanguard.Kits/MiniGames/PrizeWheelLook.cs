@@ -67,9 +67,10 @@ public static class PrizeWheelLook
             slice.Probability = look.Probability;
             slice._OnBackgroundSetFillAmount.AddListener(amount => pie.FillAmount = amount);
 
-            var content = Widgets.Rect(sliceRect.Transform, "Content", new Vector2(110f, 120f), new Vector2(0f, radius * 0.62f));
-            PrizeIcons.Add(content.Transform, look.Icon, 46f, new Vector2(0f, 22f));
-            var caption = Widgets.Label(content.Transform, "Caption", look.Text, 20f, new Vector2(130f, 26f), new Vector2(0f, -26f), style: UiTheme.Style);
+            // The caption rides the wide outer part of the slice, the icon inside it.
+            var content = Widgets.Rect(sliceRect.Transform, "Content", new Vector2(110f, 120f), new Vector2(0f, radius * 0.64f));
+            PrizeIcons.Add(content.Transform, look.Icon, MathF.Min(44f, radius * 0.26f), new Vector2(0f, -radius * 0.1f));
+            var caption = Widgets.Label(content.Transform, "Caption", look.Text, 18f, new Vector2(120f, 24f), new Vector2(0f, radius * 0.16f), style: UiTheme.Style);
             caption.Color = Color.White;
             caption.RaycastTarget = false;
             slice._Content = content.Owner;

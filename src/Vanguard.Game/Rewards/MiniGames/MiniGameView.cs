@@ -53,7 +53,7 @@ public sealed class MiniGameView : Behaviour
         var turns = Controller != null
             ? free.ToString(CultureInfo.InvariantCulture) + (free == 1 ? " free turn" : " free turns")
             : left.ToString(CultureInfo.InvariantCulture) + (left == 1 ? " try" : " tries");
-        Status.Text = turns + " left  ·  " + cost.ToString(CultureInfo.InvariantCulture) + " coins a turn";
+        Status.Text = turns + " left  ·  " + cost.ToString(CultureInfo.InvariantCulture) + " coins a turn  ·  Enter plays";
     }
 
     private void Play()

@@ -237,7 +237,7 @@ public static class RewardMiniGames
     private static SceneObject Treasure(Transform canvas, int index)
     {
         var (root, status, result, notice) = Frame(canvas, index, "Treasure hunt");
-        var hunt = TreasureHuntLook.Build(root.Transform, "TreasureHunt", 5, [("COINS", PrizeIconKind.Coins, 1f), ("COINS", PrizeIconKind.Coins, 1f), ("COINS", PrizeIconKind.Coins, 1f)], 88f);
+        var hunt = TreasureHuntLook.Build(root.Transform, "TreasureHunt", 5, [("COINS", PrizeIconKind.Coins, 1f), ("COINS", PrizeIconKind.Coins, 1f), ("COINS", PrizeIconKind.Coins, 1f)], 96f);
         hunt.Rect().AnchoredPosition = new Vector2(0f, 10f);
         var hint = Widgets.Label(root.Transform, "Hint", "Pick a chest: three of the five hold coins.", 20f, new Vector2(FrameSize.X - 40f, 26f), new Vector2(0f, 130f), style: UiTheme.Style);
         hint.RaycastTarget = false;

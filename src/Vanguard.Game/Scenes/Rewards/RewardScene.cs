@@ -47,6 +47,11 @@ public static class RewardScene
         back.Clicked.AddListener(() => engine.Scenes.Load(SceneTable.MainMenu));
 
         var wheel = BuildWheel(engine, canvas.Transform, games.Length == 0 ? new Vector2(0, -10) : new Vector2(-330, -10), wallet);
+        if (games.Length > 0)
+        {
+            // Enter plays the mini-game beside it.
+            wheel.Owner.Transform.Find("SpinHint")!.GetComponent<Label>()!.Text = "Space spins";
+        }
 
         var row = games.Length == 0 ? 0f : -330f;
         var freeTurns = Widgets.Button(canvas.Transform, "FreeTurns", "Free turns", ButtonSize, new Vector2(row - 120, -322));
