@@ -44,7 +44,6 @@ public static class PrizeWheelLook
         var sound = root.Owner.AddComponent<AudioSource>();
         var centre = new Vector2(0f, 40f);
 
-        PrizeIcons.Circle(root.Transform, "Shadow", Color.Black.WithAlpha(0.35f), diameter + 52f, Color.Clear, 0f, centre + new Vector2(6f, -8f));
         PrizeIcons.Circle(root.Transform, "Rim", UiTheme.Panel.WithAlpha(1f), diameter + 40f, UiTheme.Accent, 4f, centre);
 
         var wheel = Widgets.Rect(root.Transform, "Wheel", new Vector2(diameter), centre);
@@ -94,7 +93,7 @@ public static class PrizeWheelLook
         var pegCount = pegs > 0 ? pegs : slices.Count;
         for (var i = 0; i < pegCount; i++)
         {
-            PrizeIcons.Circle(knots.Transform, $"Peg{i}", Color.White, 14f, PrizeIcons.Ink, 2f, new Vector2(0f, radius - 14f));
+            PrizeIcons.Circle(knots.Transform, $"Peg{i}", Color.White, 14f, Color.Clear, 0f, new Vector2(0f, radius - 14f));
         }
 
         PrizeIcons.Circle(wheel.Transform, "Hub", UiTheme.Panel.WithAlpha(1f), diameter * 0.2f, UiTheme.Accent, 3f);
