@@ -28,7 +28,7 @@ public static class TreasureHuntLook
             button.Clicked.AddListener(slot.Select);
             slot._ClosedState = Chest(button.Transform, slotSize, open: false);
             slot._OpenState_Empty = Chest(button.Transform, slotSize, open: true);
-            var emptyLabel = Widgets.Label(slot._OpenState_Empty.Transform, "Caption", "EMPTY", 20f, new Vector2(slotSize, 26f), new Vector2(0f, -slotSize * 0.36f), style: UiTheme.Style);
+            var emptyLabel = Widgets.Label(slot._OpenState_Empty.Transform, "Caption", "EMPTY", 20f, new Vector2(slotSize, 26f), new Vector2(0f, -slotSize * 0.62f), style: UiTheme.Style);
             emptyLabel.Color = UiTheme.Locked;
             slot._OpenState_Full = Chest(button.Transform, slotSize, open: true);
             var shine = PrizeIcons.Circle(slot._OpenState_Full.Transform, "Shine", PrizeIcons.Gold.WithAlpha(0.35f), slotSize * 0.8f, Color.Clear, 0f, new Vector2(0f, slotSize * 0.08f));
