@@ -40,8 +40,8 @@ public sealed class ButtonHalo : Behaviour
 }
 
 /// <summary>
-/// The reward scene's keys: Space or Enter spins the coin wheel, Escape closes the open panel or
-/// goes back to the menu.
+/// The reward scene's keys: C spins the coin wheel (Space and Enter too while no mini-game is
+/// shown; with one, they are the mini-game's), Escape closes the open panel or goes back to the menu.
 /// </summary>
 public sealed class RewardKeys : Behaviour
 {
@@ -71,22 +71,30 @@ public sealed class RewardKeys : Behaviour
             return;
         }
 
-        if ((input.WentDown(Key.Space) || input.WentDown(Key.Enter)) && !AnyPanelOpen() && Wheel.TurnButton.Interactable)
+        var spin = input.WentDown(Key.C) || (!MiniGameShown && (input.WentDown(Key.Space) || input.WentDown(Key.Enter)));
+        if (spin && !IsPanelOpen && Wheel.TurnButton.Interactable)
         {
             Wheel.TurnButton.Clicked.Invoke();
         }
     }
 
-    private bool AnyPanelOpen()
-    {
-        foreach (var panel in Panels)
-        {
-            if (panel.ActiveSelf)
-            {
-                return true;
-            }
-        }
+    /// <summary>True while this visit shows a mini-game, whose own keys are Space and Enter.</summary>
+    public bool MiniGameShown => Coins_manager.instance is { } wallet && wallet.no >= 0 && wallet.no < wallet.Games.Length;
 
-        return false;
+    /// <summary>True while a panel or notice covers the screen: keys must not play what lies under it.</summary>
+    public bool IsPanelOpen
+    {
+        get
+        {
+            foreach (var panel in Panels)
+            {
+                if (panel.ActiveSelf)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
     }
 }

@@ -152,7 +152,7 @@ public sealed class FortuneWheelTests
         Assert.False(button.Interactable);
         Assert.Equal(0.5f, button.Target!.Color.A);
         game.Press("SpinButton");
-        game.Host.TapKey(Key.Space).TapKey(Key.Enter);
+        game.Host.TapKey(Key.Space).TapKey(Key.Enter).TapKey(Key.C);
         game.Host.Advance(1.5);
         Assert.False(game.Wheel.IsSpinning);
         Assert.Equal(coins, game.Wallet.coins);
@@ -160,11 +160,13 @@ public sealed class FortuneWheelTests
         Assert.Equal(RewardSceneTries, game.Tries.Tries);
     }
 
-    [Fact]
-    public void Space_spins_and_a_double_press_takes_one_try_and_one_fee()
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.C)]
+    public void A_key_spins_and_a_double_press_takes_one_try_and_one_fee(Key key)
     {
         using var game = new RewardFixture(RewardFixture.Returning(2000));
-        game.Host.TapKey(Key.Space);
+        game.Host.TapKey(key);
         game.Host.Advance(0.2);
         game.Host.TapKey(Key.Enter);
         Assert.True(game.Wheel.IsSpinning);
