@@ -35,7 +35,10 @@ public sealed class ButtonHalo : Behaviour
         var lit = !Button.Interactable ? 0f : Button.IsPressed ? 1f : Button.IsHovered ? 0.75f : 0.3f;
         Ring.Color = Ring.Color.WithAlpha(lit);
         var scale = Button.IsPressed && Button.IsHovered ? 0.94f : 1f;
-        Button.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        if (Button.Transform.LocalScale.X != scale)
+        {
+            Button.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        }
     }
 }
 
