@@ -193,3 +193,30 @@ public sealed class WalletTests
         Assert.Equal("1250", game.Text("CoinsText"));
     }
 }
+
+public sealed class WalletBarTests
+{
+    [Fact]
+    public void A_menus_wallet_bar_shows_the_stored_balances_and_follows_their_changes()
+    {
+        var table = new BuildTable().Add(0, "Menu", engine =>
+        {
+            var canvas = Widgets.Canvas("Menu", style: Kits.Ui.UiTheme.Style);
+            WalletBar.Build(engine, canvas.Transform, new System.Numerics.Vector2(0, 300));
+        });
+        using var host = new HeadlessHost(table);
+        host.Use();
+        host.Engine.Store.SetInt(SavedKeys.Coins, 1234);
+        host.Engine.Store.SetInt(SavedKeys.Gems, -2);
+        host.Start(0).Step();
+        string Text(string name) => host.Engine.Find(name)!.GetComponent<Label>()!.Text;
+        Assert.Equal(("1234", "0", "-2"), (Text("CoinsText"), Text("DiamondsText"), Text("GemsText")));
+
+        host.Engine.Store.SetInt(SavedKeys.Diamonds, 7);
+        host.Step();
+        Assert.Equal("7", Text("DiamondsText"));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

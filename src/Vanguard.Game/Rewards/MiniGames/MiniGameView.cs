@@ -6,8 +6,8 @@ namespace Vanguard.Game.Rewards.MiniGames;
 
 /// <summary>
 /// The frame of one mini-game on screen: the line of tries (or free turns) and spin cost it
-/// shows, and the key that plays it (Enter spins the wheel or opens the next chest; Space is the
-/// coin wheel's), unless one of the scene's panels is open.
+/// shows, and the keys that play it (Space or Enter spins the wheel or opens the next chest; the
+/// coin wheel beside it has C), unless one of the scene's panels is open.
 /// </summary>
 public sealed class MiniGameView : Behaviour
 {
@@ -27,7 +27,7 @@ public sealed class MiniGameView : Behaviour
     protected override void OnFrame()
     {
         var input = Engine.Input;
-        if (input.WentDown(Key.Enter) && !(Engine.FindFirst<RewardKeys>()?.AnyPanelOpen() ?? false))
+        if ((input.WentDown(Key.Space) || input.WentDown(Key.Enter)) && !(Engine.FindFirst<RewardKeys>()?.IsPanelOpen ?? false))
         {
             Play();
         }
@@ -53,7 +53,7 @@ public sealed class MiniGameView : Behaviour
         var turns = Controller != null
             ? free.ToString(CultureInfo.InvariantCulture) + (free == 1 ? " free turn" : " free turns")
             : left.ToString(CultureInfo.InvariantCulture) + (left == 1 ? " try" : " tries");
-        Status.Text = turns + " left  ·  " + cost.ToString(CultureInfo.InvariantCulture) + " coins a turn  ·  Enter plays";
+        Status.Text = turns + " left  ·  " + cost.ToString(CultureInfo.InvariantCulture) + " coins a turn  ·  Space plays";
     }
 
     private void Play()

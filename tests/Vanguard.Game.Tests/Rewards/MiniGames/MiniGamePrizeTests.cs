@@ -200,12 +200,18 @@ public sealed class MiniGamePrizeTests
     }
 
     [Fact]
-    public void Enter_spins_the_shown_wheel_like_its_button()
+    public void Space_and_Enter_spin_the_shown_wheel_like_its_button()
     {
         using var f = new MiniGameFixture(0, coins: 1000);
         f.Host.TapKey(Key.Enter);
         f.Host.Step();
         Assert.True(f.Wheel.mIsPlaying);
         Assert.Equal(900, f.Coins);
+        f.Host.Advance(3.0);
+        var before = f.Coins;
+        f.Host.TapKey(Key.Space);
+        f.Host.Step();
+        Assert.True(f.Wheel.mIsPlaying);
+        Assert.Equal(before - 100, f.Coins);
     }
 }
