@@ -214,4 +214,22 @@ public sealed class MiniGamePrizeTests
         Assert.True(f.Wheel.mIsPlaying);
         Assert.Equal(before - 100, f.Coins);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(7)]
+    public void Drawn_spins_each_pay_once_by_the_tag_of_the_slice_they_were_aimed_at(int index)
+    {
+        using var f = new MiniGameFixture(index, coins: 100_000);
+        for (var spin = 1; spin <= 3; spin++)
+        {
+            f.Spin();
+            f.Host.Advance(3.0);
+            Assert.Equal(spin, f.Display.SpinCount);
+            var entries = f.Host.Log.Entries;
+            var counted = entries.ToList().FindLastIndex(e => e.Message.StartsWith("Spin Count  ", StringComparison.Ordinal));
+            Assert.Equal(f.Wheel.Slices[f.Wheel.TargetIndex].Tag, entries[counted + 1].Message);
+        }
+    }
 }
