@@ -7,19 +7,29 @@ namespace Vanguard.Game.Tests.Rewards.MiniGames;
 public sealed class MiniGamePrizeTests
 {
     [Theory]
-    [InlineData(0)]
-    [InlineData(2)]
-    [InlineData(4)]
-    public void With_99_coins_a_spin_is_refused_with_the_coins_notice_no_try_taken_nothing_charged(int index)
+    [InlineData(0, 99)]
+    [InlineData(2, 99)]
+    [InlineData(4, 99)]
+    [InlineData(3, -500)]
+    [InlineData(1, int.MinValue)]
+    public void Below_100_coins_a_spin_is_refused_with_the_coins_notice_no_try_taken_nothing_charged(int index, int coins)
     {
-        using var f = new MiniGameFixture(index, coins: 99);
-        f.Host.Click(f.SpinButton);
+        // A damaged store's negative balance is shown as it is and refused like any short one.
+        using var f = new MiniGameFixture(index, coins: coins);
+        f.Host.Click(index == 3 ? f.Hunt.mSlots[0].Owner : f.SpinButton);
         f.Host.Advance(2.0);
         Assert.True(f.Wallet.No_Enough_Coins.ActiveSelf);
-        Assert.Equal(99, f.Coins);
+        Assert.Equal(coins, f.Coins);
         Assert.Equal(f.Tries.IntialTries, f.Tries.Tries);
-        Assert.False(f.Wheel.mIsPlaying);
         Assert.Equal(0, f.Display.SpinCount);
+        if (index == 3)
+        {
+            Assert.Equal(5, f.Hunt.mSlots.Count);
+        }
+        else
+        {
+            Assert.False(f.Wheel.mIsPlaying);
+        }
     }
 
     [Fact]
