@@ -101,6 +101,29 @@ internal sealed class MiniGameBench : IBenchmark
             Measure.Print("window, an empty scene", Measure.Run(() => bare.Step(), warmup: 60, runs: 300));
         }
 
+        // The wheel alone on a bare canvas, kept turning through the kit (no gate, no prize).
+        PrizeWheel alone = null!;
+        using (var host = new HeadlessHost(new BuildTable().Add(0, "wheel", e =>
+        {
+            var canvas = Widgets.Canvas("Canvas", style: Vanguard.Kits.Ui.UiTheme.Style);
+            alone = Vanguard.Game.Rewards.MiniGames.RewardMiniGames.Build(e, canvas.Transform)[0].GetComponentInChildren<PrizeWheel>(true)!;
+            alone.Owner.Transform.SetParent(canvas.Transform, false);
+        }), backend: window))
+        {
+            host.Start(0);
+            host.Step(2);
+            alone.SetupGame();
+            Measure.Print("window, the wheel alone spinning", Measure.Run(() =>
+            {
+                if (!alone.mIsPlaying)
+                {
+                    alone.StartSpinning(-1);
+                }
+
+                host.Step();
+            }, warmup: 120, runs: 600));
+        }
+
         if (folder is null)
         {
             return;

@@ -26,6 +26,13 @@ public sealed class GetFreeTurn : Behaviour
     /// <summary>The free-turn action: the tries back, the action button locked and the next video asked for.</summary>
     public void OnFreeTurn()
     {
+        // A mini-game with free turns of its own is reset instead: its round gate reloads the video and locks the button.
+        if (Rewards.MiniGames.FreeTurnReset.ShownRoundController(Engine) is { } controller)
+        {
+            controller.ResetGame();
+            return;
+        }
+
         Engine.FindFirst<TryManager>()?.ResetTries();
         if (Engine.FindFirst<RewardedVideo>() is { } video)
         {

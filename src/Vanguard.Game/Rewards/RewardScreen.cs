@@ -35,13 +35,16 @@ public sealed class ButtonHalo : Behaviour
         var lit = !Button.Interactable ? 0f : Button.IsPressed ? 1f : Button.IsHovered ? 0.75f : 0.3f;
         Ring.Color = Ring.Color.WithAlpha(lit);
         var scale = Button.IsPressed && Button.IsHovered ? 0.94f : 1f;
-        Button.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        if (Button.Transform.LocalScale.X != scale)
+        {
+            Button.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        }
     }
 }
 
 /// <summary>
-/// The reward scene's keys: Space or Enter spins the coin wheel, Escape closes the open panel or
-/// goes back to the menu.
+/// The reward scene's keys: C spins the coin wheel (Space and Enter too while no mini-game is
+/// shown; with one, they are the mini-game's), Escape closes the open panel or goes back to the menu.
 /// </summary>
 public sealed class RewardKeys : Behaviour
 {
@@ -71,22 +74,30 @@ public sealed class RewardKeys : Behaviour
             return;
         }
 
-        if ((input.WentDown(Key.Space) || input.WentDown(Key.Enter)) && !AnyPanelOpen() && Wheel.TurnButton.Interactable)
+        var spin = input.WentDown(Key.C) || (!MiniGameShown && (input.WentDown(Key.Space) || input.WentDown(Key.Enter)));
+        if (spin && !IsPanelOpen && Wheel.TurnButton.Interactable)
         {
             Wheel.TurnButton.Clicked.Invoke();
         }
     }
 
-    private bool AnyPanelOpen()
-    {
-        foreach (var panel in Panels)
-        {
-            if (panel.ActiveSelf)
-            {
-                return true;
-            }
-        }
+    /// <summary>True while this visit shows a mini-game, whose own keys are Space and Enter.</summary>
+    public bool MiniGameShown => Coins_manager.instance is { } wallet && wallet.no >= 0 && wallet.no < wallet.Games.Length;
 
-        return false;
+    /// <summary>True while a panel or notice covers the screen: keys must not play what lies under it.</summary>
+    public bool IsPanelOpen
+    {
+        get
+        {
+            foreach (var panel in Panels)
+            {
+                if (panel.ActiveSelf)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
     }
 }

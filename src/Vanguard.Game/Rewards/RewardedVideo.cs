@@ -31,7 +31,7 @@ public sealed class RewardedVideo : Behaviour, IRewardedVideoButtons
     protected override void OnEnabled()
     {
         RewardNo = 0;
-        QuorvexAds.Instance?.LoadRewardedVideo(PreferredPlacement);
+        QuorvexAds.Instance?.LoadRewardedVideoAt(PreferredPlacement);
     }
 
     /// <summary>The watch button: shows placement 1 when it is ready, else placement 0, asking for loads of what is not.</summary>
@@ -45,24 +45,24 @@ public sealed class RewardedVideo : Behaviour, IRewardedVideoButtons
 
         try
         {
-            if (!ads.IsRewardedVideoAvailable(PreferredPlacement))
+            if (!ads.IsRewardedVideoAvailableAt(PreferredPlacement))
             {
-                ads.LoadRewardedVideo(PreferredPlacement);
+                ads.LoadRewardedVideoAt(PreferredPlacement);
             }
-            else if (!ads.IsRewardedVideoAvailable(FallbackPlacement))
+            else if (!ads.IsRewardedVideoAvailableAt(FallbackPlacement))
             {
-                ads.LoadRewardedVideo(FallbackPlacement);
+                ads.LoadRewardedVideoAt(FallbackPlacement);
                 RewardNo = 0;
             }
 
-            if (ads.IsRewardedVideoAvailable(PreferredPlacement))
+            if (ads.IsRewardedVideoAvailableAt(PreferredPlacement))
             {
-                ads.ShowRewardedVideo(PreferredPlacement);
+                ads.ShowRewardedVideoAt(PreferredPlacement);
                 RewardNo = PreferredPlacement;
             }
-            else if (ads.IsRewardedVideoAvailable(FallbackPlacement))
+            else if (ads.IsRewardedVideoAvailableAt(FallbackPlacement))
             {
-                ads.ShowRewardedVideo(FallbackPlacement);
+                ads.ShowRewardedVideoAt(FallbackPlacement);
                 RewardNo = FallbackPlacement;
             }
         }
@@ -74,7 +74,7 @@ public sealed class RewardedVideo : Behaviour, IRewardedVideoButtons
     }
 
     /// <summary>Asks for the next video after an offer was taken.</summary>
-    public void Reload() => QuorvexAds.Instance?.LoadRewardedVideo(RewardNo);
+    public void Reload() => QuorvexAds.Instance?.LoadRewardedVideoAt(RewardNo);
 
     public void onRewardedVideoAdShown() => Log.Info(QuorvexAds.NativeCallbacks + "onRewardedVideoAdShown");
 

@@ -221,20 +221,20 @@ public sealed class QuorvexAds : Behaviour, IStoreLinkFacade, IBigBannerRequeste
     });
 
     /// <summary>The rewarded video of a given placement (the reward scene's offers use 1, then 0); the facade's placement stays.</summary>
-    public void ShowRewardedVideo(int placement) => Guard(() =>
+    public void ShowRewardedVideoAt(int placement) => Guard(() =>
     {
         Log.Info("ShowRewardedVideo");
         Sdk.ShowRewardedVideo(placement);
     });
 
-    public void LoadRewardedVideo(int placement) => Guard(() =>
+    public void LoadRewardedVideoAt(int placement) => Guard(() =>
     {
         Log.Info("LoadRewardedVideo");
         Sdk.RequestRewardedVideo(placement);
     });
 
     /// <summary>Unguarded, like the one of the scene's placement.</summary>
-    public bool IsRewardedVideoAvailable(int placement)
+    public bool IsRewardedVideoAvailableAt(int placement)
     {
         Log.Info("IsRewardedVideoAvailable");
         return Sdk.IsRewardedVideoAvailable(placement);

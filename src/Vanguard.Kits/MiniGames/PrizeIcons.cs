@@ -33,7 +33,8 @@ public static class PrizeIcons
         switch (kind)
         {
             case PrizeIconKind.Coins:
-                Circle(t, "Coin", Gold, size, GoldDark, size * 0.08f);
+                Circle(t, "Edge", GoldDark, size, Color.Clear, 0f);
+                Circle(t, "Coin", Gold, size * 0.84f, Color.Clear, 0f);
                 Circle(t, "Rim", Color.Clear, size * 0.64f, GoldDark, size * 0.06f);
                 Bar(t, "Mark", GoldDark, new Vector2(size * 0.12f, size * 0.36f), Vector2.Zero, 0f);
                 break;

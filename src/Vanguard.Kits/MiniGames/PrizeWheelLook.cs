@@ -44,7 +44,6 @@ public static class PrizeWheelLook
         var sound = root.Owner.AddComponent<AudioSource>();
         var centre = new Vector2(0f, 40f);
 
-        PrizeIcons.Circle(root.Transform, "Shadow", Color.Black.WithAlpha(0.35f), diameter + 52f, Color.Clear, 0f, centre + new Vector2(6f, -8f));
         PrizeIcons.Circle(root.Transform, "Rim", UiTheme.Panel.WithAlpha(1f), diameter + 40f, UiTheme.Accent, 4f, centre);
 
         var wheel = Widgets.Rect(root.Transform, "Wheel", new Vector2(diameter), centre);
@@ -67,9 +66,10 @@ public static class PrizeWheelLook
             slice.Probability = look.Probability;
             slice._OnBackgroundSetFillAmount.AddListener(amount => pie.FillAmount = amount);
 
-            var content = Widgets.Rect(sliceRect.Transform, "Content", new Vector2(110f, 120f), new Vector2(0f, radius * 0.62f));
-            PrizeIcons.Add(content.Transform, look.Icon, 46f, new Vector2(0f, 22f));
-            var caption = Widgets.Label(content.Transform, "Caption", look.Text, 20f, new Vector2(130f, 26f), new Vector2(0f, -26f), style: UiTheme.Style);
+            // The caption rides the wide outer part of the slice, the icon inside it.
+            var content = Widgets.Rect(sliceRect.Transform, "Content", new Vector2(110f, 120f), new Vector2(0f, radius * 0.64f));
+            PrizeIcons.Add(content.Transform, look.Icon, MathF.Min(44f, radius * 0.26f), new Vector2(0f, -radius * 0.1f));
+            var caption = Widgets.Label(content.Transform, "Caption", look.Text, 18f, new Vector2(120f, 24f), new Vector2(0f, radius * 0.16f), style: UiTheme.Style);
             caption.Color = Color.White;
             caption.RaycastTarget = false;
             slice._Content = content.Owner;
@@ -93,7 +93,7 @@ public static class PrizeWheelLook
         var pegCount = pegs > 0 ? pegs : slices.Count;
         for (var i = 0; i < pegCount; i++)
         {
-            PrizeIcons.Circle(knots.Transform, $"Peg{i}", Color.White, 14f, PrizeIcons.Ink, 2f, new Vector2(0f, radius - 14f));
+            PrizeIcons.Circle(knots.Transform, $"Peg{i}", Color.White, 14f, Color.Clear, 0f, new Vector2(0f, radius - 14f));
         }
 
         PrizeIcons.Circle(wheel.Transform, "Hub", UiTheme.Panel.WithAlpha(1f), diameter * 0.2f, UiTheme.Accent, 3f);
@@ -109,7 +109,7 @@ public static class PrizeWheelLook
         var tip = pointer.Owner.AddComponent<PolygonCollider2D>();
         tip.SetPoints([new(-3f, -PointerLength), new(3f, -PointerLength), new(3f, -PointerLength + 10f), new(-3f, -PointerLength + 10f)]);
 
-        var button = Widgets.Button(root.Transform, "SpinButton", spinText, new Vector2(220f, UiTheme.ButtonHeight), style: UiTheme.Style);
+        var button = Widgets.Button(root.Transform, "WheelSpinButton", spinText, new Vector2(220f, UiTheme.ButtonHeight), style: UiTheme.Style);
         button.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(220f, UiTheme.ButtonHeight));
         button.Clicked.AddListener(game.StartSpinning);
 

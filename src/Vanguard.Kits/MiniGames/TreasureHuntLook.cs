@@ -12,7 +12,7 @@ public static class TreasureHuntLook
 {
     public static TreasureHunt Build(Transform parent, string name, int slots, IReadOnlyList<(string Text, PrizeIconKind Icon, float Probability)> prizes, float slotSize = 150f)
     {
-        var gap = 24f;
+        var gap = slotSize * 0.16f;
         var width = (slots * slotSize) + ((slots - 1) * gap);
         var root = Widgets.Rect(parent, name, new Vector2(width + 40f, slotSize + 150f));
         var hunt = root.Owner.AddComponent<TreasureHunt>();
@@ -28,7 +28,7 @@ public static class TreasureHuntLook
             button.Clicked.AddListener(slot.Select);
             slot._ClosedState = Chest(button.Transform, slotSize, open: false);
             slot._OpenState_Empty = Chest(button.Transform, slotSize, open: true);
-            var emptyLabel = Widgets.Label(slot._OpenState_Empty.Transform, "Caption", "EMPTY", 20f, new Vector2(slotSize, 26f), new Vector2(0f, -slotSize * 0.36f), style: UiTheme.Style);
+            var emptyLabel = Widgets.Label(slot._OpenState_Empty.Transform, "Caption", "EMPTY", 20f, new Vector2(slotSize, 26f), new Vector2(0f, -slotSize * 0.62f), style: UiTheme.Style);
             emptyLabel.Color = UiTheme.Locked;
             slot._OpenState_Full = Chest(button.Transform, slotSize, open: true);
             var shine = PrizeIcons.Circle(slot._OpenState_Full.Transform, "Shine", PrizeIcons.Gold.WithAlpha(0.35f), slotSize * 0.8f, Color.Clear, 0f, new Vector2(0f, slotSize * 0.08f));
@@ -40,7 +40,7 @@ public static class TreasureHuntLook
         {
             var item = Widgets.Rect(prizeBox.Transform, $"Prize{i}", new Vector2(slotSize * 0.8f, slotSize * 0.6f));
             PrizeIcons.Add(item.Transform, prizes[i].Icon, slotSize * 0.34f, new Vector2(0f, slotSize * 0.12f));
-            var caption = Widgets.Label(item.Transform, "Caption", prizes[i].Text, 22f, new Vector2(slotSize, 28f), new Vector2(0f, -slotSize * 0.12f), style: UiTheme.Style);
+            var caption = Widgets.Label(item.Transform, "Caption", prizes[i].Text, 20f, new Vector2(slotSize, 26f), new Vector2(0f, -slotSize * 0.62f), style: UiTheme.Style);
             caption.Color = PrizeIcons.Gold;
             caption.RaycastTarget = false;
             var reward = item.Owner.AddComponent<MiniGame_Reward>();

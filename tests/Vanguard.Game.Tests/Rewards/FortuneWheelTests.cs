@@ -152,7 +152,7 @@ public sealed class FortuneWheelTests
         Assert.False(button.Interactable);
         Assert.Equal(0.5f, button.Target!.Color.A);
         game.Press("SpinButton");
-        game.Host.TapKey(Key.Space).TapKey(Key.Enter);
+        game.Host.TapKey(Key.Space).TapKey(Key.Enter).TapKey(Key.C);
         game.Host.Advance(1.5);
         Assert.False(game.Wheel.IsSpinning);
         Assert.Equal(coins, game.Wallet.coins);
@@ -160,15 +160,19 @@ public sealed class FortuneWheelTests
         Assert.Equal(RewardSceneTries, game.Tries.Tries);
     }
 
-    [Fact]
-    public void Space_spins_and_a_double_press_takes_one_try_and_one_fee()
+    [Theory]
+    [InlineData(Key.C, Key.C)]
+    [InlineData(Key.C, Key.Space)]
+    public void C_spins_and_a_double_press_takes_one_try_and_one_fee(Key first, Key second)
     {
+        // Every visit shows a mini-game, whose keys are Space and Enter; the coin wheel's key is C.
         using var game = new RewardFixture(RewardFixture.Returning(2000));
-        game.Host.TapKey(Key.Space);
+        game.Host.TapKey(first);
         game.Host.Advance(0.2);
-        game.Host.TapKey(Key.Enter);
+        var miniGameCoins = game.Wallet.coins;
+        game.Host.TapKey(second);
         Assert.True(game.Wheel.IsSpinning);
-        Assert.Equal(1900, game.Wallet.coins);
+        Assert.Equal(1900, second == Key.C ? game.Wallet.coins : miniGameCoins);
         game.Host.Advance(1.0);
         Assert.Equal(RewardSceneTries - 1, game.Tries.Tries);
     }

@@ -111,11 +111,12 @@ public sealed class WalletTests
     }
 
     [Fact]
-    public void A_scene_without_mini_games_shows_the_coin_wheel_alone()
+    public void A_visit_shows_the_coin_wheel_and_exactly_one_of_the_eight_mini_games()
     {
         using var game = new RewardFixture();
-        Assert.Empty(game.Wallet.Games);
-        Assert.Equal(-1, game.Wallet.no);
+        Assert.Equal(8, game.Wallet.Games.Length);
+        Assert.InRange(game.Wallet.no, 0, 7);
+        Assert.Equal([game.Wallet.no], Enumerable.Range(0, 8).Where(i => game.Wallet.Games[i].ActiveSelf));
         Assert.Equal(0, game.Host.Log.Count(LogLevel.Error));
         Assert.True(game.IsShown("SpinButton"));
     }

@@ -13,8 +13,8 @@ namespace Vanguard.Game.Rewards.MiniGames;
 public static class RewardMiniGames
 {
     public const int Count = 8;
-    public const float WheelDiameter = 400f;
-    public static readonly Vector2 FrameSize = new(540f, 660f);
+    public const float WheelDiameter = 340f;
+    public static readonly Vector2 FrameSize = new(600f, 560f);
 
     private static readonly Color Amber = UiTheme.Accent;
     private static readonly Color Green = UiTheme.Success;
@@ -109,12 +109,12 @@ public static class RewardMiniGames
         var panel = Widgets.Panel(canvas, $"MiniGame{index}", FrameSize, style: UiTheme.Style);
         panel.RaycastTarget = false;
         var root = panel.Rect();
-        var heading = Widgets.Label(root.Transform, "Title", title, 34f, new Vector2(FrameSize.X - 40f, 44f), new Vector2(0f, (FrameSize.Y * 0.5f) - 34f), style: UiTheme.Style);
+        var heading = Widgets.Label(root.Transform, "Title", title, 34f, new Vector2(FrameSize.X - 40f, 44f), new Vector2(0f, (FrameSize.Y * 0.5f) - 30f), style: UiTheme.Style);
         heading.Color = UiTheme.Accent;
         heading.RaycastTarget = false;
-        var status = Widgets.Label(root.Transform, "Status", string.Empty, 20f, new Vector2(FrameSize.X - 40f, 26f), new Vector2(0f, (FrameSize.Y * 0.5f) - 70f), style: UiTheme.Style);
+        var status = Widgets.Label(root.Transform, "Status", string.Empty, 20f, new Vector2(FrameSize.X - 40f, 26f), new Vector2(0f, (FrameSize.Y * 0.5f) - 58f), style: UiTheme.Style);
         status.RaycastTarget = false;
-        var result = Widgets.Label(root.Transform, "Result", string.Empty, 26f, new Vector2(FrameSize.X - 40f, 32f), new Vector2(0f, -(FrameSize.Y * 0.5f) + 88f), style: UiTheme.Style);
+        var result = Widgets.Label(root.Transform, "Result", string.Empty, 26f, new Vector2(FrameSize.X - 40f, 32f), new Vector2(0f, -(FrameSize.Y * 0.5f) + 80f), style: UiTheme.Style);
         result.RaycastTarget = false;
         result.Owner.SetActive(false);
 
@@ -134,7 +134,7 @@ public static class RewardMiniGames
     {
         var (root, status, result, notice) = Frame(canvas, index, title);
         var wheel = PrizeWheelLook.Build(root.Transform, "PrizeWheel", slices, WheelDiameter);
-        wheel.Rect().AnchoredPosition = new Vector2(0f, -30f);
+        wheel.Rect().AnchoredPosition = new Vector2(0f, -25f);
         wheel._Elements_EqualDistribution = equal;
         wheel._Elements_Spread = spread;
         wheel._Rotation_MinCycles = 2f;
@@ -197,7 +197,7 @@ public static class RewardMiniGames
         ];
         var (root, status, result, notice) = Frame(canvas, index, "Match the pair");
         var wheel = PrizeWheelLook.Build(root.Transform, "PrizeWheel", slices, WheelDiameter);
-        wheel.Rect().AnchoredPosition = new Vector2(0f, -30f);
+        wheel.Rect().AnchoredPosition = new Vector2(0f, -25f);
         wheel._Elements_EqualDistribution = true;
         wheel._Rotation_MinCycles = 2f;
         wheel._Rotation_MaxCycles = 3f;
@@ -237,7 +237,7 @@ public static class RewardMiniGames
     private static SceneObject Treasure(Transform canvas, int index)
     {
         var (root, status, result, notice) = Frame(canvas, index, "Treasure hunt");
-        var hunt = TreasureHuntLook.Build(root.Transform, "TreasureHunt", 5, [("COINS", PrizeIconKind.Coins, 1f), ("COINS", PrizeIconKind.Coins, 1f), ("COINS", PrizeIconKind.Coins, 1f)], 88f);
+        var hunt = TreasureHuntLook.Build(root.Transform, "TreasureHunt", 5, [("COINS", PrizeIconKind.Coins, 1f), ("COINS", PrizeIconKind.Coins, 1f), ("COINS", PrizeIconKind.Coins, 1f)], 96f);
         hunt.Rect().AnchoredPosition = new Vector2(0f, 10f);
         var hint = Widgets.Label(root.Transform, "Hint", "Pick a chest: three of the five hold coins.", 20f, new Vector2(FrameSize.X - 40f, 26f), new Vector2(0f, 130f), style: UiTheme.Style);
         hint.RaycastTarget = false;

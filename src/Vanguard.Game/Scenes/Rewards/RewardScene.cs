@@ -35,7 +35,8 @@ public static class RewardScene
         music.PlayOnEnable = true;
 
         // The mini-games take the right half; with none the coin wheel stands in the middle.
-        var area = Widgets.Rect(canvas.Transform, "MiniGameArea", new Vector2(620, 560), new Vector2(310, -10));
+        // The right half below the wallet bar: 620 x 650 reference units.
+        var area = Widgets.Rect(canvas.Transform, "MiniGameArea", new Vector2(620, 650), new Vector2(310, -35));
         var games = RewardMiniGames.Build(engine, area.Transform);
         foreach (var game in games)
         {
@@ -47,7 +48,7 @@ public static class RewardScene
         back.Rect().Place(new Vector2(0f, 1f), new Vector2(24, -16), new Vector2(170, 52));
         back.Clicked.AddListener(() => engine.Scenes.Load(SceneTable.MainMenu));
 
-        var wheel = BuildWheel(engine, canvas.Transform, games.Length == 0 ? new Vector2(0, -10) : new Vector2(-330, -10), wallet);
+        var wheel = BuildWheel(engine, canvas.Transform, games.Length == 0 ? new Vector2(0, -10) : new Vector2(-330, -10), wallet, games.Length == 0 ? "Space, Enter or C spins" : "C spins this wheel");
 
         var row = games.Length == 0 ? 0f : -330f;
         var freeTurns = Widgets.Button(canvas.Transform, "FreeTurns", "Free turns", ButtonSize, new Vector2(row - 120, -322));
@@ -120,7 +121,7 @@ public static class RewardScene
         panel.Transform.SetAsLastSibling();
     }
 
-    private static FortuneWheelManager BuildWheel(GameEngine engine, Transform canvas, Vector2 centre, WalletBar wallet)
+    private static FortuneWheelManager BuildWheel(GameEngine engine, Transform canvas, Vector2 centre, WalletBar wallet, string keyHint)
     {
         var group = Widgets.Rect(canvas, "CoinWheel", new Vector2(WheelSize + 40, 620), centre);
         var halo = Widgets.Image(group.Transform, "WheelHalo", UiTheme.Accent.WithAlpha(0.16f), new Vector2(WheelSize + 120, WheelSize + 120), new Vector2(0, 10));
@@ -183,7 +184,7 @@ public static class RewardScene
 
         var tries = Widgets.Label(group.Transform, "TriesText", "Tries left: " + Coins_manager.Digits(Tries), 22, new Vector2(300, 32), new Vector2(0, -236));
         tries.Color = UiTheme.Text;
-        var hint = Widgets.Label(group.Transform, "SpinHint", "Space or Enter spins", 18, new Vector2(300, 26), new Vector2(0, -260));
+        var hint = Widgets.Label(group.Transform, "SpinHint", keyHint, 18, new Vector2(300, 26), new Vector2(0, -260));
         hint.Color = UiTheme.Locked;
 
         // The coin change flashes just under the coin counter.

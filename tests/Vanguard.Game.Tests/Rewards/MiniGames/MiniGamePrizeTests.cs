@@ -7,19 +7,29 @@ namespace Vanguard.Game.Tests.Rewards.MiniGames;
 public sealed class MiniGamePrizeTests
 {
     [Theory]
-    [InlineData(0)]
-    [InlineData(2)]
-    [InlineData(4)]
-    public void With_99_coins_a_spin_is_refused_with_the_coins_notice_no_try_taken_nothing_charged(int index)
+    [InlineData(0, 99)]
+    [InlineData(2, 99)]
+    [InlineData(4, 99)]
+    [InlineData(3, -500)]
+    [InlineData(1, int.MinValue)]
+    public void Below_100_coins_a_spin_is_refused_with_the_coins_notice_no_try_taken_nothing_charged(int index, int coins)
     {
-        using var f = new MiniGameFixture(index, coins: 99);
-        f.Host.Click(f.SpinButton);
+        // A damaged store's negative balance is shown as it is and refused like any short one.
+        using var f = new MiniGameFixture(index, coins: coins);
+        f.Host.Click(index == 3 ? f.Hunt.mSlots[0].Owner : f.SpinButton);
         f.Host.Advance(2.0);
         Assert.True(f.Wallet.No_Enough_Coins.ActiveSelf);
-        Assert.Equal(99, f.Coins);
+        Assert.Equal(coins, f.Coins);
         Assert.Equal(f.Tries.IntialTries, f.Tries.Tries);
-        Assert.False(f.Wheel.mIsPlaying);
         Assert.Equal(0, f.Display.SpinCount);
+        if (index == 3)
+        {
+            Assert.Equal(5, f.Hunt.mSlots.Count);
+        }
+        else
+        {
+            Assert.False(f.Wheel.mIsPlaying);
+        }
     }
 
     [Fact]
@@ -200,12 +210,36 @@ public sealed class MiniGamePrizeTests
     }
 
     [Fact]
-    public void Space_spins_the_shown_wheel_like_its_button()
+    public void Space_and_Enter_spin_the_shown_wheel_like_its_button()
     {
         using var f = new MiniGameFixture(0, coins: 1000);
-        f.Host.TapKey(Key.Space);
+        f.Host.TapKey(Key.Enter);
         f.Host.Step();
         Assert.True(f.Wheel.mIsPlaying);
         Assert.Equal(900, f.Coins);
+        f.Host.Advance(3.0);
+        var before = f.Coins;
+        f.Host.TapKey(Key.Space);
+        f.Host.Step();
+        Assert.True(f.Wheel.mIsPlaying);
+        Assert.Equal(before - 100, f.Coins);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(7)]
+    public void Drawn_spins_each_pay_once_by_the_tag_of_the_slice_they_were_aimed_at(int index)
+    {
+        using var f = new MiniGameFixture(index, coins: 100_000);
+        for (var spin = 1; spin <= 3; spin++)
+        {
+            f.Spin();
+            f.Host.Advance(3.0);
+            Assert.Equal(spin, f.Display.SpinCount);
+            var entries = f.Host.Log.Entries;
+            var counted = entries.ToList().FindLastIndex(e => e.Message.StartsWith("Spin Count  ", StringComparison.Ordinal));
+            Assert.Equal(f.Wheel.Slices[f.Wheel.TargetIndex].Tag, entries[counted + 1].Message);
+        }
     }
 }
