@@ -45,7 +45,7 @@ public sealed class RaylibBackendOptions
 /// The desktop face of the engine on raylib: a window, 3D and UI drawing, keyboard and mouse,
 /// sound, pictures and screenshots. The only place that talks to the graphics binding.
 /// </summary>
-public sealed class RaylibBackend : IBackend
+public sealed class RaylibBackend : IBackend, IFramePacing
 {
     private readonly RaylibBackendOptions options;
     private GameEngine? engine;
