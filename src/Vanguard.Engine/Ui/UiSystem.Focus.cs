@@ -31,6 +31,7 @@ public sealed partial class UiSystem
     private bool keyDriven;
     private Transform? groupRoot;
     private Vector2 heldDirection;
+    private int pointerSettling;
     private double repeatAt;
 
     /// <summary>The focused widget while the focus shows, else null.</summary>
@@ -73,10 +74,14 @@ public sealed partial class UiSystem
         {
             HideFocus();
             heldDirection = Vector2.Zero;
+            pointerSettling = 3;
             return;
         }
 
-        if (input.PointerDelta.LengthSquared() > 4f || input.WentDown(PointerButton.Primary))
+        // A pointer given back by the game is put at the window's centre: that jump is no hand on the mouse.
+        var handMoved = pointerSettling > 0 ? false : input.PointerDelta.LengthSquared() > 4f;
+        pointerSettling = Math.Max(0, pointerSettling - 1);
+        if (handMoved || input.WentDown(PointerButton.Primary))
         {
             keyDriven = false;
             HideFocus();
