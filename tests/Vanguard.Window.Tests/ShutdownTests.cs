@@ -30,6 +30,21 @@ public sealed class ShutdownTests(ITestOutputHelper output) : IDisposable
         var data = Path.Combine(folder, "data");
         var log = Path.Combine(data, "vanguard.log");
         using var game = DesktopProgram.Start(["--scene", "GamePlay", "--data-dir", data]);
+        try
+        {
+            SignalMidLevel(game, signal, data, log);
+        }
+        finally
+        {
+            if (!game.HasExited)
+            {
+                game.Kill();
+            }
+        }
+    }
+
+    private void SignalMidLevel(Process game, string signal, string data, string log)
+    {
         var errors = game.StandardError.ReadToEndAsync();
         _ = game.StandardOutput.ReadToEndAsync();
 
