@@ -8,7 +8,8 @@ namespace Vanguard.Engine.Raylib;
 /// each sleep overshoots a little; a frame that ran late by more than a whole frame starts the
 /// count afresh instead of rushing to catch up.
 /// <para>
-/// With vertical sync asked for, the cap stands aside while the swap really waits for the screen;
+/// With vertical sync asked for, a cap at or above the refresh rate stands aside while the swap
+/// really waits for the screen;
 /// when frames come much faster than the screen's refresh (a virtual display, a driver that ignores
 /// the request) vertical sync is taken to be unavailable and the cap holds the rate.
 /// </para>
@@ -53,8 +54,11 @@ internal sealed class FramePacer(Func<long>? clock = null, Action<TimeSpan>? sle
     /// <summary>How long the last frame slept for the cap.</summary>
     public TimeSpan LastWait { get; private set; }
 
-    /// <summary>True while the cap, not the screen, sets the pace.</summary>
-    public bool Capping => Cap > 0 && !(VSync && VSyncWorks);
+    /// <summary>
+    /// True while the cap, not the screen, sets the pace: without working vertical sync, or with a
+    /// cap below the screen's refresh rate (a still screen idling).
+    /// </summary>
+    public bool Capping => Cap > 0 && (!(VSync && VSyncWorks) || (RefreshRate > 0 && Cap < RefreshRate));
 
     /// <summary>Call right after a frame was shown; sleeps as long as the cap asks.</summary>
     public void FrameShown()

@@ -87,4 +87,23 @@ public sealed class FramePacerTests
 
         Assert.InRange(Seconds - start, 0.98, 1.02);
     }
+
+    [Fact]
+    public void With_working_vertical_sync_a_cap_below_the_refresh_still_holds()
+    {
+        var pacer = Pacer();
+        pacer.RefreshRate = 60;
+        pacer.VSync = true;
+        pacer.Cap = 30;
+        Assert.True(pacer.Capping);
+        for (var i = 0; i < 60; i++)
+        {
+            // The swap waits for the next refresh.
+            Work(1000.0 / 60);
+            pacer.FrameShown();
+        }
+
+        Assert.True(pacer.VSyncWorks);
+        Assert.InRange(Seconds, 1.9, 2.1);
+    }
 }
