@@ -48,7 +48,7 @@ internal sealed class RenderBench : IBenchmark
     private static void Frame(string label, Action<GameEngine> build, int frames)
     {
         var data = Path.Combine(Path.GetTempPath(), "vanguard-bench-" + Guid.NewGuid().ToString("N"));
-        var backend = new RaylibBackend(new RaylibBackendOptions { VSync = false, Audio = false, Resizable = false });
+        var backend = new RaylibBackend(new RaylibBackendOptions { VSync = false, FrameCap = 0, IdleFrameCap = 0, Audio = false, Resizable = false });
         using (var engine = new GameEngine(new BuildTable().Add(0, "bench", build), new EngineOptions
         {
             DataDirectory = data,

@@ -17,8 +17,10 @@ internal sealed class CommandLine
           --mini-game N          show mini-game N on every visit of the reward scene (default: one at random)
           --windowed             start in a window (default: as the settings say)
           --fullscreen           start full screen (F11 toggles at any time)
-          --no-vsync             do not wait for the screen's refresh (for measuring speed)
-                                 (these three hold for this run only; the settings file keeps its own)
+          --no-vsync             do not wait for the screen's refresh (the frame cap still holds)
+          --frame-cap N          frames per second when vertical sync is off or unavailable
+                                 (default: the screen's refresh rate, else 144; 0: no cap, for measuring speed)
+                                 (window mode, vertical sync and the cap given here hold for this run only)
           --debug-physics        draw collider outlines
           --verbose              show info lines (the game's and the graphics and sound libraries') on standard error and in the log
           --push FILE            deliver the push message in FILE (JSON: from, data, opened) after start
@@ -49,6 +51,9 @@ internal sealed class CommandLine
     public int? MiniGame { get; private set; }
 
     public bool VSync { get; private set; } = true;
+
+    /// <summary>Frames per second without working vertical sync; null: the screen's refresh rate (else 144); 0: none.</summary>
+    public int? FrameCap { get; private set; }
 
     public bool DebugPhysics { get; private set; }
 
@@ -207,6 +212,18 @@ internal sealed class CommandLine
                     break;
                 case "--no-vsync":
                     result.VSync = false;
+                    break;
+                case "--frame-cap":
+                    var capText = Value();
+                    if (capText is null || !int.TryParse(capText, NumberStyles.None, CultureInfo.InvariantCulture, out var cap) || cap > 1000)
+                    {
+                        error = "--frame-cap needs frames per second from 0 (no cap) to 1000";
+                    }
+                    else
+                    {
+                        result.FrameCap = cap;
+                    }
+
                     break;
                 case "--debug-physics":
                     result.DebugPhysics = true;

@@ -46,7 +46,7 @@ internal static class Program
             return 2;
         }
 
-        var backend = new RaylibBackend(new RaylibBackendOptions { VSync = options.VSync, Fullscreen = options.Fullscreen, Verbose = options.Verbose });
+        var backend = new RaylibBackend(new RaylibBackendOptions { VSync = options.VSync, Fullscreen = options.Fullscreen, Verbose = options.Verbose, FrameCap = options.FrameCap });
         GameEngine engine;
         try
         {
@@ -90,7 +90,8 @@ internal static class Program
                 engine.RunFrame();
                 if (times is not null && frame < times.Length)
                 {
-                    times[frame] = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                    // The frame's work: the wait for the frame cap is left out.
+                    times[frame] = (System.Diagnostics.Stopwatch.GetElapsedTime(started) - backend.LastPacingWait).TotalMilliseconds;
                     measured = frame + 1;
                 }
 

@@ -14,8 +14,17 @@ public sealed class RaylibBackendOptions
 
     public string Title { get; init; } = "Vanguard";
 
-    /// <summary>Wait for the screen's refresh; off for benchmarks.</summary>
+    /// <summary>Wait for the screen's refresh.</summary>
     public bool VSync { get; init; } = true;
+
+    /// <summary>
+    /// Frames per second when vertical sync is off or does not work; null: the screen's refresh
+    /// rate, or 144 when it is unknown; 0: no cap (benchmarks).
+    /// </summary>
+    public int? FrameCap { get; init; }
+
+    /// <summary>Frames per second on a still screen (see <see cref="RaylibBackend.IdleFrameCap"/>); 0: off (benchmarks).</summary>
+    public int IdleFrameCap { get; init; } = 30;
 
     /// <summary>Start borderless full screen (F11 toggles it at any time).</summary>
     public bool Fullscreen { get; init; }
@@ -36,7 +45,7 @@ public sealed class RaylibBackendOptions
 /// The desktop face of the engine on raylib: a window, 3D and UI drawing, keyboard and mouse,
 /// sound, pictures and screenshots. The only place that talks to the graphics binding.
 /// </summary>
-public sealed partial class RaylibBackend : IBackend
+public sealed partial class RaylibBackend : IBackend, IFramePacing
 {
     private readonly RaylibBackendOptions options;
     private GameEngine? engine;
@@ -46,10 +55,84 @@ public sealed partial class RaylibBackend : IBackend
     private UiRenderer? ui;
     private RaylibAudioDevice? audio;
     private GamepadPoll? gamepad;
+    private readonly FramePacer pacer = new();
     private string? screenshotPath;
     private bool open;
 
-    public RaylibBackend(RaylibBackendOptions? options = null) => this.options = options ?? new RaylibBackendOptions();
+    private int frameCap;
+    private double lastInputAt;
+
+    public RaylibBackend(RaylibBackendOptions? options = null)
+    {
+        this.options = options ?? new RaylibBackendOptions();
+        pacer.VSync = this.options.VSync;
+        frameCap = Math.Max(0, this.options.FrameCap ?? FallbackFrameCap);
+        IdleFrameCap = Math.Max(0, this.options.IdleFrameCap);
+    }
+
+    /// <summary>The cap used when the frame rate is not unknown.</summary>
+    public const int FallbackFrameCap = 144;
+
+    /// <summary>Frames per second while the window is minimised.</summary>
+    public const int MinimisedFrameCap = 10;
+
+    /// <summary>
+    /// Frames per second when vertical sync is off or does not work (0: no cap). Starts from
+    /// <see cref="RaylibBackendOptions.FrameCap"/>; a settings screen may change it at any time.
+    /// </summary>
+    public int FrameCap
+    {
+        get => frameCap;
+        set => frameCap = Math.Max(0, value);
+    }
+
+    /// <summary>
+    /// Frames per second on a still screen: a menu or dialog (nothing drawn in 3D, or the game's
+    /// time stopped) with no input for <see cref="IdleAfterSeconds"/>. Any input brings the full
+    /// rate back on the next frame. 0 turns it off.
+    /// </summary>
+    public int IdleFrameCap { get; set; }
+
+    /// <summary>Seconds without input before a still screen idles at <see cref="IdleFrameCap"/>.</summary>
+    public double IdleAfterSeconds { get; set; } = 1.0;
+
+    /// <summary>True while the last frame was paced as an idle one.</summary>
+    public bool IsIdling { get; private set; }
+
+    /// <summary>Wait for the screen's refresh; may be changed at any time (the cap takes over when it is off or does not work).</summary>
+    public bool VSync
+    {
+        get => pacer.VSync;
+        set
+        {
+            if (value == pacer.VSync)
+            {
+                return;
+            }
+
+            pacer.VSync = value;
+            if (open)
+            {
+                if (value)
+                {
+                    Rl.SetWindowState(ConfigFlags.VSyncHint);
+                }
+                else
+                {
+                    Rl.ClearWindowState(ConfigFlags.VSyncHint);
+                }
+            }
+        }
+    }
+
+    /// <summary>The refresh rate of the window's screen (0 when unknown).</summary>
+    public int RefreshRate => pacer.RefreshRate;
+
+    /// <summary>True while the frame cap (not the screen's refresh) sets the pace.</summary>
+    public bool IsFrameCapped => pacer.Capping;
+
+    /// <summary>How long the last frame slept for the cap (frame time measurements leave it out).</summary>
+    public TimeSpan LastPacingWait => pacer.LastWait;
 
     /// <summary>True between a successful <see cref="Attach"/> and <see cref="Dispose"/>.</summary>
     public bool IsOpen => open;
@@ -103,7 +186,16 @@ public sealed partial class RaylibBackend : IBackend
 
         // Escape belongs to the game (the back key), not to closing the window.
         Rl.SetExitKey(KeyboardKey.Null);
+
+        // The pacer below holds the rate; raylib's own wait would spin a core.
         Rl.SetTargetFPS(0);
+        pacer.RefreshRate = Math.Max(0, Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor()));
+        if (options.FrameCap is null)
+        {
+            frameCap = pacer.RefreshRate > 0 ? pacer.RefreshRate : FallbackFrameCap;
+        }
+
+        engine.Log.Info($"Frame pacing: screen refresh {(pacer.RefreshRate > 0 ? pacer.RefreshRate + " Hz" : "unknown")}, vertical sync {(pacer.VSync ? "asked for" : "off")}, frame cap {(frameCap > 0 ? frameCap + " per second" : "none")}");
         if (options.Fullscreen)
         {
             Rl.ToggleBorderlessWindowed();
@@ -240,6 +332,30 @@ public sealed partial class RaylibBackend : IBackend
         }
 
         Rl.EndDrawing();
+        IsIdling = Idle(engine);
+        pacer.Cap = Rl.IsWindowMinimized() ? MinimisedFrameCap : IsIdling && (frameCap == 0 || IdleFrameCap < frameCap) ? IdleFrameCap : frameCap;
+        var synced = pacer.VSync && pacer.VSyncWorks;
+        pacer.FrameShown();
+        if (synced && !pacer.VSyncWorks)
+        {
+            engine.Log.Info($"Vertical sync is not in effect here (frames come faster than the screen refreshes): the frame cap of {frameCap} per second holds");
+        }
+    }
+
+    // A still screen: nothing in 3D or the game's time stopped, and no hand on any device for a while.
+    private bool Idle(GameEngine engine)
+    {
+        var input = engine.Input;
+        var pad = input.Gamepad;
+        var now = engine.Time.RealTime;
+        if (input.AnyKeyDown || input.PointerDelta != Vector2.Zero || input.Scroll != 0f
+            || input.IsHeld(PointerButton.Primary) || input.IsHeld(PointerButton.Secondary) || pad.AnyAxisMoved)
+        {
+            lastInputAt = now;
+        }
+
+        var still = world!.DrawCalls == 0 || engine.Time.TimeScale == 0f;
+        return IdleFrameCap > 0 && still && now - lastInputAt >= IdleAfterSeconds;
     }
 
     private void Save(string path)
@@ -296,10 +412,34 @@ public sealed partial class RaylibBackend : IBackend
             engine.Audio.Device = new NullAudioDevice();
         }
 
-        audio?.Dispose();
+        // The window goes first, so the player sees the game end at once; the sound device after it.
         fonts?.Dispose();
         world?.Dispose();
         textures?.Dispose();
         Rl.CloseWindow();
+        CloseAudio();
     }
+
+    /// <summary>
+    /// Closes the sound device, waiting at most <see cref="AudioCloseWait"/>: some sound servers take
+    /// seconds to let a device go, and the process ending releases it as well.
+    /// </summary>
+    private void CloseAudio()
+    {
+        if (audio is not { } device)
+        {
+            return;
+        }
+
+        audio = null;
+        var closing = new Thread(device.Dispose) { IsBackground = true, Name = "Sound device close" };
+        closing.Start();
+        if (!closing.Join(AudioCloseWait))
+        {
+            engine?.Log.Warning($"The sound device did not close within {AudioCloseWait.TotalMilliseconds:0} ms; not waiting for it");
+        }
+    }
+
+    /// <summary>How long quitting waits for the sound device to close.</summary>
+    public static TimeSpan AudioCloseWait { get; } = TimeSpan.FromMilliseconds(150);
 }

@@ -30,6 +30,21 @@ public sealed class ShutdownTests(ITestOutputHelper output) : IDisposable
         var data = Path.Combine(folder, "data");
         var log = Path.Combine(data, "vanguard.log");
         using var game = DesktopProgram.Start(["--scene", "GamePlay", "--data-dir", data]);
+        try
+        {
+            SignalMidLevel(game, signal, data, log);
+        }
+        finally
+        {
+            if (!game.HasExited)
+            {
+                game.Kill();
+            }
+        }
+    }
+
+    private void SignalMidLevel(Process game, string signal, string data, string log)
+    {
         var errors = game.StandardError.ReadToEndAsync();
         _ = game.StandardOutput.ReadToEndAsync();
 
@@ -69,7 +84,7 @@ public sealed class ShutdownTests(ITestOutputHelper output) : IDisposable
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
         var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(["[warning] No sound device: the game runs silent"], lines.Where(l => !l.StartsWith("[warning] Gamepad", StringComparison.Ordinal)));
+        Assert.Equal(["[warning] No sound device: the game runs silent"], lines);
         var file = File.ReadAllText(Path.Combine(data, "vanguard.log"));
         Assert.DoesNotContain("raylib:", file, StringComparison.Ordinal);
         Assert.Contains("[info] Scene loaded: 3", file, StringComparison.Ordinal);

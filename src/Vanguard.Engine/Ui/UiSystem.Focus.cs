@@ -8,8 +8,9 @@ namespace Vanguard.Engine;
 /// stick (spatially, to the nearest widget that way) and Tab (reading order; Shift+Tab back). Enter
 /// or gamepad A clicks a focused button; left and right move a focused slider. The gamepad's B
 /// arrives as Escape, the back key. A widget is usable when it is shown, interactable and nothing
-/// covers its centre; the front-most group is the outermost backdrop (a graphic that takes the
-/// pointer, such as a dialog's dim) around the top-most usable widget, or its whole canvas.
+/// covers its centre (one scrolled out of its list counts, and the list scrolls to it): what the
+/// pointer can press, the keys can reach. When the top-most usable widget sits on a layer that
+/// hides others (a dialog's dim, a panel opened over a menu), the keys stay on that layer.
 /// Focus shows only once the keys or the gamepad are used and hides again when the pointer moves
 /// or clicks; it is off while the game holds the pointer captured to steer the view.
 /// </summary>
@@ -22,6 +23,7 @@ public sealed partial class UiSystem
     private readonly List<Selectable> usable = [];
     private readonly List<int> usableOrder = [];
     private readonly List<Selectable> group = [];
+    private readonly List<Vector2> covered = [];
     private Selectable? focus;
     private Selectable? tintedFocus;
     private Comparison<Selectable>? readingOrder;
@@ -31,6 +33,7 @@ public sealed partial class UiSystem
     private bool keyDriven;
     private Transform? groupRoot;
     private Vector2 heldDirection;
+    private int pointerSettling;
     private double repeatAt;
 
     /// <summary>The focused widget while the focus shows, else null.</summary>
@@ -73,10 +76,14 @@ public sealed partial class UiSystem
         {
             HideFocus();
             heldDirection = Vector2.Zero;
+            pointerSettling = 3;
             return;
         }
 
-        if (input.PointerDelta.LengthSquared() > 4f || input.WentDown(PointerButton.Primary))
+        // A pointer given back by the game is put at the window's centre: that jump is no hand on the mouse.
+        var handMoved = pointerSettling > 0 ? false : input.PointerDelta.LengthSquared() > 4f;
+        pointerSettling = Math.Max(0, pointerSettling - 1);
+        if (handMoved || input.WentDown(PointerButton.Primary))
         {
             keyDriven = false;
             HideFocus();
@@ -107,6 +114,7 @@ public sealed partial class UiSystem
             if (focus == null || !group.Contains(focus))
             {
                 focus = group[0];
+                BringIntoView(focus);
             }
 
             focusShown = true;
@@ -124,6 +132,7 @@ public sealed partial class UiSystem
             var back = input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift);
             var at = group.IndexOf(focus);
             focus = group[(at + (back ? group.Count - 1 : 1)) % group.Count];
+            BringIntoView(focus);
             return;
         }
 
@@ -139,6 +148,7 @@ public sealed partial class UiSystem
             if (next is not null)
             {
                 focus = next;
+                BringIntoView(next);
             }
         }
     }
@@ -289,11 +299,12 @@ public sealed partial class UiSystem
         return best;
     }
 
-    // Fills the group: the usable widgets under the front-most backdrop, in reading order.
+    // Fills the group: the usable widgets (or, when a layer hides others, that layer's), in reading order.
     private void CollectGroup()
     {
         usable.Clear();
         usableOrder.Clear();
+        covered.Clear();
         group.Clear();
         groupRoot = null;
         for (var i = 0; i < entryCount; i++)
@@ -305,20 +316,38 @@ public sealed partial class UiSystem
             }
 
             var owner = FindPressTarget(g.Owner);
-            if (owner is null || owner.GetComponent<Selectable>() is not { IsActiveAndEnabled: true, Interactable: true } s)
+            if (owner is null || owner.GetComponent<Selectable>() is not { IsActiveAndEnabled: true } s)
             {
                 continue;
             }
 
-            var at = usable.IndexOf(s);
-            if (at >= 0)
+            if (!s.Interactable)
             {
-                usableOrder[at] = i;
+                // Not for the keys, but a layer in front of it still hides it.
+                if (TryGetScreenCenter(s.Owner, out var at) && !covered.Contains(at) && !ReferenceEquals(PressTargetAt(at), s.Owner))
+                {
+                    covered.Add(at);
+                }
+
                 continue;
             }
 
-            if (!TryGetScreenCenter(s.Owner, out var centre) || !ReferenceEquals(PressTargetAt(centre), s.Owner))
+            var seen = usable.IndexOf(s);
+            if (seen >= 0)
             {
+                usableOrder[seen] = i;
+                continue;
+            }
+
+            if (!TryGetScreenCenter(s.Owner, out var centre) || covered.Contains(centre))
+            {
+                continue;
+            }
+
+            // Scrolled out of its list: reachable, the list scrolls to it. Anything else in front hides it.
+            if (!ReferenceEquals(PressTargetAt(centre), s.Owner) && !ScrolledOut(s, centre))
+            {
+                covered.Add(centre);
                 continue;
             }
 
@@ -340,16 +369,90 @@ public sealed partial class UiSystem
             }
         }
 
-        groupRoot = GroupRootOf(usable[top].Transform);
+        groupRoot = ModalLayerOf(usable[top].Transform);
         foreach (var s in usable)
         {
-            if (s.Transform.IsChildOf(groupRoot))
+            if (groupRoot is null || s.Transform.IsChildOf(groupRoot))
             {
                 group.Add(s);
             }
         }
 
         group.Sort(readingOrder ??= ReadingOrder);
+    }
+
+    // The outermost ancestor of the top-most widget that takes the pointer and hides other widgets
+    // (a dialog's dim, a panel opened over a menu): the keys stay inside it, as the pointer must.
+    private Transform? ModalLayerOf(Transform widget)
+    {
+        Transform? layer = null;
+        for (var t = widget.Parent; t is not null; t = t.Parent)
+        {
+            if (t.Owner.GetComponent<Canvas>() is { IsActiveAndEnabled: true })
+            {
+                break;
+            }
+
+            if (t.Owner.GetComponent<Graphic>() is { IsActiveAndEnabled: true, RaycastTarget: true } && Hides(t))
+            {
+                layer = t;
+            }
+        }
+
+        return layer;
+    }
+
+    private bool Hides(Transform layer)
+    {
+        foreach (var point in covered)
+        {
+            if (HitTest(point) is { } hit && hit.Transform.IsChildOf(layer))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool ScrolledOut(Selectable s, Vector2 centre) =>
+        ScrollViewAround(s.Transform) is { } view && TryGetScreenRect((view.Viewport?.Owner) ?? view.Owner, out var visible) && !Inside(visible, centre);
+
+    private static ScrollView? ScrollViewAround(Transform widget)
+    {
+        for (var t = widget.Parent; t is not null; t = t.Parent)
+        {
+            if (t.Owner.GetComponent<ScrollView>() is { IsActiveAndEnabled: true } view)
+            {
+                return view;
+            }
+
+            if (t.Owner.GetComponent<Canvas>() is { IsActiveAndEnabled: true })
+            {
+                break;
+            }
+        }
+
+        return null;
+    }
+
+    // Scrolls the list around a newly focused widget just far enough to show it whole.
+    private void BringIntoView(Selectable s)
+    {
+        if (ScrollViewAround(s.Transform) is not { } view || scale <= 0f
+            || !TryGetScreenRect((view.Viewport?.Owner) ?? view.Owner, out var visible) || !TryGetScreenRect(s.Owner, out var item))
+        {
+            return;
+        }
+
+        var dx = item.X < visible.X ? item.X - visible.X : item.X + item.Z > visible.X + visible.Z ? (item.X + item.Z) - (visible.X + visible.Z) : 0f;
+        var dy = item.Y < visible.Y ? item.Y - visible.Y : item.Y + item.W > visible.Y + visible.W ? (item.Y + item.W) - (visible.Y + visible.W) : 0f;
+        if (dx != 0f || dy != 0f)
+        {
+            // Screen pixels to reference units: content moves left for an item on the right, up for one below.
+            view.MoveBy(new Vector2(-dx / scale, dy / scale));
+            RefreshLayout();
+        }
     }
 
     private int ReadingOrder(Selectable a, Selectable b)
@@ -364,26 +467,6 @@ public sealed partial class UiSystem
         }
 
         return pa.X.CompareTo(pb.X);
-    }
-
-    // The outermost ancestor below the canvas that takes the pointer (a dialog's dim or panel), else the canvas.
-    private static Transform GroupRootOf(Transform widget)
-    {
-        Transform? root = null;
-        for (var t = widget.Parent; t is not null; t = t.Parent)
-        {
-            if (t.Owner.GetComponent<Canvas>() is { IsActiveAndEnabled: true })
-            {
-                return root ?? t;
-            }
-
-            if (t.Owner.GetComponent<Graphic>() is { IsActiveAndEnabled: true, RaycastTarget: true })
-            {
-                root = t;
-            }
-        }
-
-        return root ?? widget.Root;
     }
 
     private void EmitFocus()

@@ -109,6 +109,7 @@ public sealed partial class UiSystem : IEngineSystem
         focusShown = false;
         usable.Clear();
         group.Clear();
+        covered.Clear();
     }
 
     /// <summary>Lays every shown canvas out again for the current window size.</summary>

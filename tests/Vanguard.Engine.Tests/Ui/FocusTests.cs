@@ -138,4 +138,72 @@ public sealed class FocusTests
         host.TapKey(Key.Down);
         Assert.Equal("Back", FocusedName(host));
     }
+
+    [Fact]
+    public void Focus_runs_down_a_scrolled_list_scrolling_it_and_leaves_it_for_the_button_below()
+    {
+        using var host = UiScenes.Host(_ =>
+        {
+            var canvas = Widgets.Canvas("Shop").Transform;
+            var list = Widgets.ScrollView(canvas, "List", new Vector2(300, 200), 8 * 60, new Vector2(0, 100));
+            for (var i = 0; i < 8; i++)
+            {
+                var item = Widgets.Button(list.Content!.Transform, "Item" + i, "Item " + i, new Vector2(260, 50), new Vector2(0, -30 - (60 * i)));
+                item.Rect().Anchor(new Vector2(0.5f, 1f));
+            }
+
+            Widgets.Button(canvas, "Back", "Back", new Vector2(200, 56), new Vector2(0, -220));
+        });
+        var ui = host.Engine.Ui;
+        host.TapKey(Key.Down);
+        Assert.Equal("Item0", FocusedName(host));
+        for (var i = 1; i < 8; i++)
+        {
+            host.TapKey(Key.Down);
+            Assert.Equal("Item" + i, FocusedName(host));
+
+            // The focused item is scrolled into the list's visible area, so the pointer could press it too.
+            var centre = host.PointOn(host.Engine.Find("Item" + i)!);
+            Assert.True(ui.TryGetScreenRect(host.Engine.Find("List")!, out var visible) && centre.Y > visible.Y && centre.Y < visible.Y + visible.W);
+        }
+
+        host.TapKey(Key.Down);
+        Assert.Equal("Back", FocusedName(host));
+        host.TapKey(Key.Up).TapKey(Key.Up);
+        Assert.Equal("Item6", FocusedName(host));
+    }
+
+    [Fact]
+    public void A_panel_opened_over_a_menu_keeps_the_keys_but_a_panel_beside_the_buttons_does_not()
+    {
+        using var host = UiScenes.Host(_ =>
+        {
+            var canvas = Widgets.Canvas("Menu").Transform;
+            Widgets.Button(canvas, "Play", "Play", new Vector2(240, 60), new Vector2(0, 0));
+            Widgets.Button(canvas, "Quit", "Quit", new Vector2(240, 60), new Vector2(0, -250));
+            var side = Widgets.Panel(canvas, "Side", new Vector2(300, 200), new Vector2(-450, 0));
+            Widgets.Button(side.Transform, "Volume", "Volume", new Vector2(200, 50), new Vector2(0, 0));
+            var over = Widgets.Panel(canvas, "Help", new Vector2(500, 300), new Vector2(0, 0));
+            Widgets.Button(over.Transform, "Close", "Close", new Vector2(200, 50), new Vector2(0, -100));
+            over.Owner.SetActive(false);
+        });
+        Assert.Equal(["Volume", "Play", "Quit"], host.Engine.Ui.NavigationGroup.Select(s => s.Owner.Name));
+
+        // The help panel hides the play button: its close button alone takes the keys.
+        host.Engine.Find("Menu")!.Transform.Find("Help")!.Owner.SetActive(true);
+        host.Step();
+        Assert.Equal(["Close"], host.Engine.Ui.NavigationGroup.Select(s => s.Owner.Name));
+    }
+
+    [Fact]
+    public void A_shown_focus_costs_no_allocation_per_frame()
+    {
+        var clicks = new List<string>();
+        using var host = Menu(clicks);
+        host.TapKey(Key.Down).TapKey(Key.Right).Step(10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("TopRight", FocusedName(host));
+    }
 }

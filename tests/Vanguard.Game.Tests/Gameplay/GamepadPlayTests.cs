@@ -63,7 +63,7 @@ public sealed class GamepadPlayTests(ITestOutputHelper output)
     {
         using var game = new GamePlayFixture(0, s => s.SetInt(SavedKeys.Rated, 1));
         var host = game.Host;
-        host.GamepadConnect().Step(3);
+        host.PointerTo(100, 100).GamepadConnect().Step(3);
 
         host.TapGamepad(GamepadButton.DpadDown);
         Assert.Equal("SkipButton", Focused(host));
@@ -73,8 +73,9 @@ public sealed class GamepadPlayTests(ITestOutputHelper output)
         Assert.Equal(GameStates.Start, game.Manager.State);
         Assert.Null(Focused(host));
 
-        // Start pauses; the dialog shows its focus at once (the gamepad is in use); B (the back key) resumes.
-        host.TapGamepad(GamepadButton.Start).Step();
+        // Start pauses; the dialog shows its focus at once (the gamepad is in use), even though the
+        // pointer the game gives back lands at the window's centre; B (the back key) resumes.
+        host.TapGamepad(GamepadButton.Start).PointerTo(640, 360).Step();
         Assert.True(game.Dialogs.pausedPanel.ActiveSelf);
         Assert.Equal("Resume", Focused(host));
         host.TapGamepad(GamepadButton.DpadDown);
