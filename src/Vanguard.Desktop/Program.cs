@@ -138,10 +138,15 @@ internal static class Program
         GameSounds.For(engine).GenerateAll();
     }
 
-    /// <summary>The player's settings file, then the window options of the command line for this run only.</summary>
+    /// <summary>The player's settings file, then the window and pacing options of the command line for this run only.</summary>
     private static void ApplySettings(GameEngine engine, CommandLine options)
     {
         var settings = SettingsRuntime.LoadAndApply(engine).Current;
+        if (options.FrameCap is { } cap && engine.Backend is IFramePacing pacing)
+        {
+            pacing.FrameCap = cap;
+        }
+
         if ((options.WindowModeGiven || !options.VSync) && engine.Backend is IWindowControl window)
         {
             var mode = options.WindowModeGiven ? (options.Fullscreen ? WindowMode.Borderless : WindowMode.Windowed) : settings.WindowMode;

@@ -14,8 +14,12 @@ public sealed class SettingsRuntime : IEngineSystem
     /// <summary>Quiet real time after a change before the file is written.</summary>
     public const double SaveDelaySeconds = 0.5;
 
+    /// <summary>The cap when the screen's refresh rate is unknown.</summary>
+    private const int DefaultFrameCap = 144;
+
     private readonly GameEngine engine;
     private WindowState? appliedWindow;
+    private int? appliedFrameCap;
     private double changedAt = double.NaN;
 
     private SettingsRuntime(GameEngine engine, GameSettings settings)
@@ -82,6 +86,13 @@ public sealed class SettingsRuntime : IEngineSystem
         prefs.InvertLook = s.InvertLook;
         prefs.FieldOfView = s.FieldOfView;
         prefs.TouchMode = s.TouchControls;
+
+        // The frame cap likewise, so a cap given for this run holds until the player picks another.
+        if (engine.Backend is IFramePacing pacing && appliedFrameCap != s.FrameCap)
+        {
+            appliedFrameCap = s.FrameCap;
+            pacing.FrameCap = s.FrameCap > 0 ? s.FrameCap : pacing.RefreshRate > 0 ? pacing.RefreshRate : DefaultFrameCap;
+        }
 
         // The window changes only when its own settings do (a volume change must not move it),
         // and not at all when it already is as asked (the start keeps the window it opened with).

@@ -43,6 +43,7 @@ public sealed class SettingsScreenTests
                 Assert.Equal(TouchControlsMode.AlwaysOn, game.Preferences.TouchMode);
 
                 game.Press("TabDisplay");
+                Assert.Equal(75, game.Window.FrameCap); // "screen refresh rate"
                 game.Press("WindowModeNext");
                 Assert.Equal(WindowMode.Borderless, game.Window.Window.Mode);
                 game.Press("WindowSizeNext");
@@ -51,6 +52,7 @@ public sealed class SettingsScreenTests
                 Assert.False(game.Window.Window.VSync);
                 game.Press("FrameCapNext");
                 Assert.Equal(30, game.Settings.FrameCap);
+                Assert.Equal(30, game.Window.FrameCap);
                 Assert.Equal("30 frames a second", game.Text("FrameCapValue"));
 
                 // Changing a volume does not touch the window again.

@@ -6,9 +6,17 @@ using Vanguard.Kits.Controls;
 
 namespace Vanguard.Game.Tests.Settings;
 
-/// <summary>A backend with a window that only remembers what it was asked to be.</summary>
-internal sealed class RecordingWindow : IBackend, IWindowControl
+/// <summary>A backend with a window and a frame pacer that only remember what they were asked to be.</summary>
+internal sealed class RecordingWindow : IBackend, IWindowControl, IFramePacing
 {
+    public int FrameCap { get; set; }
+
+    public bool VSync { get; set; } = true;
+
+    public int RefreshRate => 75;
+
+    public bool IsFrameCapped => !VSync;
+
     private readonly List<WindowState> applied = [];
 
     public WindowState Window { get; private set; } = new(WindowMode.Windowed, 1280, 720, true);
