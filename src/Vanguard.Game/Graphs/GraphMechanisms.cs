@@ -100,8 +100,8 @@ public static class GraphMechanisms
         var box = crate.AddComponent<BoxCollider>();
         box.Size = new Vector3(size, size, size);
         var body = crate.AddComponent<RigidBody>();
-        body.Mass = 1f;
-        body.Drag = 2f;
+        body.Mass = 0.2f;
+        body.Drag = 0.2f;
         body.AngularDrag = 4f;
         body.FreezeRotation = true;
         return crate;

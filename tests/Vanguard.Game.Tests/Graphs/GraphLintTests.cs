@@ -41,6 +41,18 @@ public sealed class GraphLintTests
     }
 
     [Fact]
+    public void The_player_walking_into_a_crate_by_its_keys_shoves_it_ahead()
+    {
+        using var game = new GamePlayFixture(0);
+        game.StartPlaying();
+        var crate = game.Find("L0_Crate0");
+        var start = crate.Transform.Position;
+        game.Host.KeyDown(Key.D).Advance(0.75).KeyUp(Key.D).KeyDown(Key.W).Advance(2.5).KeyUp(Key.W);
+        var moved = crate.Transform.Position - start;
+        Assert.True(moved.Z > 2f && MathF.Abs(moved.X) < 0.5f, $"the crate moved by {moved}");
+    }
+
+    [Fact]
     public void The_lint_names_a_missing_cabin_a_missing_zone_a_door_without_its_second_clip_and_a_missing_player()
     {
         using var host = new HeadlessHost(new BuildTable().Add(0, "fixture", _ =>
