@@ -171,10 +171,13 @@ public static class GraphMechanisms
         c.Size = new Vector3(CabinSize - 0.4f, 1.8f, CabinSize - 0.4f);
         var sign = zone.AddComponent<LiftKeySign>();
         sign.Text = both is { } pair
-            ? $"{GraphKeys.Label(pair.Up)}: lift up    {GraphKeys.Label(pair.Down)}: lift down"
-            : key == GraphKeyCode.None ? "" : $"{GraphKeys.Label(key)}: lift {(name.Contains("last", StringComparison.Ordinal) || !up ? "down" : "up")}";
+            ? Hint(pair.Up, "up") + (pair.Up != GraphKeyCode.None && pair.Down != GraphKeyCode.None ? "    " : "") + Hint(pair.Down, "down")
+            : Hint(key, name.Contains("last", StringComparison.Ordinal) || !up ? "down" : "up");
         return zone;
     }
+
+    // What the HUD says in a ride zone: "E: lift up"; nothing for a key the scene left unset.
+    private static string Hint(GraphKeyCode key, string way) => key == GraphKeyCode.None ? "" : $"{GraphKeys.Label(key)}: lift {way}";
 
     private static void Landing(Transform floor, int layer)
     {

@@ -13,7 +13,8 @@ namespace Vanguard.Game.Tests.Support;
 /// mission object and barrels, its own health and rounds), never touches the world, and reacts
 /// like a person: a few tenths of a second after an enemy comes into view, turning the view at a
 /// bounded rate, with a degree or two of aim error, in bursts, taking cover when hurt and
-/// reloading in lulls. Call <see cref="Tick"/> instead of stepping the host.
+/// reloading in lulls. It rides lifts to goals on another floor by the key the HUD hint shows.
+/// Call <see cref="Tick"/> instead of stepping the host.
 /// </summary>
 internal sealed class ScriptedPlayer
 {
