@@ -31,6 +31,16 @@ public sealed class GraphLintTests
     }
 
     [Fact]
+    public void The_guard_room_roof_is_reached_by_its_lift_and_not_on_foot()
+    {
+        using var probe = new LevelProbe(2);
+        var roof = new Vector3(30f, Level2PrisonCompound.GuardRoomRoof, 15f);
+        Assert.False(probe.Reaches(roof));
+        Assert.True(probe.ReachesByLift(roof));
+        Assert.False(probe.ReachesByLift(roof + new Vector3(0f, GraphMechanisms.StopHeight, 0f)));
+    }
+
+    [Fact]
     public void The_player_who_walks_the_lift_zones_carries_the_watched_name_and_the_push_graph()
     {
         using var game = new GamePlayFixture(2);
