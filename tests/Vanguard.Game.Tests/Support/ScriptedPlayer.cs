@@ -285,7 +285,8 @@ internal sealed class ScriptedPlayer
     {
         var position = me.Transform.Position;
         var rise = goal.Y - position.Y;
-        var cabin = NearestCabin(goal, position);
+        // Up: the lift nearest the goal; down: the one nearest where it stands, up here.
+        var cabin = rise > -1.5f ? NearestCabin(goal, position, 30f) : NearestCabin(position, position, 20f);
         if (cabin == null)
         {
             return false;
@@ -353,10 +354,10 @@ internal sealed class ScriptedPlayer
         return true;
     }
 
-    private SceneObject? NearestCabin(Vector3 goal, Vector3 from)
+    private SceneObject? NearestCabin(Vector3 goal, Vector3 from, float within)
     {
         SceneObject? best = null;
-        var bestDistance = 30f;
+        var bestDistance = within;
         foreach (var lift in engine.FindAll<lift_make_your_lift_Component>())
         {
             var cabin = lift.Transform.Find(GraphMechanisms.CabinName);
