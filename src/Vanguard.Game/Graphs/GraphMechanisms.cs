@@ -137,8 +137,9 @@ public static class GraphMechanisms
     {
         var cabin = new SceneObject(CabinName, root) { Layer = layer };
         var half = CabinSize * 0.5f;
-        Visual(cabin, new Vector3(0f, -0.15f, 0f), new Vector3(CabinSize, 0.3f, CabinSize), CabinColor);
-        Visual(cabin, new Vector3(0f, 0.01f, -half + 0.08f), new Vector3(CabinSize, 0.02f, 0.16f), FrameColor);
+        // The floor's face sits a hair above its collider, so it does not flicker with the ground at the lowest stop.
+        Visual(cabin, new Vector3(0f, -0.13f, 0f), new Vector3(CabinSize, 0.3f, CabinSize), CabinColor);
+        Visual(cabin, new Vector3(0f, 0.03f, -half + 0.08f), new Vector3(CabinSize, 0.02f, 0.16f), FrameColor);
         for (var sx = -1; sx <= 1; sx += 2)
         {
             // Waist rails on the sides and the back; the front stays open for walking in and out.
