@@ -41,7 +41,7 @@ public static class GamePlayScene
         LevelBuilder.ApplyPalette(engine, current.Area.Palette, sun);
 
         // The player and the play camera.
-        // The lift graphs watch the trigger contacts of the player's object by this name.
+        // The graphs of the lifts, crates and doors share one master; the lift graphs find the player by its name.
         GraphMaster.Create();
         var player = Soldiers.Player(current.PlayerStart.Position, current.Area.PlayerYaw, name: GraphMechanisms.WatchedObjectName);
         player.Owner.AddComponent<push_Component>();
