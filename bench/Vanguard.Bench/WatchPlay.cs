@@ -40,6 +40,10 @@ internal sealed class WatchPlay : IBenchmark
         var nextRegular = 2.0;
         var lastExplosion = -10.0;
         var carryShot = false;
+        var rideShots = 0;
+        var lastRide = -10.0;
+        var lastDoor = -10.0;
+        var lastCrate = -10.0;
         var fadeShot = -1;
         void Shot(string what)
         {
@@ -75,6 +79,33 @@ internal sealed class WatchPlay : IBenchmark
                 }
 
                 Shot("wreck");
+            }
+
+            // The scripted mechanisms: a ride a second in, a door half open, a crate on the move.
+            if (player.Doing.StartsWith("riding the lift", StringComparison.Ordinal) && rideShots < 2 && t - lastRide > 1.2)
+            {
+                rideShots++;
+                lastRide = t;
+                Shot("lift");
+            }
+
+            foreach (var door in host.Engine.FindAll<Vanguard.Game.Graphs.active_anim_Component>())
+            {
+                var panel = door.Transform.Find("Panel");
+                if (panel != null && panel.LocalPosition.X is > 0.7f and < 1.2f && t - lastDoor > 5)
+                {
+                    lastDoor = t;
+                    Shot("door");
+                }
+            }
+
+            foreach (var crate in host.Engine.FindAllWithTag(GameTags.Push))
+            {
+                if (crate.GetComponent<RigidBody>() is { } body && body.Velocity.Length() > 1f && t - lastCrate > 5)
+                {
+                    lastCrate = t;
+                    Shot("crate");
+                }
             }
 
             var carrying = PlayerController.FindFirst(host.Engine)?.GetComponent<Animator>()?.GetBool("Carry") ?? false;

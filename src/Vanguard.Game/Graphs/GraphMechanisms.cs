@@ -100,8 +100,8 @@ public static class GraphMechanisms
         var box = crate.AddComponent<BoxCollider>();
         box.Size = new Vector3(size, size, size);
         var body = crate.AddComponent<RigidBody>();
-        body.Mass = 1f;
-        body.Drag = 2f;
+        body.Mass = 0.2f;
+        body.Drag = 0.2f;
         body.AngularDrag = 4f;
         body.FreezeRotation = true;
         return crate;
@@ -137,8 +137,9 @@ public static class GraphMechanisms
     {
         var cabin = new SceneObject(CabinName, root) { Layer = layer };
         var half = CabinSize * 0.5f;
-        Visual(cabin, new Vector3(0f, -0.15f, 0f), new Vector3(CabinSize, 0.3f, CabinSize), CabinColor);
-        Visual(cabin, new Vector3(0f, 0.01f, -half + 0.08f), new Vector3(CabinSize, 0.02f, 0.16f), FrameColor);
+        // The floor's face sits a hair above its collider, so it does not flicker with the ground at the lowest stop.
+        Visual(cabin, new Vector3(0f, -0.13f, 0f), new Vector3(CabinSize, 0.3f, CabinSize), CabinColor);
+        Visual(cabin, new Vector3(0f, 0.03f, -half + 0.08f), new Vector3(CabinSize, 0.02f, 0.16f), FrameColor);
         for (var sx = -1; sx <= 1; sx += 2)
         {
             // Waist rails on the sides and the back; the front stays open for walking in and out.
@@ -171,10 +172,13 @@ public static class GraphMechanisms
         c.Size = new Vector3(CabinSize - 0.4f, 1.8f, CabinSize - 0.4f);
         var sign = zone.AddComponent<LiftKeySign>();
         sign.Text = both is { } pair
-            ? $"{GraphKeys.Label(pair.Up)}: lift up    {GraphKeys.Label(pair.Down)}: lift down"
-            : key == GraphKeyCode.None ? "" : $"{GraphKeys.Label(key)}: lift {(name.Contains("last", StringComparison.Ordinal) || !up ? "down" : "up")}";
+            ? Hint(pair.Up, "up") + (pair.Up != GraphKeyCode.None && pair.Down != GraphKeyCode.None ? "    " : "") + Hint(pair.Down, "down")
+            : Hint(key, name.Contains("last", StringComparison.Ordinal) || !up ? "down" : "up");
         return zone;
     }
+
+    // What the HUD says in a ride zone: "E: lift up"; nothing for a key the scene left unset.
+    private static string Hint(GraphKeyCode key, string way) => key == GraphKeyCode.None ? "" : $"{GraphKeys.Label(key)}: lift {way}";
 
     private static void Landing(Transform floor, int layer)
     {

@@ -64,7 +64,11 @@ public sealed class GraphMaster : Behaviour
         }
     }
 
-    protected override void OnCreate() => LatestSlot.Value = this;
+    protected override void OnCreate()
+    {
+        LatestSlot.Value = this;
+        GraphInputLatch.For(Engine);
+    }
 
     protected override void OnDestroyed()
     {

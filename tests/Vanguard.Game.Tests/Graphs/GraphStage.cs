@@ -8,12 +8,11 @@ namespace Vanguard.Game.Tests.Graphs;
 /// <summary>
 /// A small test scene for the graphs: flat ground, the graph master, and a walker named
 /// "First Person Controller" (a character controller that walks at a set velocity and falls).
-/// Frames last one physics step (0.02 s): the lifts test a key inside while-inside events of the
-/// physics step, so a press in a frame without a step would go unseen.
+/// Frames last one physics step (0.02 s) unless a test asks for shorter ones.
 /// </summary>
 internal sealed class GraphStage : IDisposable
 {
-    public GraphStage(Action<GraphStage> build, Vector3 walkerAt, string? masterVersion = null)
+    public GraphStage(Action<GraphStage> build, Vector3 walkerAt, string? masterVersion = null, float frameSeconds = 0.02f)
     {
         Host = new HeadlessHost(new BuildTable().Add(0, "graphs", _ =>
         {
@@ -34,7 +33,7 @@ internal sealed class GraphStage : IDisposable
             cc.Center = new Vector3(0f, 0.9f, 0f);
             Walker = w.AddComponent<Walker>();
             build(this);
-        }), frameSeconds: 0.02f).Start(0);
+        }), frameSeconds: frameSeconds).Start(0);
     }
 
     public HeadlessHost Host { get; }

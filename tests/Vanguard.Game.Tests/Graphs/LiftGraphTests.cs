@@ -76,6 +76,31 @@ public sealed class LiftGraphTests
         Assert.Equal(0f, Cabin(stage).Position.Y, Tolerance);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_press_in_a_frame_without_a_physics_step_is_kept_for_the_next_step(int framesIntoTheStep)
+    {
+        // Four frames to a physics step: three frames of four have none.
+        using var stage = new GraphStage(_ => GraphMechanisms.MultiFloorLift("Lift", null, Vector3.Zero, 0f, 3, GraphKeyCode.E, GraphKeyCode.Q, 0), Vector3.Zero, frameSeconds: 0.005f);
+        stage.Host.Step(200 + framesIntoTheStep);
+        stage.Host.TapKey(Key.E).Advance(2.5);
+        Assert.Equal(3.2f, Cabin(stage).Position.Y, Tolerance);
+    }
+
+    [Fact]
+    public void A_press_while_the_game_stands_still_is_not_kept()
+    {
+        using var stage = Lift(Vector3.Zero);
+        stage.Host.Step(10);
+        stage.Engine.Time.TimeScale = 0f;
+        stage.Host.TapKey(Key.E).Step(3);
+        stage.Engine.Time.TimeScale = 1f;
+        stage.Host.Advance(2.5);
+        Assert.Equal(0f, Cabin(stage).Position.Y, Tolerance);
+    }
+
     [Fact]
     public void Keys_left_unset_start_no_ride_but_calls_still_work()
     {

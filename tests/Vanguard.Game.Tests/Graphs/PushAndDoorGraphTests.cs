@@ -122,6 +122,35 @@ public sealed class PushAndDoorGraphTests
         }
     }
 
+    [Fact]
+    public void Two_enter_and_one_leaves_the_door_closes_anyway_and_a_new_enter_opens_it_again()
+    {
+        SceneObject other = null!;
+        var (stage, door) = Door();
+        using (stage)
+        {
+            other = new SceneObject("Second");
+            other.Transform.Position = new Vector3(0f, 0f, -12f);
+            var cc = other.AddComponent<CharacterController>();
+            cc.Center = new Vector3(0f, 0.9f, 0f);
+            stage.Walker.Transform.Position = new Vector3(0.5f, 0f, -1f);
+            other.Transform.Position = new Vector3(-0.5f, 0f, 1f);
+            stage.Host.Advance(1.2);
+            Assert.Equal(1.9f, PanelX(door), 0.05f);
+
+            other.Transform.Position = new Vector3(0f, 0f, 12f);
+            stage.Host.Advance(1.2);
+            Assert.Equal(0f, PanelX(door), 0.05f);
+
+            stage.Walker.Transform.Position = new Vector3(0f, 0f, -12f);
+            stage.Host.Step(3);
+            other.Transform.Position = new Vector3(0f, 0f, 1f);
+            stage.Host.Advance(1.2);
+            Assert.Equal(1f, door.GetComponent<ClipPlayer>()!["Open"]!.Speed);
+            Assert.Equal(1.9f, PanelX(door), 0.05f);
+        }
+    }
+
     // ---- Relay rules, reached inside the graph (wiring, not play) ----
 
     private static T Field<T>(object graph, string name) => (T)graph.GetType().GetField(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!.GetValue(graph)!;
@@ -129,6 +158,20 @@ public sealed class PushAndDoorGraphTests
     private static void SetField(object graph, string name, object? value) => graph.GetType().GetField(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!.SetValue(graph, value);
 
     private static void Relay(object graph, string name) => graph.GetType().GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(graph, null);
+
+    [Fact]
+    public void An_exit_before_any_enter_reads_no_clip_and_plays_nothing_wiring()
+    {
+        var (stage, door) = Door();
+        using (stage)
+        {
+            stage.Host.Step(2);
+            var graph = door.GetComponent<active_anim_Component>()!.ExposedVariables!;
+            Relay(graph, "Relay_In_8");
+            Assert.True(stage.Host.Log.Contains("Get Animation State: 'Door' has no clip named ''", LogLevel.Error));
+            Assert.False(door.GetComponent<ClipPlayer>()!.IsPlaying());
+        }
+    }
 
     [Fact]
     public void The_1001st_relay_without_a_frame_latches_the_graph_for_good_wiring()

@@ -92,7 +92,8 @@ public sealed class LevelContentTests
         var area = probe.Area;
         var problems = new List<string>();
 
-        void Check(string what, Vector3 p, bool mustReach)
+        // Check points may stand a floor up where a lift goes (the guard room roof of level 2).
+        void Check(string what, Vector3 p, bool mustReach, bool byLift = false)
         {
             var floor = probe.FloorUnder(p + Vector3.UnitY, 2f);
             if (floor is null || MathF.Abs(floor.Value - p.Y) > 0.15f)
@@ -103,7 +104,7 @@ public sealed class LevelContentTests
             {
                 problems.Add($"{what} at {p} is inside a prop");
             }
-            else if (mustReach && !probe.Reaches(p))
+            else if (mustReach && !probe.Reaches(p) && !(byLift && probe.ReachesByLift(p)))
             {
                 problems.Add($"{what} at {p} cannot be reached on foot");
             }
@@ -130,7 +131,7 @@ public sealed class LevelContentTests
 
             for (var n = 0; n < o.CheckPoints.Count; n++)
             {
-                Check($"L{level}_Obj{k}_Check{n}", o.CheckPoints[n], mustReach: true);
+                Check($"L{level}_Obj{k}_Check{n}", o.CheckPoints[n], mustReach: true, byLift: true);
             }
 
             // Every objective ends one way or another: enemies to kill, a check point, or a mission object.

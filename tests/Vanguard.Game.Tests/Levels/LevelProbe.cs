@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vanguard.Engine;
+using Vanguard.Game.Graphs;
 using Vanguard.Game.Levels;
 using Vanguard.Game.Tests.Support;
 
@@ -68,6 +69,48 @@ internal sealed class LevelProbe : IDisposable
                 {
                     return true;
                 }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// True when a point a floor up is reached by a multi-floor lift: the lift's ground landing is
+    /// reached on foot, and from its landing at the point's height a straight walk on floor of that
+    /// height, with room for a character all along, ends at the point.
+    /// </summary>
+    public bool ReachesByLift(Vector3 local)
+    {
+        foreach (var lift in Area.Lifts)
+        {
+            var front = Vector3.Transform(-Vector3.UnitZ, MathUtil.Euler(0f, lift.Yaw, 0f));
+            var stops = lift.TwoStop ? 2 : lift.Floors;
+            var stop = (int)MathF.Round((local.Y - lift.Position.Y) / GraphMechanisms.StopHeight);
+            if (stop < 1 || stop >= stops || MathF.Abs(lift.Position.Y + (stop * GraphMechanisms.StopHeight) - local.Y) > 0.15f)
+            {
+                continue;
+            }
+
+            var ground = lift.Position + (front * 2.6f);
+            if (!Reaches(ground))
+            {
+                continue;
+            }
+
+            var landing = ground + new Vector3(0f, local.Y - lift.Position.Y, 0f);
+            var way = local - landing;
+            var steps = (int)MathF.Ceiling(way.Length() / 0.5f);
+            var clear = true;
+            for (var i = 0; i <= steps && clear; i++)
+            {
+                var at = landing + (way * (i / (float)Math.Max(steps, 1)));
+                clear = FloorUnder(at + Vector3.UnitY, 2f) is { } f && MathF.Abs(f - local.Y) <= 0.15f && Fits(at);
+            }
+
+            if (clear)
+            {
+                return true;
             }
         }
 

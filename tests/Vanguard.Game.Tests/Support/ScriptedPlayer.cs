@@ -13,7 +13,8 @@ namespace Vanguard.Game.Tests.Support;
 /// mission object and barrels, its own health and rounds), never touches the world, and reacts
 /// like a person: a few tenths of a second after an enemy comes into view, turning the view at a
 /// bounded rate, with a degree or two of aim error, in bursts, taking cover when hurt and
-/// reloading in lulls. Call <see cref="Tick"/> instead of stepping the host.
+/// reloading in lulls. It rides lifts to goals on another floor by the key the HUD hint shows.
+/// Call <see cref="Tick"/> instead of stepping the host.
 /// With <c>gamepad</c> set it plays with a gamepad alone: the left stick walks, the right stick
 /// turns the view, the triggers fire and aim, A, X, the right stick's press and the bumpers take
 /// cover, reload, crouch and change weapons.
@@ -304,7 +305,8 @@ internal sealed class ScriptedPlayer
     {
         var position = me.Transform.Position;
         var rise = goal.Y - position.Y;
-        var cabin = NearestCabin(goal, position);
+        // Up: the lift nearest the goal; down: the one nearest where it stands, up here.
+        var cabin = rise > -1.5f ? NearestCabin(goal, position, 30f) : NearestCabin(position, position, 20f);
         if (cabin == null)
         {
             return false;
@@ -372,10 +374,10 @@ internal sealed class ScriptedPlayer
         return true;
     }
 
-    private SceneObject? NearestCabin(Vector3 goal, Vector3 from)
+    private SceneObject? NearestCabin(Vector3 goal, Vector3 from, float within)
     {
         SceneObject? best = null;
-        var bestDistance = 30f;
+        var bestDistance = within;
         foreach (var lift in engine.FindAll<lift_make_your_lift_Component>())
         {
             var cabin = lift.Transform.Find(GraphMechanisms.CabinName);

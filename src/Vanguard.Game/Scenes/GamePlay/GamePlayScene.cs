@@ -41,7 +41,7 @@ public static class GamePlayScene
         LevelBuilder.ApplyPalette(engine, current.Area.Palette, sun);
 
         // The player, as the soldier and skin chosen in the character shop, and the play camera.
-        // The lift graphs watch the trigger contacts of the player's object by this name.
+        // The graphs of the lifts, crates and doors share one master; the lift graphs find the player by its name.
         GraphMaster.Create();
         var (soldier, skin) = Shop.ShopSoldiers.Chosen(engine.Store);
         var player = Soldiers.Player(current.PlayerStart.Position, current.Area.PlayerYaw, outfit: soldier.Outfit, skin: skin, name: GraphMechanisms.WatchedObjectName);

@@ -165,7 +165,10 @@ public sealed class Teleport : GraphNode
     }
 }
 
-/// <summary>Tests one key against this frame's input: went down, is held, was released.</summary>
+/// <summary>
+/// Tests one key against this frame's input: went down (in this frame, or in an earlier one that
+/// had no physics step since), is held, was released.
+/// </summary>
 [Serializable]
 public sealed class InputEventsFilter : GraphNode
 {
@@ -187,7 +190,7 @@ public sealed class InputEventsFilter : GraphNode
         }
 
         var input = engine.Input;
-        KeyDown = GraphKeys.WentDown(input, key);
+        KeyDown = GraphKeys.WentDown(input, key) || GraphInputLatch.For(engine).WentDownSinceStep(key);
         KeyHeld = GraphKeys.IsHeld(input, key);
         KeyUp = GraphKeys.WentUp(input, key);
     }
