@@ -143,7 +143,11 @@ public sealed class MainMenuTests
     public void Each_panel_button_logs_its_choice_and_the_store_links_go_through_the_ad_facade()
     {
         using var game = new MenuFixture().StartMainMenu();
-        game.Press("RateBtnButton").Press("MorebtnButton");
+        var click = game.Find(MainScene_VK38.ButtonClickSoundName).GetComponent<AudioSource>()!;
+        Assert.False(click.IsPlaying);
+        game.Press("RateBtnButton");
+        Assert.True(click.IsPlaying, "each handler plays the scene's click");
+        game.Press("MorebtnButton");
         game.Press("ExitBtn").Press("No");
         game.Press("PlaybtnButton");
 
