@@ -18,6 +18,7 @@ public sealed class MainMenuTests
         Assert.Equal("0%", game.Text("LoadingText"));
         Assert.Contains("Dusty village", game.Text("LevelTitle"), StringComparison.Ordinal);
         Assert.True(game.Host.Log.Contains("loadingslider = "));
+        Assert.False(game.Find("Backdrop").GetComponent<Image>()!.Enabled, "no full-window picture is drawn under the loading screen");
 
         // The click's release frame was the first loading frame; 5 s of game time on the bar reads 50.
         game.Host.Advance(5.0 - game.Host.FrameSeconds);

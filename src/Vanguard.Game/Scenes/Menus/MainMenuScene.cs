@@ -41,7 +41,7 @@ public static class MainMenuScene
         // On the canvas, not a panel: the interstitial comes back with the menu, not with every panel switch.
         canvas.Owner.AddComponent<BackToMainMenuAd>();
         var next = Math.Clamp(engine.Store.GetInt(SavedKeys.CurrentMission, 0), 0, GamePlayScene.LevelCount - 1);
-        MenuLook.Backdrop(engine, c, Campaign.MissionOf(next).Picture);
+        var backdrop = MenuLook.Backdrop(engine, c, Campaign.MissionOf(next).Picture);
 
         var tweener = new SceneObject("Tweener").AddComponent<Doom_Tweener>();
         tweener.OnMainMenu = !onMissions;
@@ -88,6 +88,10 @@ public static class MainMenuScene
         menu.PrivacyBtn = main.Privacy;
         menu.loadingslider = loading.Bar;
         menu.loadingtext = loading.Percent;
+
+        var cover = backdrop.Owner.AddComponent<MenuBackdrop>();
+        cover.picture = backdrop;
+        cover.covers = [selection.Owner, loading.Root];
 
         if (onMissions)
         {

@@ -29,13 +29,14 @@ internal static class MenuLook
     }
 
     /// <summary>A full-window picture of the content folder, darkened by its tint so text over it stays readable.</summary>
-    public static void Backdrop(GameEngine engine, Transform canvas, string picture)
+    public static Image Backdrop(GameEngine engine, Transform canvas, string picture)
     {
         // The tint darkens in the same draw: no second full-window quad for a veil.
         var image = Widgets.Image(canvas, "Backdrop", new Color(0.3f, 0.31f, 0.34f), Vector2.Zero);
         image.Rect().Stretch();
         image.Texture = engine.Rendering.LoadPicture(picture);
         image.RaycastTarget = false;
+        return image;
     }
 
     /// <summary>A black overlay on top that fades out as the scene starts.</summary>
