@@ -160,6 +160,25 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void The_ads_follow_the_screens_icons_on_the_menu_none_over_the_mission_list_a_big_banner_while_loading()
+    {
+        using var game = new MenuFixture().StartMainMenu();
+        var ads = game.Services.Ads;
+        Assert.Contains("ShowIconAd IconAd 2", ads.Calls);
+        Assert.Contains("ShowIconAd MoreAppsIcon 2", ads.Calls);
+
+        ads.Clear();
+        game.Press("PlaybtnButton");
+        Assert.DoesNotContain(ads.Calls, c => c.StartsWith("ShowInterstitial", StringComparison.Ordinal));
+        game.Press("Mission0").Press("Level0");
+        Assert.Contains("ShowBanner 1", ads.Calls);
+        Assert.Contains("DestroyIconAd IconAd 2", ads.Calls);
+
+        game.Start(SceneTable.LevelSelection);
+        Assert.Contains("ShowInterstitial 4", ads.Calls);
+    }
+
+    [Fact]
     public void Yes_on_the_exit_dialog_quits()
     {
         using var game = new MenuFixture().StartMainMenu();

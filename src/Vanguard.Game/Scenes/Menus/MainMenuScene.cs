@@ -95,6 +95,8 @@ public static class MainMenuScene
 
         if (onMissions)
         {
+            // The selection scene brings its interstitial and banner when it opens.
+            canvas.Owner.AddComponent<SelectionSceneAds>();
             main.Root.SetActive(false);
             selection.Owner.SetActive(true);
         }

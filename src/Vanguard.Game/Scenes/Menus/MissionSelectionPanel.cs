@@ -24,7 +24,6 @@ internal static class MissionSelectionPanel
         var root = Widgets.Image(canvas, "LevelSelection", Color.Clear, Vector2.Zero);
         root.Rect().Stretch();
         var rootT = root.Transform;
-        root.Owner.AddComponent<SelectionSceneAds>();
         MenuLook.Title(rootT, "SELECT MISSION", new Vector2(0, 300), 44f);
 
         var missions = Campaign.Missions;
