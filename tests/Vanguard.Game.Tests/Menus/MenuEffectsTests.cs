@@ -54,6 +54,37 @@ public sealed class MenuEffectsTests
         Assert.Equal(0, game.Host.Log.Count(LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_key_or_a_click_during_the_entrance_brings_every_button_in_at_once(bool key)
+    {
+        using var game = new MenuFixture().Start(SceneTable.MainMenu);
+        game.Host.Advance(1.5);
+        var tweener = game.Menu.Tweener;
+        Assert.True(tweener.IsEntering);
+        if (key)
+        {
+            game.Host.TapKey(Key.Space);
+        }
+        else
+        {
+            game.Host.ClickAt(640, 700);
+        }
+
+        Assert.False(tweener.IsEntering);
+        Assert.Equal(1f, tweener.Name!.Transform.LocalScale.X, Tolerance);
+        foreach (var button in new[] { tweener.Play!, tweener.RateUs!, tweener.MoreApp!, tweener.PrivacyPolicy!, tweener.SelectPlayer! })
+        {
+            Assert.Equal(Vector2.Zero, Rect(button).AnchoredPosition);
+        }
+
+        game.Host.Advance(0.3);
+        Assert.True(tweener.Play!.Transform.LocalScale.X > 1.02f, "the play button pulses");
+        game.Press("PlaybtnButton");
+        Assert.True(game.Shown("LevelSelection"));
+    }
+
     [Fact]
     public void The_entrance_sounds_play_on_their_beats()
     {
