@@ -120,6 +120,23 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void A_damaged_stored_level_shows_and_starts_level_1_as_the_gameplay_scene_plays_it()
+    {
+        using var game = new MenuFixture(s =>
+        {
+            s.SetInt(SavedKeys.CurrentMission, 99);
+            s.SetInt(SavedKeys.Unlocked, 2);
+        }).StartMainMenu();
+
+        Assert.Equal("Continue: level 1", game.Caption("Continue"));
+        game.Press("Continue");
+        Assert.StartsWith("LEVEL 1 ", game.Text("LevelTitle"), StringComparison.Ordinal);
+        game.Host.StepUntil(() => game.Scene != SceneTable.MainMenu, 11);
+        game.Host.Step();
+        Assert.Equal((SceneTable.GamePlay, 0), (game.Scene, GlobalScripts.CurrLevelIndex));
+    }
+
+    [Fact]
     public void A_fresh_install_offers_no_continue()
     {
         using var game = new MenuFixture().StartMainMenu();
