@@ -33,5 +33,6 @@ internal static class InterimScenes
         go.Clicked.AddListener(handling.on_go);
         welcome.SetActive(true);
         handling.panel = welcome;
+        handlingObject.AddComponent<BackKeyButtons>().buttons = [cancel, home];
     }
 }

@@ -333,6 +333,16 @@ public sealed class MainMenuTests
         game.Press("Cancel").Host.Step();
         Assert.Equal(SceneTable.MainMenu, game.Scene);
         Assert.Contains("level_started_Spin_Cancel", game.Analytics.Events);
+
+        // Escape backs out the same way: cancel while the welcome panel is up, then home.
+        game.Host.Advance(MenuFixture.EntranceSeconds);
+        game.Press("Rewards").Host.Step(2);
+        game.Escape().Host.Step();
+        Assert.Equal(SceneTable.MainMenu, game.Scene);
+        game.Host.Advance(MenuFixture.EntranceSeconds);
+        game.Press("Rewards").Host.Step(2);
+        game.Press("Go").Escape().Host.Step();
+        Assert.Equal(SceneTable.MainMenu, game.Scene);
     }
 
     [Fact]
