@@ -43,7 +43,6 @@ internal static class MenuTour
 
         var menu = Menu();
         menu.OnPlayButtonClicked();
-        DismissFullScreenAd(engine);
         For(engine, 1.0);
         Take("05-missions-locked");
         Press(engine, "MissionLock1");
@@ -82,7 +81,6 @@ internal static class MenuTour
         Take("12-main-progress");
         menu = Menu();
         menu.OnPlayButtonClicked();
-        DismissFullScreenAd(engine);
         engine.Find("MissionCarousel")!.GetComponent<SliderMenu>()!.NextButton();
         For(engine, 1.5);
         Take("13-missions-unlocked");

@@ -36,7 +36,35 @@ public sealed class Doom_Tweener : Behaviour
     // Seeded from the frame count at first use: differs from run to run, repeats in a stepped run.
     private Random? colours;
 
-    protected override void OnFirstFrame() => StartRoutine(StartSequence());
+    // The arrivals of the entrance while it runs, so a key or a click can bring everything in at once.
+    private readonly List<Tween> arrivals = [];
+    private Routine? sequence;
+
+    /// <summary>True while the entrance is still bringing buttons in.</summary>
+    public bool IsEntering => arrivals.Count > 0;
+
+    protected override void OnFirstFrame() => sequence = StartRoutine(StartSequence());
+
+    // A returning player need not wait for the entrance: any key or click finishes it.
+    protected override void OnFrame()
+    {
+        if (arrivals.Count > 0 && (Engine.Input.AnyKeyDown || Engine.Input.WentDown(PointerButton.Primary)))
+        {
+            SkipEntrance();
+        }
+    }
+
+    /// <summary>Puts every arriving element in its place at once (the play button then pulses) and ends the sound timeline.</summary>
+    public void SkipEntrance()
+    {
+        StopRoutine(sequence);
+        foreach (var tween in arrivals)
+        {
+            tween.Kill(complete: true);
+        }
+
+        arrivals.Clear();
+    }
 
     /// <summary>Starts the loading-circle loop on <see cref="ImageCircle"/> (nothing without one).</summary>
     public void LodingCircle()
@@ -69,13 +97,13 @@ public sealed class Doom_Tweener : Behaviour
 
         if (Rect(Play) is { } play)
         {
-            play.TweenAnchoredPosition(Vector2.Zero, 2f).WithDelay(5f).WithEase(Ease.OutBounce)
-                .OnDone(() => Pulse(play.Transform));
+            arrivals.Add(play.TweenAnchoredPosition(Vector2.Zero, 2f).WithDelay(5f).WithEase(Ease.OutBounce)
+                .OnDone(() => Pulse(play.Transform)));
         }
 
         if (Name != null)
         {
-            Name.Transform.TweenScale(NameScale, 1f).WithDelay(1f);
+            arrivals.Add(Name.Transform.TweenScale(NameScale, 1f).WithDelay(1f));
         }
 
         Arrive(RateUs, 2f);
@@ -102,13 +130,14 @@ public sealed class Doom_Tweener : Behaviour
         yield return new WaitSeconds(0.5f);
         source2.Play();
         yield return new WaitSeconds(1f);
+        arrivals.Clear();
     }
 
-    private static void Arrive(SceneObject? button, float delay)
+    private void Arrive(SceneObject? button, float delay)
     {
         if (Rect(button) is { } rect)
         {
-            rect.TweenAnchoredPosition(Vector2.Zero, 0.5f).WithDelay(delay);
+            arrivals.Add(rect.TweenAnchoredPosition(Vector2.Zero, 0.5f).WithDelay(delay));
         }
     }
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Vanguard.Engine;
 using Vanguard.Game.Levels;
-using Vanguard.Game.Scenes;
 
 namespace Vanguard.Game;
 
@@ -14,7 +13,7 @@ public sealed class LoadingLevelInfo : Behaviour
 
     protected override void OnEnabled()
     {
-        var level = Math.Clamp(GlobalScripts.CurrLevelIndex, 0, GamePlayScene.LevelCount - 1);
+        var level = ProgressBoard.PlayedLevel(GlobalScripts.CurrLevelIndex);
         var mission = Campaign.MissionOf(level);
         levelTitle.Text = "LEVEL " + (level + 1).ToString(CultureInfo.InvariantCulture) + "  ·  " + LevelCatalog.Get(level).Name;
         missionLine.Text = mission.Name + ": " + mission.Briefing;

@@ -18,14 +18,18 @@ public sealed class ProgressBoard : Behaviour
     {
         var count = GamePlayScene.LevelCount;
         var open = Math.Clamp(Engine.Store.GetInt(SavedKeys.Unlocked, 0), 0, count - 1) + 1;
-        var next = Math.Clamp(GlobalScripts.CurrLevelIndex, 0, count - 1);
+        var next = ContinueLevel;
         var mission = Campaign.MissionOf(next);
         progress.Text = Text(open) + " of " + Text(count) + " levels open   ·   " + mission.Name;
         continueCaption.Text = "Continue: level " + Text(next + 1);
     }
 
     /// <summary>The level continue starts, as the caption shows it (0-based).</summary>
-    public static int ContinueLevel => Math.Clamp(GlobalScripts.CurrLevelIndex, 0, GamePlayScene.LevelCount - 1);
+    /// <remarks>A damaged stored level outside the campaign is played as level 0, so it shows as level 0 too.</remarks>
+    public static int ContinueLevel => PlayedLevel(GlobalScripts.CurrLevelIndex);
+
+    /// <summary>The level the gameplay scene plays for a run-state index: the index itself, or 0 when no level has it.</summary>
+    public static int PlayedLevel(int index) => index >= 0 && index < GamePlayScene.LevelCount ? index : 0;
 
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

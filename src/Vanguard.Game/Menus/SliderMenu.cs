@@ -27,6 +27,9 @@ public sealed class SliderMenu : Behaviour, IDragReceiver
     private bool ButtonClicked;
     private AudioSource? source;
 
+    // The slide last brought to the front, so the strip is reordered only when the centre changes.
+    private int onTop = -1;
+
     /// <summary>Scroll distance between neighbouring slides: 1 / (slides - 1).</summary>
     public float Steps => ScrollSteps;
 
@@ -82,9 +85,10 @@ public sealed class SliderMenu : Behaviour, IDragReceiver
             var xy = new Vector2(scale.X, scale.Y);
             xy += (new Vector2(target) - xy) * factor;
             slide.LocalScale = new Vector3(xy.X, xy.Y, scale.Z);
-            if (i == current)
+            if (i == current && onTop != i)
             {
                 slide.SetAsLastSibling();
+                onTop = i;
             }
         }
 

@@ -1,3 +1,5 @@
+using Vanguard.Engine;
+
 namespace Vanguard.Game.Tests.Menus;
 
 /// <summary>The first menu (build index 1): play, feedback, the exit dialog and the back key.</summary>
@@ -12,6 +14,7 @@ public sealed class IntroMenuTests
         game.Escape();
         Assert.False(game.Shown("dialogexit"));
         Assert.True(MainMenu.ads);
+        Assert.True(game.Find("IntroMenu").GetComponent<AudioSource>()!.IsPlaying, "the first press clicks");
 
         game.Escape();
         Assert.True(game.Shown("dialogexit"));

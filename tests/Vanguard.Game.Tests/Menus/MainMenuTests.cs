@@ -18,6 +18,7 @@ public sealed class MainMenuTests
         Assert.Equal("0%", game.Text("LoadingText"));
         Assert.Contains("Dusty village", game.Text("LevelTitle"), StringComparison.Ordinal);
         Assert.True(game.Host.Log.Contains("loadingslider = "));
+        Assert.False(game.Find("Backdrop").GetComponent<Image>()!.Enabled, "no full-window picture is drawn under the loading screen");
 
         // The click's release frame was the first loading frame; 5 s of game time on the bar reads 50.
         game.Host.Advance(5.0 - game.Host.FrameSeconds);
@@ -119,6 +120,23 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void A_damaged_stored_level_shows_and_starts_level_1_as_the_gameplay_scene_plays_it()
+    {
+        using var game = new MenuFixture(s =>
+        {
+            s.SetInt(SavedKeys.CurrentMission, 99);
+            s.SetInt(SavedKeys.Unlocked, 2);
+        }).StartMainMenu();
+
+        Assert.Equal("Continue: level 1", game.Caption("Continue"));
+        game.Press("Continue");
+        Assert.StartsWith("LEVEL 1 ", game.Text("LevelTitle"), StringComparison.Ordinal);
+        game.Host.StepUntil(() => game.Scene != SceneTable.MainMenu, 11);
+        game.Host.Step();
+        Assert.Equal((SceneTable.GamePlay, 0), (game.Scene, GlobalScripts.CurrLevelIndex));
+    }
+
+    [Fact]
     public void A_fresh_install_offers_no_continue()
     {
         using var game = new MenuFixture().StartMainMenu();
@@ -143,7 +161,11 @@ public sealed class MainMenuTests
     public void Each_panel_button_logs_its_choice_and_the_store_links_go_through_the_ad_facade()
     {
         using var game = new MenuFixture().StartMainMenu();
-        game.Press("RateBtnButton").Press("MorebtnButton");
+        var click = game.Find(MainScene_VK38.ButtonClickSoundName).GetComponent<AudioSource>()!;
+        Assert.False(click.IsPlaying);
+        game.Press("RateBtnButton");
+        Assert.True(click.IsPlaying, "each handler plays the scene's click");
+        game.Press("MorebtnButton");
         game.Press("ExitBtn").Press("No");
         game.Press("PlaybtnButton");
 
@@ -152,6 +174,25 @@ public sealed class MainMenuTests
             game.Analytics.Events.Where(e => e.EndsWith("_MainMenu", StringComparison.Ordinal)));
         Assert.Equal([game.Services.Ads.RateUs, game.Services.Ads.MoreApps], game.Host.Links.Opened);
         Assert.Equal(0, game.Host.Log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_ads_follow_the_screens_icons_on_the_menu_none_over_the_mission_list_a_big_banner_while_loading()
+    {
+        using var game = new MenuFixture().StartMainMenu();
+        var ads = game.Services.Ads;
+        Assert.Contains("ShowIconAd IconAd 2", ads.Calls);
+        Assert.Contains("ShowIconAd MoreAppsIcon 2", ads.Calls);
+
+        ads.Clear();
+        game.Press("PlaybtnButton");
+        Assert.DoesNotContain(ads.Calls, c => c.StartsWith("ShowInterstitial", StringComparison.Ordinal));
+        game.Press("Mission0").Press("Level0");
+        Assert.Contains("ShowBanner 1", ads.Calls);
+        Assert.Contains("DestroyIconAd IconAd 2", ads.Calls);
+
+        game.Start(SceneTable.LevelSelection);
+        Assert.Contains("ShowInterstitial 4", ads.Calls);
     }
 
     [Fact]
@@ -292,6 +333,16 @@ public sealed class MainMenuTests
         game.Press("Cancel").Host.Step();
         Assert.Equal(SceneTable.MainMenu, game.Scene);
         Assert.Contains("level_started_Spin_Cancel", game.Analytics.Events);
+
+        // Escape backs out the same way: cancel while the welcome panel is up, then home.
+        game.Host.Advance(MenuFixture.EntranceSeconds);
+        game.Press("Rewards").Host.Step(2);
+        game.Escape().Host.Step();
+        Assert.Equal(SceneTable.MainMenu, game.Scene);
+        game.Host.Advance(MenuFixture.EntranceSeconds);
+        game.Press("Rewards").Host.Step(2);
+        game.Press("Go").Escape().Host.Step();
+        Assert.Equal(SceneTable.MainMenu, game.Scene);
     }
 
     [Fact]

@@ -54,6 +54,37 @@ public sealed class MenuEffectsTests
         Assert.Equal(0, game.Host.Log.Count(LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_key_or_a_click_during_the_entrance_brings_every_button_in_at_once(bool key)
+    {
+        using var game = new MenuFixture().Start(SceneTable.MainMenu);
+        game.Host.Advance(1.5);
+        var tweener = game.Menu.Tweener;
+        Assert.True(tweener.IsEntering);
+        if (key)
+        {
+            game.Host.TapKey(Key.Space);
+        }
+        else
+        {
+            game.Host.ClickAt(640, 700);
+        }
+
+        Assert.False(tweener.IsEntering);
+        Assert.Equal(1f, tweener.Name!.Transform.LocalScale.X, Tolerance);
+        foreach (var button in new[] { tweener.Play!, tweener.RateUs!, tweener.MoreApp!, tweener.PrivacyPolicy!, tweener.SelectPlayer! })
+        {
+            Assert.Equal(Vector2.Zero, Rect(button).AnchoredPosition);
+        }
+
+        game.Host.Advance(0.3);
+        Assert.True(tweener.Play!.Transform.LocalScale.X > 1.02f, "the play button pulses");
+        game.Press("PlaybtnButton");
+        Assert.True(game.Shown("LevelSelection"));
+    }
+
     [Fact]
     public void The_entrance_sounds_play_on_their_beats()
     {
@@ -181,6 +212,58 @@ public sealed class MenuEffectsTests
         Assert.Equal(1f, slider().Target);
         host.Step(240);
         Assert.Equal(1f, slider().HorizontalScrollBar.Value, 0.01f);
+    }
+
+    [Fact]
+    public void A_loading_screen_with_on_start_set_spins_its_circle_from_the_first_frame()
+    {
+        Image circle = null!;
+        using var host = TweenerHost(t =>
+        {
+            circle = Widgets.Image(t.Owner.Transform, "Circle", Color.White, new Vector2(80, 80));
+            circle.Filled = true;
+            circle.FillMethod = FillMethod.Radial360;
+            t.ImageCircle = circle;
+            t.OnStart = true;
+        });
+
+        host.Advance(0.75);
+        Assert.Equal(0.5f, circle.FillAmount, 0.05f);
+        host.Advance(0.8);
+        Assert.True(circle.FillAmount < 0.1f);
+    }
+
+    [Fact]
+    public void An_entrance_without_a_character_button_brings_the_rest_in_and_logs_nothing()
+    {
+        RectTransform play = null!;
+        using var host = TweenerHost(t =>
+        {
+            play = Widgets.Rect(t.Owner.Transform, "Play", new Vector2(200, 60), new Vector2(0, 500));
+            t.Play = play.Owner;
+            t.OnMainMenu = true;
+        });
+
+        host.Advance(7.2);
+        Assert.Equal(Vector2.Zero, play.AnchoredPosition);
+        Assert.Equal(0, host.Log.Count(LogLevel.Error));
+        Assert.Equal(0, host.Log.Count(LogLevel.Warning));
+    }
+
+    private static HeadlessHost TweenerHost(Action<Doom_Tweener> dress)
+    {
+        var host = new HeadlessHost(new BuildTable().Add(0, "Tweener", _ =>
+        {
+            var canvas = Widgets.Canvas();
+            var tweener = new SceneObject("Tweener", canvas.Transform).AddComponent<Doom_Tweener>();
+            tweener.source = tweener.Owner.AddComponent<AudioSource>();
+            tweener.source1 = tweener.source;
+            tweener.source2 = tweener.source;
+            dress(tweener);
+        }));
+        host.Use();
+        host.Start(0).Step();
+        return host;
     }
 
     private static RectTransform Rect(SceneObject obj) => obj.GetComponent<RectTransform>()!;

@@ -16,7 +16,7 @@ internal static class LoadingScreen
 {
     public static LoadingParts Build(Transform canvas)
     {
-        var root = Widgets.Image(canvas, "Loading", MenuLook.ScreenPanel, Vector2.Zero);
+        var root = Widgets.Image(canvas, "Loading", MenuLook.ScreenPanel.WithAlpha(1f), Vector2.Zero);
         root.Rect().Stretch();
         root.Owner.AddComponent<LoadingAd>().BigBannerPostion = BannerPostion.TopLeft;
         var t = root.Transform;

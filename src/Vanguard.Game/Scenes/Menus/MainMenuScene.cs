@@ -41,7 +41,7 @@ public static class MainMenuScene
         // On the canvas, not a panel: the interstitial comes back with the menu, not with every panel switch.
         canvas.Owner.AddComponent<BackToMainMenuAd>();
         var next = Math.Clamp(engine.Store.GetInt(SavedKeys.CurrentMission, 0), 0, GamePlayScene.LevelCount - 1);
-        MenuLook.Backdrop(engine, c, Campaign.MissionOf(next).Picture);
+        var backdrop = MenuLook.Backdrop(engine, c, Campaign.MissionOf(next).Picture);
 
         var tweener = new SceneObject("Tweener").AddComponent<Doom_Tweener>();
         tweener.OnMainMenu = !onMissions;
@@ -89,8 +89,14 @@ public static class MainMenuScene
         menu.loadingslider = loading.Bar;
         menu.loadingtext = loading.Percent;
 
+        var cover = backdrop.Owner.AddComponent<MenuBackdrop>();
+        cover.picture = backdrop;
+        cover.covers = [selection.Owner, loading.Root];
+
         if (onMissions)
         {
+            // The selection scene brings its interstitial and banner when it opens.
+            canvas.Owner.AddComponent<SelectionSceneAds>();
             main.Root.SetActive(false);
             selection.Owner.SetActive(true);
         }

@@ -29,16 +29,15 @@ internal static class MenuLook
         return canvas;
     }
 
-    /// <summary>A full-window picture of the content folder under a dark veil that keeps text readable.</summary>
-    public static void Backdrop(GameEngine engine, Transform canvas, string picture)
+    /// <summary>A full-window picture of the content folder, darkened by its tint so text over it stays readable.</summary>
+    public static Image Backdrop(GameEngine engine, Transform canvas, string picture)
     {
-        var image = Widgets.Image(canvas, "Backdrop", new Color(0.75f, 0.75f, 0.75f), Vector2.Zero);
+        // The tint darkens in the same draw: no second full-window quad for a veil.
+        var image = Widgets.Image(canvas, "Backdrop", new Color(0.3f, 0.31f, 0.34f), Vector2.Zero);
         image.Rect().Stretch();
         image.Texture = engine.Rendering.LoadPicture(picture);
         image.RaycastTarget = false;
-        var veil = Widgets.Image(canvas, "Veil", new Color(0.04f, 0.05f, 0.08f, 0.62f), Vector2.Zero);
-        veil.Rect().Stretch();
-        veil.RaycastTarget = false;
+        return image;
     }
 
     /// <summary>A black overlay on top that fades out as the scene starts.</summary>

@@ -20,10 +20,10 @@ internal static class MissionSelectionPanel
 
     public static LevelSelection Build(GameEngine engine, Transform canvas, PopUp popUp)
     {
-        var root = Widgets.Image(canvas, "LevelSelection", new Color(0.03f, 0.04f, 0.06f, 0.72f), Vector2.Zero);
+        // Drawn as nothing (the camera's dark clear shows) yet it takes every click that misses its widgets.
+        var root = Widgets.Image(canvas, "LevelSelection", Color.Clear, Vector2.Zero);
         root.Rect().Stretch();
         var rootT = root.Transform;
-        root.Owner.AddComponent<SelectionSceneAds>();
         MenuLook.Title(rootT, "SELECT MISSION", new Vector2(0, 300), 44f);
 
         var missions = Campaign.Missions;
