@@ -213,7 +213,7 @@ public sealed class InputBindings
         Set(PlayerAction.Weapon1, InputBinding.Of(Key.Digit1));
         Set(PlayerAction.Weapon2, InputBinding.Of(Key.Digit2));
         Set(PlayerAction.Weapon3, InputBinding.Of(Key.Digit3));
-        Set(PlayerAction.NextWeapon, InputBinding.Of(Key.Q));
+        Set(PlayerAction.NextWeapon, InputBinding.Of(Key.X));
         Set(PlayerAction.Pause, InputBinding.Of(Key.Escape), InputBinding.Of(Key.P));
         Set(PlayerAction.FreePointer, InputBinding.Of(Key.Tab));
         return d;
