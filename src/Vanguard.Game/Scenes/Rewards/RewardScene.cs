@@ -157,7 +157,8 @@ public static class RewardScene
         glow.Owner.SetActive(false);
 
         // The pointer at the top, tip down into the wheel.
-        var pointer = Widgets.Rect(group.Transform, "Pointer", new Vector2(40, 60), new Vector2(0, 10 + radius + 8));
+        var pointer = Widgets.Rect(group.Transform, "Pointer", new Vector2(40, 60), new Vector2(0, 10 + radius + 8 + 12));
+        pointer.Pivot = new Vector2(0.5f, 0.7f); // turns about its cap
         var tip = Widgets.Image(pointer.Transform, "Tip", UiTheme.Danger, new Vector2(30, 30), new Vector2(0, -6));
         tip.Transform.LocalEulerAngles = new Vector3(0, 0, 45f);
         tip.CornerRadius = 4f;
@@ -200,6 +201,7 @@ public static class RewardScene
         manager.Gems = wallet.GemsText;
         manager.TurnCost = TurnCost;
         manager.WinGlow = glow.Owner;
+        manager.PointerArm = pointer.Transform;
         manager.Sounds = group.Owner.AddComponent<AudioSource>();
         manager.PegTick = GameSounds.For(engine).PegTick;
         manager.WinSound = GameSounds.For(engine).Success;
