@@ -123,10 +123,6 @@ public static class RewardScene
     private static FortuneWheelManager BuildWheel(GameEngine engine, Transform canvas, Vector2 centre, WalletBar wallet, string keyHint)
     {
         var group = Widgets.Rect(canvas, "CoinWheel", new Vector2(WheelSize + 40, 620), centre);
-        var halo = Widgets.Image(group.Transform, "WheelHalo", UiTheme.Accent.WithAlpha(0.16f), new Vector2(WheelSize + 120, WheelSize + 120), new Vector2(0, 10));
-        halo.Texture = RewardArt.PaintDisc("WheelHaloDisc", 128, 0.6f);
-        halo.RaycastTarget = false;
-
         var circle = Widgets.Image(group.Transform, "Circle", Color.White, new Vector2(WheelSize, WheelSize), new Vector2(0, 10));
         circle.Texture = RewardArt.PaintWheel("CoinWheelArt", RewardArt.SectorColors);
         circle.RaycastTarget = false;
