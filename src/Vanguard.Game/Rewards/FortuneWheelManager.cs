@@ -54,6 +54,10 @@ public sealed class FortuneWheelManager : Behaviour
     /// <summary>Optional: lit on the winning sector while the prize is shown.</summary>
     public SceneObject? WinGlow;
 
+    /// <summary>Optional: the pointer, knocked aside by each peg that passes and springing back.</summary>
+    public Transform? PointerArm;
+    public float PointerKickDegrees = 16f;
+
     public int TurnCost = 100;
     public int CurrentCoinsAmount;
     public int PreviousCoinsAmount;
@@ -71,6 +75,7 @@ public sealed class FortuneWheelManager : Behaviour
     private float _startAngle;
     private float _currentLerpRotationTime;
     private int lastTickSector;
+    private float kick;
 
     // Seeded from the frame count at first use: differs from play to play, repeats in a stepped run.
     private Random? random;
@@ -156,6 +161,7 @@ public sealed class FortuneWheelManager : Behaviour
             image.Color = ready ? Opaque : Faded;
         }
 
+        KickPointer();
         if (!_isStarted)
         {
             return;
@@ -286,11 +292,23 @@ public sealed class FortuneWheelManager : Behaviour
         if (sector != lastTickSector)
         {
             lastTickSector = sector;
+            kick = 1f;
             if (Sounds != null && PegTick != null)
             {
                 Sounds.PlayOneShot(PegTick, 0.5f);
             }
         }
+    }
+
+    private void KickPointer()
+    {
+        if (PointerArm == null || (kick <= 0f && PointerArm.LocalEulerAngles.Z == 0f))
+        {
+            return;
+        }
+
+        kick = kick < 0.01f ? 0f : kick * MathF.Exp(-14f * Engine.Time.Delta);
+        PointerArm.LocalEulerAngles = new Vector3(0f, 0f, PointerKickDegrees * kick);
     }
 
     private static int SectorUnderPointer(float rotation) => (int)MathF.Floor((rotation + (SectorDegrees * 0.5f)) / SectorDegrees);

@@ -124,10 +124,6 @@ public static class RewardScene
     private static FortuneWheelManager BuildWheel(GameEngine engine, Transform canvas, Vector2 centre, WalletBar wallet, string keyHint)
     {
         var group = Widgets.Rect(canvas, "CoinWheel", new Vector2(WheelSize + 40, 620), centre);
-        var halo = Widgets.Image(group.Transform, "WheelHalo", UiTheme.Accent.WithAlpha(0.16f), new Vector2(WheelSize + 120, WheelSize + 120), new Vector2(0, 10));
-        halo.Texture = RewardArt.PaintDisc("WheelHaloDisc", 128, 0.6f);
-        halo.RaycastTarget = false;
-
         var circle = Widgets.Image(group.Transform, "Circle", Color.White, new Vector2(WheelSize, WheelSize), new Vector2(0, 10));
         circle.Texture = RewardArt.PaintWheel("CoinWheelArt", RewardArt.SectorColors);
         circle.RaycastTarget = false;
@@ -158,7 +154,8 @@ public static class RewardScene
         glow.Owner.SetActive(false);
 
         // The pointer at the top, tip down into the wheel.
-        var pointer = Widgets.Rect(group.Transform, "Pointer", new Vector2(40, 60), new Vector2(0, 10 + radius + 8));
+        var pointer = Widgets.Rect(group.Transform, "Pointer", new Vector2(40, 60), new Vector2(0, 10 + radius + 8 + 12));
+        pointer.Pivot = new Vector2(0.5f, 0.7f); // turns about its cap
         var tip = Widgets.Image(pointer.Transform, "Tip", UiTheme.Danger, new Vector2(30, 30), new Vector2(0, -6));
         tip.Transform.LocalEulerAngles = new Vector3(0, 0, 45f);
         tip.CornerRadius = 4f;
@@ -201,6 +198,7 @@ public static class RewardScene
         manager.Gems = wallet.GemsText;
         manager.TurnCost = TurnCost;
         manager.WinGlow = glow.Owner;
+        manager.PointerArm = pointer.Transform;
         manager.Sounds = group.Owner.AddComponent<AudioSource>();
         manager.PegTick = GameSounds.For(engine).PegTick;
         manager.WinSound = GameSounds.For(engine).Success;
