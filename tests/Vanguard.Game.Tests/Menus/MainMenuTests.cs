@@ -325,7 +325,7 @@ public sealed class MainMenuTests
         game.Press("Go");
         Assert.False(game.Shown("WelcomePanel"));
         Assert.Contains("level_started_Spin_GO", game.Analytics.Events);
-        game.Press("Home").Host.Step();
+        game.Press("Back").Host.Step();
         Assert.Equal(SceneTable.MainMenu, game.Scene);
 
         game.Host.Advance(MenuFixture.EntranceSeconds);

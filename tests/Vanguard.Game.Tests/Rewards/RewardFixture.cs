@@ -14,6 +14,14 @@ internal sealed class RewardFixture : IDisposable
         Coins_manager.MiniGamesIndex = forcedGame;
         seed?.Invoke(Engine.Store);
         Host.Start(SceneTable.SpinWheel).Step();
+        Welcome();
+    }
+
+    /// <summary>Puts the welcome panel away with its GO button, as a player does on each visit.</summary>
+    public void Welcome()
+    {
+        Host.Click(Find("Go"));
+        Host.Step();
     }
 
     public HeadlessHost Host { get; }

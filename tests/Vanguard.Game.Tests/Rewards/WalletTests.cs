@@ -19,7 +19,7 @@ public sealed class WalletTests
         game.Press("SpinButton");
         game.Host.Advance(FortuneWheelManager.SpinSeconds + 0.2);
         var after = game.Wallet.coins;
-        Assert.NotEqual(2000, after);
+        Assert.Equal(Vanguard.Game.Scenes.RewardScene.Tries - 1, game.Tries.Tries); // the spin was taken (its prize may equal its fee)
         game.AssertStoredEqualsMemory();
 
         Assert.True(game.Host.StepUntil(() => !game.IsShown("LoadingPanel"), 5)); // the first spin's interstitial
@@ -28,6 +28,7 @@ public sealed class WalletTests
         Assert.Equal(SceneTable.MainMenuName, game.Engine.Scenes.ActiveName);
         game.Engine.Scenes.Load(SceneTable.SpinWheel);
         game.Host.Step(2);
+        game.Welcome();
         Assert.Equal(after, game.Wallet.coins);
         Assert.Equal(Coins_manager.Digits(after), game.Text("CoinsText"));
         game.AssertStoredEqualsMemory();

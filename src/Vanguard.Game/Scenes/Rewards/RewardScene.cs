@@ -44,9 +44,10 @@ public static class RewardScene
         }
 
         var wallet = WalletBar.Build(engine, canvas.Transform, new Vector2(0, 318), followStore: false);
+        var handling = new SceneObject("Handling").AddComponent<Handling>();
         var back = Widgets.Button(canvas.Transform, "Back", "<  Menu", new Vector2(170, 52));
         back.Rect().Place(new Vector2(0f, 1f), new Vector2(24, -16), new Vector2(170, 52));
-        back.Clicked.AddListener(() => engine.Scenes.Load(SceneTable.MainMenu));
+        back.Clicked.AddListener(() => handling.swtich(SceneTable.MainMenu));
 
         var wheel = BuildWheel(engine, canvas.Transform, games.Length == 0 ? new Vector2(0, -10) : new Vector2(-330, -10), wallet, games.Length == 0 ? "Space, Enter or C spins" : "C spins this wheel");
 
@@ -77,6 +78,18 @@ public static class RewardScene
             noTries.SetActive(false);
             Open(freePanel);
         });
+
+        // The welcome panel stands over the scene with the big banner beside it; GO puts both away
+        // (the banner would cover the way back and the coin wheel), Cancel goes back to the menu.
+        var (welcome, welcomePanel) = MenuLook.Dialog(canvas.Transform, "WelcomePanel", "SPIN & WIN", new Vector2(600, 280));
+        MenuLook.Body(welcomePanel, "Info", "Spin the wheels for coins, diamonds and gems.", new Vector2(540, 60), new Vector2(0, 20), 21f);
+        var cancel = MenuLook.Secondary(welcomePanel, "Cancel", "Cancel", new Vector2(200, 56), new Vector2(-120, -80));
+        cancel.Clicked.AddListener(() => handling.swtichCancel(SceneTable.MainMenu));
+        var go = Widgets.Button(welcomePanel, "Go", "GO", new Vector2(200, 56), new Vector2(120, -80));
+        go.Clicked.AddListener(handling.on_go);
+        go.Clicked.AddListener(() => QuorvexAds.Instance?.HideBanner());
+        handling.panel = welcome;
+        Open(welcome);
 
         // The interstitials' loading panel, on a canvas that comes to the front only while it shows.
         var adsCanvas = Widgets.Canvas("MiniGamesAds", MiniGamesAds.HiddenOrder, UiTheme.Style);
