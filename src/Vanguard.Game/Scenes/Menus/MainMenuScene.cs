@@ -125,6 +125,9 @@ public static class MainMenuScene
             name.Transform.LocalScale = new Vector3(0f, 0f, 1f);
         }
 
+        // The wallet's balances, as the reward scene counts them.
+        WalletBar.Build(engine, r, new Vector2(0, 326));
+
         var strip = Widgets.Panel(r, "ProgressStrip", new Vector2(700, 48), new Vector2(0, 150));
         strip.RaycastTarget = false;
         var progress = MenuLook.Body(strip.Transform, "Progress", "", new Vector2(680, 40), Vector2.Zero, 21f);
