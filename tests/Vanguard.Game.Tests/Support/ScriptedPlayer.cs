@@ -189,7 +189,7 @@ internal sealed class ScriptedPlayer
 
             Engage(me, cam, threat, Chest(threat), d, now, dt);
             Doing = $"fighting {threat.Name} at {d:0} m ({goalText})";
-            if (d > StandAndFightRange && !me.IsInCover && goal is { } far)
+            if (d > StandAndFightRange && !me.IsInCover && goal is { } far && !OnRidingCabin(position))
             {
                 Walk(me, cam, far, now, dt, turn: false);
             }
@@ -305,7 +305,7 @@ internal sealed class ScriptedPlayer
     {
         var position = me.Transform.Position;
         var rise = goal.Y - position.Y;
-        // Up: the lift nearest the goal; down: the one nearest where it stands, up here.
+        // Up: the lift nearest the goal with a stop at its height; down: the one it stands by, up here.
         var cabin = rise > -1.5f ? NearestCabin(goal, position, 30f) : NearestCabin(position, position, 20f);
         if (cabin == null)
         {
@@ -314,7 +314,28 @@ internal sealed class ScriptedPlayer
 
         var root = cabin.Transform.Parent!;
         var front = -root.Forward;
-        var onCabin = Flat(cabin.Transform.Position - position).Length() < 0.75f && MathF.Abs(cabin.Transform.Position.Y - position.Y) < 0.6f;
+        var onCabin = Flat(cabin.Transform.Position - position).Length() < 1f && MathF.Abs(cabin.Transform.Position.Y - position.Y) < 0.6f;
+        var cabinY = cabin.Transform.Position.Y;
+        if (MathF.Abs(cabinY - liftCabinY) > 1e-3f)
+        {
+            liftCabinY = cabinY;
+            liftRestingSince = now;
+        }
+
+        if (onCabin && now - liftRestingSince < 0.3)
+        {
+            // Riding: stand still until the cabin stops.
+            SetMove(me, cam, Vector3.Zero);
+            Doing = $"riding the lift {root.Owner.Name} {(rise > 0f ? "up" : "down")} for {goalText}";
+            return true;
+        }
+
+        if (!onCabin && MathF.Abs(rise) >= 1.5f && !StopsAt(root, rise > 0f ? goal.Y : position.Y))
+        {
+            // No stop of this lift where the goal is (or where it stands): not a lift's way.
+            return false;
+        }
+
         if (MathF.Abs(rise) < 1.5f)
         {
             // On the goal's floor: off the cabin and the landing, straight to it (the walk grid knows only the ground).
@@ -355,13 +376,6 @@ internal sealed class ScriptedPlayer
         // In the cabin: stand still; press the shown key once the cabin rests, again if a press went unseen.
         var toCentre = Flat(cabin.Transform.Position - position);
         SetMove(me, cam, toCentre.Length() > 0.35f ? Vector3.Normalize(toCentre) : Vector3.Zero);
-        var cabinY = cabin.Transform.Position.Y;
-        if (MathF.Abs(cabinY - liftCabinY) > 1e-3f)
-        {
-            liftCabinY = cabinY;
-            liftRestingSince = now;
-        }
-
         if (now - liftRestingSince > 0.4 && now - liftPressedAt > 0.6 && ShownLiftKey(rise > 0f) is { } key)
         {
             liftPressedAt = now;
@@ -390,6 +404,41 @@ internal sealed class ScriptedPlayer
         }
 
         return best;
+    }
+
+    /// <summary>True when it stands on a lift's cabin between two stops (a ride goes on: stepping off is a fall).</summary>
+    private bool OnRidingCabin(Vector3 position)
+    {
+        foreach (var lift in engine.FindAll<lift_make_your_lift_Component>())
+        {
+            var cabin = lift.Transform.Find(GraphMechanisms.CabinName);
+            if (cabin == null || Flat(cabin.Position - position).Length() > 0.9f || MathF.Abs(cabin.Position.Y - position.Y) > 0.6f)
+            {
+                continue;
+            }
+
+            var above = (cabin.Position.Y - lift.Transform.Position.Y) / GraphMechanisms.StopHeight;
+            return MathF.Abs(above - MathF.Round(above)) * GraphMechanisms.StopHeight > 0.05f;
+        }
+
+        return false;
+    }
+
+    /// <summary>True when the lift has a stop (a call zone) at this height.</summary>
+    private static bool StopsAt(Transform lift, float height)
+    {
+        foreach (var floor in lift.Children)
+        {
+            foreach (var zone in floor.Children)
+            {
+                if (zone.Owner.Name == "detect_floor" && MathF.Abs(zone.Position.Y - height) < 0.6f)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The key the lift hint on the HUD names for going up or down ("E: lift up"), if it shows one.</summary>
