@@ -171,7 +171,7 @@ public sealed class AdOverlay : Behaviour
 {
     public const int SortOrder = 1000;
 
-    private const string Promo = "VANGUARD  -  fifteen missions, three campaigns. Can you clear them all?";
+    private const string Promo = "VANGUARD  -  three missions, fifteen levels. Can you clear them all?";
 
     private readonly Dictionary<SceneObject, RectTransform> overs = [];
     private readonly List<SceneObject> gone = [];
