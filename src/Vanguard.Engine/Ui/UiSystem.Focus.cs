@@ -338,8 +338,10 @@ public sealed partial class UiSystem
 
             if (!s.Interactable)
             {
-                // Not for the keys, but a layer in front of it still hides it.
-                if (TryGetScreenCenter(s.Owner, out var at) && !covered.Contains(at) && !ReferenceEquals(PressTargetAt(at), s.Owner))
+                // Not for the keys, but a layer in front of it still hides it. Its own child (a
+                // locked card's lock) is part of it, no layer: the keys reach that child.
+                if (TryGetScreenCenter(s.Owner, out var at) && !covered.Contains(at) && PressTargetAt(at) is var front
+                    && !ReferenceEquals(front, s.Owner) && (front is null || !front.Transform.IsChildOf(s.Transform)))
                 {
                     covered.Add(at);
                 }
