@@ -54,6 +54,12 @@ public abstract class Selectable : Behaviour, IHoverReceiver, IPressReceiver
         }
     }
 
+    /// <summary>
+    /// Where the keys start when a group comes up that holds this widget (the centred card of a
+    /// carousel, say); else they start on the group's first widget in reading order.
+    /// </summary>
+    public bool FocusFirst { get; set; }
+
     public Color NormalColor { get; set; } = Color.White;
 
     public Color HoverColor { get; set; } = new(0.88f, 0.88f, 0.88f);

@@ -10,7 +10,8 @@ namespace Vanguard.Engine;
 /// arrives as Escape, the back key. A widget is usable when it is shown, interactable and nothing
 /// covers its centre (one scrolled out of its list counts, and the list scrolls to it): what the
 /// pointer can press, the keys can reach. When the top-most usable widget sits on a layer that
-/// hides others (a dialog's dim, a panel opened over a menu), the keys stay on that layer.
+/// hides others (a dialog's dim, a panel opened over a menu), the keys stay on that layer. A group
+/// that comes up starts on its <see cref="Selectable.FocusFirst"/> widget, else the first in reading order.
 /// Focus shows only once the keys or the gamepad are used and hides again when the pointer moves
 /// or clicks; it is off while the game holds the pointer captured to steer the view.
 /// </summary>
@@ -113,7 +114,7 @@ public sealed partial class UiSystem
         {
             if (focus == null || !group.Contains(focus))
             {
-                focus = group[0];
+                focus = StartOf(group);
                 BringIntoView(focus);
             }
 
@@ -154,6 +155,20 @@ public sealed partial class UiSystem
     }
 
     private void HideFocus() => focusShown = false;
+
+    // Where the keys start on a group: the widget that asks to, else the first in reading order.
+    private static Selectable StartOf(List<Selectable> widgets)
+    {
+        foreach (var s in widgets)
+        {
+            if (s.FocusFirst)
+            {
+                return s;
+            }
+        }
+
+        return widgets[0];
+    }
 
     // The focused widget shows the hover tint; the one that lost focus goes back to its own.
     private void TintFocus()
@@ -323,8 +338,10 @@ public sealed partial class UiSystem
 
             if (!s.Interactable)
             {
-                // Not for the keys, but a layer in front of it still hides it.
-                if (TryGetScreenCenter(s.Owner, out var at) && !covered.Contains(at) && !ReferenceEquals(PressTargetAt(at), s.Owner))
+                // Not for the keys, but a layer in front of it still hides it. Its own child (a
+                // locked card's lock) is part of it, no layer: the keys reach that child.
+                if (TryGetScreenCenter(s.Owner, out var at) && !covered.Contains(at) && PressTargetAt(at) is var front
+                    && !ReferenceEquals(front, s.Owner) && (front is null || !front.Transform.IsChildOf(s.Transform)))
                 {
                     covered.Add(at);
                 }

@@ -5,7 +5,7 @@ namespace Vanguard.Game;
 
 /// <summary>
 /// A snapping carousel: the scrollbar drifts to the nearest slide once let go, the arrow buttons
-/// step one slide, and the centred slide grows and draws on top.
+/// step one slide, and the centred slide grows, draws on top and is where the keys' focus starts.
 /// </summary>
 public sealed class SliderMenu : Behaviour, IDragReceiver
 {
@@ -40,6 +40,9 @@ public sealed class SliderMenu : Behaviour, IDragReceiver
     public int Current => Slot(HorizontalScrollBar.Value);
 
     protected override void OnCreate() => source = GetComponent<AudioSource>();
+
+    // Shown again (or at first): the keys start on the slide in the middle.
+    protected override void OnEnabled() => MarkCurrent(Slot(HorizontalScrollBar.Value));
 
     protected override void OnFirstFrame()
     {
@@ -76,6 +79,7 @@ public sealed class SliderMenu : Behaviour, IDragReceiver
         k += (Centre(Slot(k)) - k) * 0.1f;
 
         var current = Slot(HorizontalScrollBar.Value);
+        MarkCurrent(current);
         for (var i = 0; i < n; i++)
         {
             var slide = LevelThumbnails[i].Transform;
@@ -145,6 +149,18 @@ public sealed class SliderMenu : Behaviour, IDragReceiver
     }
 
     private float Centre(int slot) => ScrollSteps * slot;
+
+    // The gamepad's and the keys' focus starts on the centred slide when the carousel comes up.
+    private void MarkCurrent(int current)
+    {
+        for (var i = 0; i < LevelThumbnails.Count; i++)
+        {
+            if (LevelThumbnails[i].Owner.GetComponent<Selectable>() is { } card)
+            {
+                card.FocusFirst = i == current;
+            }
+        }
+    }
 
     private void Click()
     {

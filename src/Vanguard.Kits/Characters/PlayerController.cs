@@ -31,7 +31,7 @@ public sealed class PlayerController : Behaviour
     /// <summary>Pointer moves longer than this in one frame (pixels) are jumps and turn nothing.</summary>
     public float MaxLookStep = 160f;
 
-    /// <summary>Degrees per second the camera turns with the right stick fully over.</summary>
+    /// <summary>Degrees per second the camera turns with the right stick fully over (times the preferred look scale).</summary>
     public float StickLookSpeed = 200f;
 
     /// <summary>Turn the camera with the pointer's movement.</summary>
@@ -133,8 +133,9 @@ public sealed class PlayerController : Behaviour
             var look = pad.RightStick;
             if (look != Vector2.Zero)
             {
-                var turn = StickLookSpeed * Engine.Time.UnscaledDelta;
-                Camera.Orbit(look.X * turn, -look.Y * turn);
+                // The look preferences hold for the stick as for the mouse.
+                var turn = StickLookSpeed * prefs.LookScale * Engine.Time.UnscaledDelta;
+                Camera.Orbit(look.X * turn, -look.Y * turn * (prefs.InvertLook ? -1f : 1f));
             }
         }
 

@@ -196,6 +196,28 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void A_locked_card_s_own_cover_takes_the_keys_and_a_group_starts_on_the_widget_marked_first()
+    {
+        using var host = UiScenes.Host(_ =>
+        {
+            var canvas = Widgets.Canvas("Menu").Transform;
+            Widgets.Button(canvas, "Back", "Back", new Vector2(160, 50), new Vector2(-500, 300));
+            var open = Widgets.Button(canvas, "Open", "Open", new Vector2(200, 200), new Vector2(-150, 0));
+            open.FocusFirst = true;
+            var locked = Widgets.Button(canvas, "Locked", "", new Vector2(200, 200), new Vector2(150, 0));
+            locked.Interactable = false;
+            Widgets.Button(locked.Transform, "Lock", "", new Vector2(200, 200));
+        });
+        host.GamepadConnect().Step();
+
+        Assert.Equal(["Back", "Open", "Lock"], host.Engine.Ui.NavigationGroup.Select(s => s.Owner.Name));
+        host.TapGamepad(GamepadButton.DpadDown);
+        Assert.Equal("Open", FocusedName(host));
+        host.TapGamepad(GamepadButton.DpadRight);
+        Assert.Equal("Lock", FocusedName(host));
+    }
+
+    [Fact]
     public void A_shown_focus_costs_no_allocation_per_frame()
     {
         var clicks = new List<string>();

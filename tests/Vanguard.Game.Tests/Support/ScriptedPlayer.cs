@@ -809,6 +809,12 @@ internal sealed class ScriptedPlayer
         if (me.IsInCover || me.IsMovingToCover)
         {
             SetMove(me, cam, Vector3.Zero);
+            if (me.IsInCover && now - blockedAt < 0.5 && now - me.LastShotTime > 8.0 && now - tappedAt > 0.5)
+            {
+                // Long without a shot, and every one from here would strike what stands beside the cover: leave it.
+                Tap(Key.Space, now);
+            }
+
             return;
         }
 

@@ -47,6 +47,16 @@ public sealed class ControlPreferencesTests
         Assert.Equal(pitch - (10f * player.LookSensitivity * 2f), camera.Pitch, 0.01f);
         Assert.Equal(80f, camera.Owner.GetComponent<Camera>()!.FieldOfView, 0.01f);
         Assert.Equal(80f * camera.AimFieldOfView / camera.FieldOfView, camera.ViewAngles().Aim, 0.01f);
+
+        // The right stick follows the same preferences: twice the turn, and pushed up it looks down.
+        host.GamepadConnect().Step();
+        (yaw, pitch) = (camera.Yaw, camera.Pitch);
+        host.GamepadStick(false, new Vector2(0.8f, 0.5f)).Step();
+        var stick = host.Engine.Input.Gamepad.RightStick;
+        var turn = player.StickLookSpeed * 2f * host.Engine.Time.UnscaledDelta;
+        Assert.True(stick.X > 0f && stick.Y > 0f);
+        Assert.Equal(yaw + (stick.X * turn), camera.Yaw, 0.01f);
+        Assert.Equal(pitch + (stick.Y * turn), camera.Pitch, 0.01f);
     }
 
     [Fact]
