@@ -84,7 +84,7 @@ internal sealed class MiniGameBench : IBenchmark
 
     private static void Window(int index, string? folder)
     {
-        using var window = new RaylibBackend(new RaylibBackendOptions { VSync = false, Audio = false, Resizable = false });
+        using var window = new RaylibBackend(new RaylibBackendOptions { VSync = false, FrameCap = 0, IdleFrameCap = 0, Audio = false, Resizable = false });
         using (var host = Stage(index, window))
         {
             var frame = Spinner(host);
