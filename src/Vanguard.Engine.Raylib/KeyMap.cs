@@ -2,10 +2,33 @@ using Raylib_cs;
 
 namespace Vanguard.Engine.Raylib;
 
-/// <summary>Engine keys to raylib keys.</summary>
+/// <summary>Engine keys to raylib keys, and back.</summary>
 internal static class KeyMap
 {
     public static readonly KeyboardKey[] ByKey = Build();
+
+    /// <summary>Indexed by raylib key code; <see cref="Key.None"/> where the engine has no such key.</summary>
+    public static readonly Key[] ByRaylib = Reverse(ByKey);
+
+    private static Key[] Reverse(KeyboardKey[] byKey)
+    {
+        var max = 0;
+        foreach (var raylib in byKey)
+        {
+            max = Math.Max(max, (int)raylib);
+        }
+
+        var map = new Key[max + 1];
+        for (var k = 1; k < byKey.Length; k++)
+        {
+            if (byKey[k] != KeyboardKey.Null)
+            {
+                map[(int)byKey[k]] = (Key)k;
+            }
+        }
+
+        return map;
+    }
 
     private static KeyboardKey[] Build()
     {

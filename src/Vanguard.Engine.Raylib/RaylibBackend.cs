@@ -245,6 +245,17 @@ public sealed partial class RaylibBackend : IBackend, IFramePacing
             input.SetKey((Key)k, Rl.IsKeyDown(map[k]));
         }
 
+        // A key pressed and let go between two polls leaves no key state, only an entry in raylib's
+        // queue of presses: it counts as pressed for this frame, so a quick tap is never lost.
+        var back = KeyMap.ByRaylib;
+        for (var code = Rl.GetKeyPressed(); code > 0; code = Rl.GetKeyPressed())
+        {
+            if (code < back.Length && back[code] != Key.None)
+            {
+                input.SetKey(back[code], true);
+            }
+        }
+
         // The phone's back key counts as Escape.
         if (Rl.IsKeyDown(KeyboardKey.Back))
         {

@@ -66,6 +66,39 @@ public sealed class DeviceInputTests : IDisposable
         Assert.Equal((2, 2), (counter!.Downs, counter.Ups));
     }
 
+    [InProcessDeviceFact]
+    public void A_key_pressed_and_released_within_one_frame_still_goes_down_and_up_once()
+    {
+        KeyCounter? counter = null;
+        using var engine = Open(_ =>
+        {
+            new SceneObject("Camera").AddComponent<Camera>();
+            counter = new SceneObject("Counter").AddComponent<KeyCounter>();
+        });
+        Xdotool.Run("mousemove", "640", "360");
+        Frames(engine, 3);
+
+        // "key" sends the press and the release at once, quicker than any frame.
+        Xdotool.Run("key", "space");
+        Frames(engine, 3);
+        Xdotool.Run("key", "space");
+        Frames(engine, 3);
+
+        Assert.Equal((2, 2), (counter!.Downs, counter.Ups));
+    }
+
+    private sealed class KeyCounter : Behaviour
+    {
+        public int Downs;
+        public int Ups;
+
+        protected override void OnFrame()
+        {
+            Downs += Engine.Input.WentDown(Key.Space) ? 1 : 0;
+            Ups += Engine.Input.WentUp(Key.Space) ? 1 : 0;
+        }
+    }
+
     private sealed class ClickCounter : Behaviour
     {
         public int Downs;
