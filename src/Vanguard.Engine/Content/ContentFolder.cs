@@ -162,11 +162,16 @@ public sealed class ContentFolder
             return request;
         }
 
-        _ = Task.Run(() =>
-        {
-            var bytes = TryRead(path, out var error, out var detail);
-            finished.Enqueue(new Finished(request, bytes, error, detail, Refused: false));
-        });
+        // A thread of its own: reads are few, and one must not wait behind a busy thread pool.
+        _ = Task.Factory.StartNew(
+            () =>
+            {
+                var bytes = TryRead(path, out var error, out var detail);
+                finished.Enqueue(new Finished(request, bytes, error, detail, Refused: false));
+            },
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default);
         return request;
     }
 
