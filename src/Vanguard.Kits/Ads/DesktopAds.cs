@@ -133,22 +133,26 @@ public sealed class DesktopAds : IAdsSdk
         }
 
         AdPlacementConfig? config = null;
+        string? error = null;
         var path = AdPlacementConfig.PathOf(placement);
         var text = placement < 0 ? null : engine.Content.ReadAllText(path);
+        if (text is not null)
+        {
+            config = AdPlacementConfig.Parse(text, out error);
+        }
+
+        // Kept before anything is logged, so whatever a log line sets off finds the answer and
+        // the placement's line is written once.
+        configs[placement] = config;
         if (text is null)
         {
             engine.Log.Warning($"Ads: placement {placement} has no configuration ({path}); it shows nothing");
         }
-        else
+        else if (config is null)
         {
-            config = AdPlacementConfig.Parse(text, out var error);
-            if (config is null)
-            {
-                engine.Log.Error($"Ads: the configuration of placement {placement} ({path}) is damaged: {error}; it shows nothing");
-            }
+            engine.Log.Error($"Ads: the configuration of placement {placement} ({path}) is damaged: {error}; it shows nothing");
         }
 
-        configs[placement] = config;
         return config;
     }
 
