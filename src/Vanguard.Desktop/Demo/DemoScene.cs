@@ -35,12 +35,7 @@ public static class DemoScene
         cameraObject.Transform.LookAt(new Vector3(0f, 1.2f, 6f));
         cameraObject.AddComponent<Camera>().FieldOfView = 55f;
         cameraObject.AddComponent<AudioListener>();
-        var music = cameraObject.AddComponent<AudioSource>();
-        music.Clip = GameSounds.For(engine).Music(MusicMood.Menu);
-        music.Loop = true;
-        music.Group = AudioGroup.Music;
-        music.Volume = 0.35f;
-        music.PlayOnEnable = true;
+        var music = GameSounds.For(engine).AddMusic(cameraObject, MusicMood.Menu);
 
         BuildYard(engine);
         BuildFigures();

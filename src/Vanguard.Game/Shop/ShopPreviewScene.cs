@@ -25,12 +25,7 @@ public static class ShopPreviewScene
     {
         ArgumentNullException.ThrowIfNull(engine);
         var canvas = Widgets.Canvas("ShopCanvas", style: UiTheme.Style);
-        var music = canvas.Owner.AddComponent<AudioSource>();
-        music.Clip = GameSounds.For(engine).Music(MusicMood.Menu);
-        music.Loop = true;
-        music.Group = AudioGroup.Music;
-        music.Volume = 0.35f;
-        music.PlayOnEnable = true;
+        GameSounds.For(engine).AddMusic(canvas.Owner, MusicMood.Menu);
         CharacterShopScreen.Build(engine, canvas.Transform).SetActive(true);
     }
 }

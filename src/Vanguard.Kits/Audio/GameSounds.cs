@@ -293,6 +293,22 @@ public sealed class GameSounds
         return clip;
     }
 
+    /// <summary>
+    /// A looping source of the mood's music on <paramref name="owner"/>, in the music group (so the
+    /// music volume setting reaches it), playing while its object is active.
+    /// </summary>
+    public AudioSource AddMusic(SceneObject owner, MusicMood mood, float volume = 0.35f)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        var source = owner.AddComponent<AudioSource>();
+        source.Clip = Music(mood);
+        source.Loop = true;
+        source.Group = AudioGroup.Music;
+        source.Volume = volume;
+        source.PlayOnEnable = true;
+        return source;
+    }
+
     /// <summary>Makes every clip now (at start-up), the engine's button click too, so none is made in the middle of play.</summary>
     public void GenerateAll()
     {

@@ -51,12 +51,7 @@ public static class GamePlayScene
         health.Current = current.Area.PlayerMaxHealth;
         health.Regeneration = current.Area.PlayerRegeneration;
         var playCamera = Soldiers.FollowCamera(player);
-        var music = playCamera.Owner.AddComponent<AudioSource>();
-        music.Clip = GameSounds.For(engine).Music(MusicMood.Play);
-        music.Loop = true;
-        music.Volume = 0.35f;
-        music.Group = AudioGroup.Music;
-        music.PlayOnEnable = true;
+        GameSounds.For(engine).AddMusic(playCamera.Owner, MusicMood.Play);
         playCamera.Owner.SetActive(false);
 
         // The demo fly-over camera, on top of everything while it runs.

@@ -20,12 +20,7 @@ internal static class MenuLook
         camera.ClearMode = CameraClear.SolidColor;
         camera.ClearColor = new Color(0.07f, 0.08f, 0.11f);
         var canvas = Widgets.Canvas(name, style: UiTheme.Style);
-        var music = canvas.Owner.AddComponent<AudioSource>();
-        music.Clip = GameSounds.For(engine).Music(MusicMood.Menu);
-        music.Loop = true;
-        music.Group = AudioGroup.Music;
-        music.Volume = 0.35f;
-        music.PlayOnEnable = true;
+        GameSounds.For(engine).AddMusic(canvas.Owner, MusicMood.Menu);
         return canvas;
     }
 

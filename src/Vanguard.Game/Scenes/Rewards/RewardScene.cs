@@ -27,12 +27,7 @@ public static class RewardScene
         camera.ClearColor = new Color(0.06f, 0.07f, 0.12f);
 
         var canvas = Widgets.Canvas("SpinWheel", style: UiTheme.Style);
-        var music = canvas.Owner.AddComponent<AudioSource>();
-        music.Clip = GameSounds.For(engine).Music(MusicMood.Rewards);
-        music.Loop = true;
-        music.Group = AudioGroup.Music;
-        music.Volume = 0.3f;
-        music.PlayOnEnable = true;
+        GameSounds.For(engine).AddMusic(canvas.Owner, MusicMood.Rewards, 0.3f);
 
         // The mini-games take the right half; with none the coin wheel stands in the middle.
         // The right half below the wallet bar: 620 x 650 reference units.
