@@ -23,6 +23,11 @@ public static class SavedKeys
     public const string Buyed = "Buyed";
     public const string SelectedTexture = "SelectedTexture";
 
+    // A spin whose fee is taken and whose prize is not yet in: settled on the next visit of the
+    // reward scene (the coin wheel's drawn prize is paid, a mini-game's fee refunded).
+    public const string PendingWheelPrize = "PendingWheelPrize";
+    public const string PendingMiniGameFee = "PendingMiniGameFee";
+
     // Consent and services.
     public const string GameId = "GameId";
     public const string ConsentAd = "ConsentAd";

@@ -91,6 +91,44 @@ public sealed class Coins_manager : Behaviour
         // count-ups read what the player has, not a value of the scene.
         FortuneWheelManager.SetCounters(coins, diamonds, Gems);
         Loaded = true;
+        SettleUnfinishedSpins();
+    }
+
+    /// <summary>
+    /// A spin cut short (the game quit or the scene left between the fee and the prize) is settled
+    /// here: the coin wheel drew its stop angle with the fee, so its prize is paid; a mini-game's
+    /// prize comes from where its pointer comes to rest, unknown at the fee, so the fee is refunded.
+    /// </summary>
+    private void SettleUnfinishedSpins()
+    {
+        var store = Engine.Store;
+        if (store.HasKey(SavedKeys.PendingWheelPrize))
+        {
+            var prize = store.GetInt(SavedKeys.PendingWheelPrize, 0);
+            store.DeleteKey(SavedKeys.PendingWheelPrize);
+            if (prize > 0)
+            {
+                ChangeCoins(prize, "Coin wheel: the spin left unfinished pays its prize of " + Digits(prize) + " coins");
+            }
+            else
+            {
+                Log.Warning("Coin wheel: a stored unfinished spin of " + Digits(prize) + " coins is damaged and was dropped");
+            }
+        }
+
+        if (store.HasKey(SavedKeys.PendingMiniGameFee))
+        {
+            var fee = store.GetInt(SavedKeys.PendingMiniGameFee, 0);
+            store.DeleteKey(SavedKeys.PendingMiniGameFee);
+            if (fee > 0)
+            {
+                ChangeCoins(fee, "Mini-game: the spin left unfinished refunds its fee of " + Digits(fee) + " coins");
+            }
+            else
+            {
+                Log.Warning("Mini-game: a stored unfinished spin of " + Digits(fee) + " coins is damaged and was dropped");
+            }
+        }
     }
 
     private int ChooseGame()
@@ -121,8 +159,47 @@ public sealed class Coins_manager : Behaviour
     /// <summary>The cost of one mini-game spin: 50 on the pointer-pair wheel, else the coin wheel's fee.</summary>
     public int SpinCost => no == PairWheelIndex ? PairWheelSpinCost : FortuneWheelManager.TurnCost;
 
-    /// <summary>Takes the spin cost; the callers' gates check the balance first.</summary>
-    public void TaptoSpin() => ChangeCoins(-SpinCost, null);
+    /// <summary>
+    /// Takes the spin cost; the callers' gates check the balance first. The fee is owed back until
+    /// the spin's prize is decided (<see cref="MiniGamePrizeDecided"/>), stored in the same write.
+    /// </summary>
+    public void TaptoSpin()
+    {
+        var before = coins;
+        ChangeCoins(-SpinCost, null);
+        var owed = (long)Engine.Store.GetInt(SavedKeys.PendingMiniGameFee, 0) + before - coins;
+        Engine.Store.SetInt(SavedKeys.PendingMiniGameFee, (int)Math.Clamp(owed, 0, int.MaxValue));
+    }
+
+    /// <summary>A mini-game's spin has its outcome (a prize or nothing): its fee is no longer owed.</summary>
+    public void MiniGamePrizeDecided()
+    {
+        var store = Engine.Store;
+        if (!store.HasKey(SavedKeys.PendingMiniGameFee))
+        {
+            return;
+        }
+
+        var left = (long)store.GetInt(SavedKeys.PendingMiniGameFee, 0) - SpinCost;
+        if (left > 0)
+        {
+            store.SetInt(SavedKeys.PendingMiniGameFee, (int)Math.Min(left, int.MaxValue));
+        }
+        else
+        {
+            store.DeleteKey(SavedKeys.PendingMiniGameFee);
+        }
+    }
+
+    /// <summary>Takes the coin wheel's fee and stores the prize its drawn angle pays, in one write.</summary>
+    public void TakeWheelFee(int fee, int drawnPrize)
+    {
+        ChangeCoins(-fee, null);
+        Engine.Store.SetInt(SavedKeys.PendingWheelPrize, drawnPrize);
+    }
+
+    /// <summary>The coin wheel's prize was paid: nothing is owed for its spin any more.</summary>
+    public void WheelPrizePaid() => Engine.Store.DeleteKey(SavedKeys.PendingWheelPrize);
 
     /// <summary>Credits (or with a negative amount debits) coins: the coin wheel's fee and prizes.</summary>
     public void AddCoins(int amount) => ChangeCoins(amount, null);
@@ -186,6 +263,7 @@ public sealed class Coins_manager : Behaviour
             }
         }
 
+        MiniGamePrizeDecided();
         wheel.SpinCount++;
     }
 

@@ -136,10 +136,12 @@ public sealed class FortuneWheelManager : Behaviour
         lastTickSector = SectorUnderPointer(_startAngle);
         WinGlow?.SetActive(false);
 
-        // The fee and the prize are real coins: the wallet stores them and runs the count-up.
+        // The fee and the prize are real coins: the wallet stores them and runs the count-up. The
+        // prize is known from the drawn angle, so it is stored with the fee: a quit before the
+        // wheel stops pays it on the next visit.
         if (Coins_manager.instance is { } wallet)
         {
-            wallet.AddCoins(-TurnCost);
+            wallet.TakeWheelFee(TurnCost, PrizeFor(_finalAngle % 360f));
         }
         else
         {
@@ -193,8 +195,8 @@ public sealed class FortuneWheelManager : Behaviour
     /// <summary>Pays the prize of the rest angle, then an interstitial after the first, third, fifth … spin.</summary>
     public void GiveAwardByAngle()
     {
-        var angle = (int)_startAngle;
-        RewardCoins(PrizeByRestAngle.TryGetValue(angle, out var prize) ? prize : OtherAnglePrize);
+        RewardCoins(PrizeFor(_startAngle));
+        Coins_manager.instance?.WheelPrizePaid();
         if (WinGlow != null)
         {
             WinGlow.SetActive(true);
@@ -213,6 +215,10 @@ public sealed class FortuneWheelManager : Behaviour
 
         SpinCount++;
     }
+
+    /// <summary>The coins a rest angle pays (truncated to whole degrees).</summary>
+    public static int PrizeFor(float restAngle) =>
+        PrizeByRestAngle.TryGetValue((int)restAngle, out var prize) ? prize : OtherAnglePrize;
 
     public void RewardCoins(int awardCoins)
     {

@@ -6,9 +6,11 @@ namespace Vanguard.Game.Tests.Rewards;
 /// <summary>The real reward scene, loaded headless with a chosen store and recording services.</summary>
 internal sealed class RewardFixture : IDisposable
 {
-    public RewardFixture(Action<KeyValueStore>? seed = null, int forcedGame = -1)
+    /// <summary>The scene started on a store seeded by <paramref name="seed"/>, with mini-game <paramref name="forcedGame"/> (-1: drawn) and,
+    /// when <paramref name="dataDirectory"/> is given, a data folder that outlives the fixture (a later start reads its store).</summary>
+    public RewardFixture(Action<KeyValueStore>? seed = null, int forcedGame = -1, string? dataDirectory = null)
     {
-        Host = new HeadlessHost(GameScenes.CreateBuildTable());
+        Host = new HeadlessHost(GameScenes.CreateBuildTable(), dataDirectory);
         Host.Use();
         Services = GameServices.UseRecording(Engine);
         Coins_manager.MiniGamesIndex = forcedGame;

@@ -97,6 +97,7 @@ public sealed class Spin_wheel_1 : Behaviour
             }
         }
 
+        wallet.MiniGamePrizeDecided();
         PrizeFeedback.Tell(this, Result, won);
         if (display == null)
         {

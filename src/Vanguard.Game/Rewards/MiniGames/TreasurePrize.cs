@@ -13,6 +13,9 @@ public sealed class TreasurePrize : Behaviour, ITreasureSlotOpening
     public void SlotOpened(TreasureHunt_Slot slot, MiniGame_Reward? reward)
     {
         var wallet = Coins_manager.instance;
+
+        // The chest's content is the round's outcome: its fee is no longer owed back.
+        wallet?.MiniGamePrizeDecided();
         if (reward != null && slot._OnOpenFull.ListenerCount > 0)
         {
             slot._OnOpenFull.Invoke();
