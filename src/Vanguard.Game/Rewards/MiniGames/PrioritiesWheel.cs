@@ -6,7 +6,7 @@ namespace Vanguard.Game.Rewards.MiniGames;
 /// One pointer of a pair. Each records the tag of the slice it touches on the wallet; the flagged
 /// one then has the wallet compare the two a second later.
 /// </summary>
-public sealed class PrioritiesWheel : Behaviour
+public sealed class PrioritiesWheel : Behaviour, IContactPointer
 {
     public const float CompareDelaySeconds = 1f;
 
@@ -16,10 +16,13 @@ public sealed class PrioritiesWheel : Behaviour
     /// <summary>The line that tells the player what the pair paid (on the flagged pointer).</summary>
     public Label? Result;
 
+    /// <summary>Set by the spin gate when the contact comes back; a contact is reported only while set.</summary>
+    public bool Armed { get; set; }
+
     protected override void OnContactBegin2D(Collider2D other)
     {
         var wallet = Coins_manager.instance;
-        if (wallet == null)
+        if (wallet == null || !ContactColliders.TakeContact(this))
         {
             return;
         }

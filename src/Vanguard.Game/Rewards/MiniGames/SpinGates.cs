@@ -3,7 +3,12 @@ using Vanguard.Kits.MiniGames;
 
 namespace Vanguard.Game.Rewards.MiniGames;
 
-/// <summary>Turns the prize detection of a wheel off and on: the pointers' contact colliders.</summary>
+/// <summary>
+/// Turns the prize detection of a wheel off and on: the pointers' contact colliders. Turning them
+/// on (a gated spin's "EnableCol") also arms each pointer for one contact: a pointer reports only
+/// the first contact after that, so a wheel moved later (a game reset lays it out anew at rotation
+/// 0 under a live pointer) pays nothing, and a tip on two slices pays once.
+/// </summary>
 internal static class ContactColliders
 {
     public static void Set(PolygonCollider2D[] colliders, bool enabled)
@@ -13,9 +18,31 @@ internal static class ContactColliders
             if (c != null)
             {
                 c.Enabled = enabled;
+                if (c.GetComponent<IContactPointer>() is { } pointer)
+                {
+                    pointer.Armed = enabled;
+                }
             }
         }
     }
+
+    /// <summary>True, and the pointer disarmed, when it may report this contact.</summary>
+    public static bool TakeContact(IContactPointer pointer)
+    {
+        if (!pointer.Armed)
+        {
+            return false;
+        }
+
+        pointer.Armed = false;
+        return true;
+    }
+}
+
+/// <summary>A pointer that reports the slice it touches; armed by its gate for one contact per spin.</summary>
+internal interface IContactPointer
+{
+    bool Armed { get; set; }
 }
 
 /// <summary>

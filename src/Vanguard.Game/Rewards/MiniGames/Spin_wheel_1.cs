@@ -9,7 +9,7 @@ namespace Vanguard.Game.Rewards.MiniGames;
 /// mode flags (coins or nothing, diamonds, star) are applied in that order; every contact counts a
 /// spin and the mini-game's interstitial cadence follows.
 /// </summary>
-public sealed class Spin_wheel_1 : Behaviour
+public sealed class Spin_wheel_1 : Behaviour, IContactPointer
 {
     public bool random_spinwheel;
     public bool diamonds_Spin_wheel;
@@ -18,11 +18,14 @@ public sealed class Spin_wheel_1 : Behaviour
     /// <summary>The line that tells the player what the spin won.</summary>
     public Label? Result;
 
+    /// <summary>Set by the spin gate when the contact comes back; a contact is reported only while set.</summary>
+    public bool Armed { get; set; }
+
     protected override void OnContactBegin2D(Collider2D other)
     {
         var wallet = Coins_manager.instance;
         var display = Engine.FindFirst<FortuneWheelManager>();
-        if (wallet == null)
+        if (wallet == null || !ContactColliders.TakeContact(this))
         {
             return;
         }

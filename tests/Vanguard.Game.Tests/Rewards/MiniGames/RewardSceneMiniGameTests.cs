@@ -110,6 +110,48 @@ public sealed class RewardSceneMiniGameTests
         Assert.Equal(Scenes.RewardScene.Tries, game.Tries.Tries);
     }
 
+    // The game reset lays the wheel out anew at rotation 0; the pointer that rested on the last
+    // spin's slice then sits on slice 0, which is no gated spin and must pay nothing.
+    [Theory]
+    [InlineData(5)]
+    [InlineData(2)]
+    public void Taking_the_free_turn_offer_after_the_free_turns_pays_nothing_and_counts_no_spin(int index)
+    {
+        using var game = new RewardFixture(RewardFixture.Returning(5000), index);
+        var shown = game.Wallet.Games[index];
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.True(game.Host.StepUntil(() => !game.IsShown("LoadingPanel") && SpinButtonOf(shown).GetComponent<Button>()!.Interactable, 10));
+
+            // Never slice 0, so a payment after the reset can only come from the reset.
+            Force(shown, 1);
+            game.Host.Click(SpinButtonOf(shown));
+            game.Host.Advance(5.0);
+        }
+
+        Assert.True(game.Host.StepUntil(() => !game.IsShown("LoadingPanel"), 5));
+        var before = (game.Store.GetInt(SavedKeys.Coins, 0), game.Store.GetInt(SavedKeys.Diamonds, 0), game.Store.GetInt(SavedKeys.Gems, 0), game.Wheel.SpinCount);
+        Assert.Equal(3, before.SpinCount);
+
+        game.Press("FreeTurns");
+        game.Press("WatchFreeTurn");
+        game.Host.Step(2);
+        game.Services.Ads.CompleteRewardedVideo();
+        game.Host.Step(2);
+        game.Press("FreeTurnButton");
+        game.Host.Advance(3.0);
+        Assert.Equal(before, (game.Store.GetInt(SavedKeys.Coins, 0), game.Store.GetInt(SavedKeys.Diamonds, 0), game.Store.GetInt(SavedKeys.Gems, 0), game.Wheel.SpinCount));
+
+        // A gated spin after the reset pays as before.
+        game.Press("CloseFreeTurn");
+        Assert.True(game.Host.StepUntil(() => !game.IsShown("LoadingPanel") && SpinButtonOf(shown).GetComponent<Button>()!.Interactable, 10));
+        Force(shown, 0);
+        game.Host.Click(SpinButtonOf(shown));
+        game.Host.Advance(5.0);
+        Assert.Equal(4, game.Wheel.SpinCount);
+        Assert.InRange(game.Store.GetInt(SavedKeys.Coins, 0) - (before.Item1 - 100), 100, 1499);
+    }
+
     [Fact]
     public void The_treasure_hunt_opens_a_chest_on_click_and_pays_a_full_one()
     {
