@@ -19,9 +19,11 @@ public sealed class WalletBar : Behaviour
     /// <summary>Reads the stored balances and shows every change (menus); off where a display drives the labels.</summary>
     public bool FollowStore = true;
 
-    private int coins = int.MinValue;
-    private int diamonds = int.MinValue;
-    private int gems = int.MinValue;
+    // What each label shows; outside the int range until the first write, since a damaged store
+    // can hold any int (int.MinValue was taken for "shown" and left the label at "0").
+    private long coins = long.MinValue;
+    private long diamonds = long.MinValue;
+    private long gems = long.MinValue;
 
     /// <summary>The bar, centred at <paramref name="position"/> of <paramref name="parent"/>.</summary>
     public static WalletBar Build(GameEngine engine, Transform parent, Vector2 position = default, bool followStore = true)
@@ -65,7 +67,7 @@ public sealed class WalletBar : Behaviour
         Show(GemsText, ref gems, store.GetInt(SavedKeys.Gems, 0));
     }
 
-    private static void Show(Label label, ref int shown, int value)
+    private static void Show(Label label, ref long shown, int value)
     {
         if (value != shown)
         {

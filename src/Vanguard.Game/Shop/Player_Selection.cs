@@ -29,7 +29,7 @@ public sealed class Player_Selection : Behaviour
     public AudioClip? NoMoneySound;
 
     // The balance label's text, rebuilt only when the balance changes.
-    private int shownBalance = int.MinValue;
+    private long shownBalance = long.MinValue;
     private string balanceText = "";
 
     private KeyValueStore Store => Engine.Store;

@@ -194,8 +194,11 @@ public sealed class ShopControls : Behaviour
         var notice = Selection.NoEnoughMoney.ActiveSelf;
         if (notice && !noticeOpen)
         {
-            var missing = soldier.Price - Engine.Store.GetInt(SavedKeys.TotalCurrency);
-            NoticeText.Text = string.Create(CultureInfo.InvariantCulture, $"The {soldier.Outfit.Name} costs ${soldier.Price}: ${missing} more needed.");
+            // A negative balance is damaged data: it buys nothing and is no amount to count up from.
+            var balance = Engine.Store.GetInt(SavedKeys.TotalCurrency);
+            NoticeText.Text = balance < 0
+                ? string.Create(CultureInfo.InvariantCulture, $"The {soldier.Outfit.Name} costs ${soldier.Price}: the balance of ${balance} cannot be used.")
+                : string.Create(CultureInfo.InvariantCulture, $"The {soldier.Outfit.Name} costs ${soldier.Price}: ${(long)soldier.Price - balance} more needed.");
         }
 
         noticeOpen = notice;

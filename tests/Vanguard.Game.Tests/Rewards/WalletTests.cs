@@ -197,6 +197,29 @@ public sealed class WalletTests
 
 public sealed class WalletBarTests
 {
+    // The bar's "nothing shown yet" mark must not be a value a damaged store can hold.
+    [Theory]
+    [InlineData(int.MinValue, 0, 0)]
+    [InlineData(0, int.MinValue, 0)]
+    [InlineData(5, 6, int.MinValue)]
+    [InlineData(int.MinValue, int.MinValue, int.MinValue)]
+    public void A_menus_wallet_bar_shows_a_damaged_balance_as_it_is_stored(int coins, int diamonds, int gems)
+    {
+        var table = new BuildTable().Add(0, "Menu", engine =>
+        {
+            var canvas = Widgets.Canvas("Menu", style: Kits.Ui.UiTheme.Style);
+            WalletBar.Build(engine, canvas.Transform, new System.Numerics.Vector2(0, 300));
+        });
+        using var host = new HeadlessHost(table);
+        host.Use();
+        host.Engine.Store.SetInt(SavedKeys.Coins, coins);
+        host.Engine.Store.SetInt(SavedKeys.Diamonds, diamonds);
+        host.Engine.Store.SetInt(SavedKeys.Gems, gems);
+        host.Start(0).Step();
+        string Text(string name) => host.Engine.Find(name)!.GetComponent<Label>()!.Text;
+        Assert.Equal((Coins_manager.Digits(coins), Coins_manager.Digits(diamonds), Coins_manager.Digits(gems)), (Text("CoinsText"), Text("DiamondsText"), Text("GemsText")));
+    }
+
     [Fact]
     public void A_menus_wallet_bar_shows_the_stored_balances_and_follows_their_changes()
     {

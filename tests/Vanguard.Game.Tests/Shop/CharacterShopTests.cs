@@ -107,6 +107,27 @@ public sealed class CharacterShopTests
         Assert.False(shop.Host.Log.Contains("PlayerPriceonBuy"));
     }
 
+    // A negative balance is damaged data: the notice says it cannot be used instead of
+    // subtracting it from the price (which wrapped round to "$-2147483148 more needed").
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(-2_000)]
+    [InlineData(int.MinValue)]
+    public void A_negative_balance_shows_a_sound_notice_and_buys_nothing(int balance)
+    {
+        var price = ShopSoldiers.All[3].Price;
+        using var shop = new ShopFixture(s => s.SetInt(SavedKeys.TotalCurrency, balance));
+        Assert.Equal("$" + balance, shop.Text("Total_Currency"));
+        shop.Press("ShopLeft", 2);
+        shop.Press("ShopBuy");
+
+        Assert.True(shop.IsShown("NoEnoughMoney"));
+        var notice = shop.Text("NoticeText");
+        Assert.Equal($"The {ShopSoldiers.All[3].Outfit.Name} costs ${price}: the balance of ${balance} cannot be used.", notice);
+        Assert.Equal("$" + balance, shop.Text("Total_Currency"));
+        Assert.Equal((0, balance), (shop.Store.GetInt(SavedKeys.PlayerPurchased), shop.Balance));
+    }
+
     [Fact]
     public void No_closes_the_question_and_buys_nothing()
     {
