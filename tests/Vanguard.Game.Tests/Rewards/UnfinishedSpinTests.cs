@@ -60,6 +60,24 @@ public sealed class UnfinishedSpinTests : IDisposable
         Assert.Equal(0, Settled(third));
     }
 
+    [Fact]
+    public void Leaving_for_the_menu_while_the_coin_wheel_turns_pays_its_prize_on_the_next_visit()
+    {
+        using var game = new RewardFixture(RewardFixture.Returning(2000), 0);
+        game.Wheel.Reseed(RewardFixture.SeedDrawing(2));
+        game.Press("SpinButton");
+        game.Host.Advance(1.0);
+        game.Host.TapKey(Key.Escape);
+        Assert.True(game.Host.StepUntil(() => game.Engine.Scenes.Active?.BuildIndex == SceneTable.MainMenu && game.IsShown("Rewards"), 20));
+        Assert.Equal(1900, game.Store.GetInt(SavedKeys.Coins, 0));
+
+        game.Press("Rewards");
+        Assert.True(game.Host.StepUntil(() => game.IsShown("Go"), 20));
+        game.Welcome();
+        Assert.Equal(1900 + 700, game.Store.GetInt(SavedKeys.Coins, 0));
+        Assert.Equal(1, Settled(game));
+    }
+
     // Every mini-game with a fee, quit while its wheel turns (1 s) or, on the pair, between the
     // pointers' contact and the pair's payment (2.5 s).
     [Theory]
