@@ -93,9 +93,9 @@ public sealed class DesktopAdsTests : IDisposable
         Assert.True(flight.Camera.Transform.Position.Y < PromotionFlyover.Offset.Y + 200f);
         Assert.Same(overlay.FullScreen, engine.Ui.HitTest(new Vector2(640, 360)));
 
-        // The game under the ad hears nothing: Escape would resume the paused level.
+        // The game under the ad hears nothing: P would resume the paused level (Esc is the ad's own).
         var before = flight.Camera.Transform.Position;
-        host.TapKey(Key.Escape).Step(2);
+        host.TapKey(Key.P).Step(2);
         host.Advance(1);
         Assert.True(dialogs.pausedPanel.ActiveSelf);
         Assert.NotEqual(before, flight.Camera.Transform.Position);
@@ -130,7 +130,7 @@ public sealed class DesktopAdsTests : IDisposable
         QuorvexAds.Instance!.ShowInterstitial();
         host.Step();
         Assert.False(host.Engine.Input.PointerLockRequested);
-        host.TapKey(Key.Escape).Step(2);
+        host.TapKey(Key.P).Step(2);
         Assert.Equal(GameStates.Start, GameManager_VK38.instance!.State);
 
         host.Advance(DesktopAds.InterstitialCloseAfter + 0.1);
