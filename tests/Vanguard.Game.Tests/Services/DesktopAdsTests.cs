@@ -70,7 +70,11 @@ public sealed class DesktopAdsTests : IDisposable
         var dialogs = GameDialogs_VK38.instance!;
         Assert.True(dialogs.pausedPanel.ActiveSelf);
         Assert.Equal(0f, engine.Time.TimeScale);
-        sdk.Overlay?.CloseFullScreen();
+
+        // The pause brings no full-screen ad; the ad layer's own canvas comes with the first ad, a banner here.
+        Assert.Null(sdk.Overlay?.FullScreen);
+        QuorvexAds.Instance!.ShowSmartBanner();
+        host.Step();
 
         var scene = engine.Scenes.Active!;
         var roots = scene.RootCount;
