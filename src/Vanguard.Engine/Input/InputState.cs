@@ -73,6 +73,12 @@ public sealed class InputState
 
     public bool WentUp(Key key) => !hidden && keysUp[(int)key];
 
+    /// <summary>
+    /// A key press as it came, also while <see cref="UiOnly"/> hides the keys from the rest of the
+    /// frame: for the full-screen overlay that set it, whose own keys (Esc closes it) still work.
+    /// </summary>
+    public bool WentDownBehindUiOnly(Key key) => keysDown[(int)key];
+
     public bool IsHeld(PointerButton button) => !hidden && buttons[(int)button];
 
     public bool WentDown(PointerButton button) => !hidden && buttonsDown[(int)button];

@@ -226,6 +226,48 @@ public sealed partial class UiSystem : IEngineSystem
         return true;
     }
 
+    /// <summary>
+    /// True when a window-pixel rect overlaps nothing of the last layout that takes the pointer (a
+    /// control, a panel, a dialog's box), bar what fills the whole window (a backdrop, a dialog's
+    /// dim) and what lies under <paramref name="skip"/>: where something laid over the UI may go
+    /// without hiding what the player reads or presses.
+    /// </summary>
+    public bool IsAreaFree(Vector4 rect, Transform? skip)
+    {
+        if (scale <= 0f)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < entryCount; i++)
+        {
+            ref var e = ref entries[i];
+            if (e.Kind != UiEntryKind.Graphic || e.Graphic is not { RaycastTarget: true, IsActiveAndEnabled: true } g)
+            {
+                continue;
+            }
+
+            var bounds = ScreenBounds(in e.Frame);
+            if (e.HasClip)
+            {
+                bounds = Intersect(bounds, e.Clip);
+            }
+
+            if (bounds.Z >= screen.X * 0.98f && bounds.W >= screen.Y * 0.98f)
+            {
+                continue;
+            }
+
+            var overlap = Intersect(bounds, rect);
+            if (overlap.Z > 0.5f && overlap.W > 0.5f && (skip is null || !g.Transform.IsChildOf(skip)))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>The object that would take a press at a point: the nearest one up from the hit that has a press or click receiver.</summary>
     public SceneObject? PressTargetAt(Vector2 screenPoint)
     {

@@ -1,4 +1,5 @@
 using Vanguard.Engine;
+using Vanguard.Kits.Ads;
 
 namespace Vanguard.Game;
 
@@ -130,6 +131,9 @@ public sealed class PanelAds : Behaviour
 {
     public BannerPostion BigBannerPostion;
 
+    /// <summary>What the player does while this panel is up; the pause panel says so, and the service holds its interstitial back.</summary>
+    public AdMoment Moment;
+
     protected override void OnEnabled()
     {
         QuorvexIconAd.Present()?.HideIcon();
@@ -138,7 +142,7 @@ public sealed class PanelAds : Behaviour
             QuorvexAds.Instance?.ShowBigBanner(BigBannerPostion);
         }
 
-        QuorvexAds.Instance?.ShowInterstitial();
+        QuorvexAds.Instance?.ShowInterstitial(Moment);
     }
 
     protected override void OnDisabled()

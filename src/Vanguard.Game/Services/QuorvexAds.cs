@@ -158,11 +158,21 @@ public sealed class QuorvexAds : Behaviour, IStoreLinkFacade, IBigBannerRequeste
         Sdk.HideBanner();
     });
 
-    public void ShowInterstitial() => Guard(() =>
+    public void ShowInterstitial() => ShowInterstitial(AdMoment.Any);
+
+    /// <summary>The same request and line, telling the service what the player is doing (a pause is no time for one).</summary>
+    public void ShowInterstitial(AdMoment moment) => Guard(() =>
     {
         Refresh();
         Log.Info("ShowInterstitial");
-        Sdk.ShowInterstitial(SceneIndex);
+        if (moment == AdMoment.Any)
+        {
+            Sdk.ShowInterstitial(SceneIndex);
+        }
+        else
+        {
+            Sdk.ShowInterstitial(SceneIndex, moment);
+        }
     });
 
     public void ShowNativeAd(SceneObject nativePanel) => Guard(() =>

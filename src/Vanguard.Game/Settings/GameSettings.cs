@@ -54,6 +54,9 @@ public sealed class GameSettings
 
     public TouchControlsMode TouchControls { get; set; } = TouchControlsMode.Auto;
 
+    /// <summary>Off: no banners, icons or interstitials; a rewarded video the player asks for still plays.</summary>
+    public bool ShowPromotions { get; set; } = true;
+
     public InputBindings Bindings { get; } = new();
 
     public WindowState Window => new(WindowMode, WindowWidth, WindowHeight, VSync);
@@ -74,6 +77,7 @@ public sealed class GameSettings
             VSync = VSync,
             FrameCap = FrameCap,
             TouchControls = TouchControls,
+            ShowPromotions = ShowPromotions,
         };
         copy.Bindings.CopyFrom(Bindings);
         return copy;

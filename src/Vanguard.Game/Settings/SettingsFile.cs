@@ -111,6 +111,7 @@ public static class SettingsFile
             w.WriteBoolean("vsync", settings.VSync);
             w.WriteNumber("frameCap", settings.FrameCap);
             w.WriteString("touchControls", TouchCode(settings.TouchControls));
+            w.WriteBoolean("showPromotions", settings.ShowPromotions);
             w.WriteStartObject("bindings");
             foreach (var action in InputBindings.Actions)
             {
@@ -180,6 +181,9 @@ public static class SettingsFile
                     break;
                 case "bindings":
                     Bindings(s.Bindings, v, log);
+                    break;
+                case "showPromotions":
+                    s.ShowPromotions = Flag(p.Name, v, s.ShowPromotions, log);
                     break;
                 default:
                     log.Warning($"{Prefix}unknown setting '{p.Name}' ignored.");

@@ -1,4 +1,5 @@
 using Vanguard.Engine;
+using Vanguard.Kits.Ads;
 using Vanguard.Kits.Controls;
 
 namespace Vanguard.Game.Settings;
@@ -86,6 +87,11 @@ public sealed class SettingsRuntime : IEngineSystem
         prefs.InvertLook = s.InvertLook;
         prefs.FieldOfView = s.FieldOfView;
         prefs.TouchMode = s.TouchControls;
+
+        if (engine.GetService<IAdsSdk>() is DesktopAds ads)
+        {
+            ads.ShowPromotions = s.ShowPromotions;
+        }
 
         // The frame cap likewise, so a cap given for this run holds until the player picks another.
         if (engine.Backend is IFramePacing pacing && appliedFrameCap != s.FrameCap)

@@ -19,6 +19,9 @@ public interface IAdsSdk
 
     void ShowInterstitial(int placement);
 
+    /// <summary>The same request, saying what the player is doing; a service that does not weigh it serves it as the plain one.</summary>
+    void ShowInterstitial(int placement, AdMoment moment) => ShowInterstitial(placement);
+
     /// <summary>Shows the placement's banner; one banner stands at a time.</summary>
     void ShowBanner(int placement);
 
@@ -42,6 +45,16 @@ public interface IAdsSdk
 
     /// <summary>Who hears the ad notifications, by handler name (<see cref="AdNotifications"/>); null for nobody.</summary>
     void SetReceiver(Action<string>? receiver);
+}
+
+/// <summary>What the player is doing when the game asks for a full-screen ad.</summary>
+public enum AdMoment
+{
+    /// <summary>Nothing the service needs to know.</summary>
+    Any = 0,
+
+    /// <summary>The player paused to take a breath or change a setting: no time to interrupt.</summary>
+    Pause = 1,
 }
 
 /// <summary>The names of the handlers the service calls on its receiver.</summary>

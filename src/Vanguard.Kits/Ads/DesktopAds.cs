@@ -10,6 +10,14 @@ namespace Vanguard.Kits.Ads;
 /// missing or damaged file logs one line and that placement shows nothing. Full-screen ads block
 /// the game's input and run on real time, so they leave the game's time scale alone. A rewarded
 /// video flies over the world that <see cref="PromotionWorld"/> builds, in a side scene of its own.
+/// <para>
+/// Promotions keep to their place: an interstitial is ready at most once every
+/// <see cref="FullScreenSpacingSeconds"/> of play (real time since the last full-screen ad went
+/// away) and never when the player pauses; Esc closes a full-screen ad; one promotion stands at a
+/// time; a banner takes a corner or edge where it covers no control, panel or dialog, and stands
+/// down while there is none; nothing but an asked-for rewarded video shows while the player has
+/// turned promotions off (<see cref="ShowPromotions"/>).
+/// </para>
 /// </summary>
 public sealed class DesktopAds : IAdsSdk
 {
@@ -17,11 +25,17 @@ public sealed class DesktopAds : IAdsSdk
     public const float InterstitialCloseAfter = 3f;
     public const float RewardedSeconds = 5f;
 
+    /// <summary>Play between two full-screen ads: three minutes.</summary>
+    public const double FullScreenSpacingSeconds = 180;
+
     private readonly GameEngine engine;
     private readonly Dictionary<int, AdPlacementConfig?> configs = [];
     private readonly Dictionary<int, double> loads = [];
     private Action<string>? receiver;
     private AdOverlay? overlay;
+
+    // Real time when the last full-screen ad went away (or came up, if its scene took it along).
+    private double lastFullScreen = double.NegativeInfinity;
 
     public DesktopAds(GameEngine engine)
     {
@@ -30,6 +44,9 @@ public sealed class DesktopAds : IAdsSdk
     }
 
     public bool Consent { get; private set; }
+
+    /// <summary>The player's switch: off, only the rewarded videos the player asks for still play.</summary>
+    public bool ShowPromotions { get; set; } = true;
 
     /// <summary>Builds what a rewarded video flies over; without one (or when it builds nothing) the video is a plain panel.</summary>
     public PromotionWorldBuilder? PromotionWorld { get; set; }
@@ -62,18 +79,37 @@ public sealed class DesktopAds : IAdsSdk
         }
 
         loads.Remove(placement);
+        lastFullScreen = engine.Time.RealTime;
         Screen().ShowRewarded(RewardedSeconds, PromotionWorld);
         Notify(AdNotifications.RewardedVideoAdShown);
     }
 
-    public void ShowInterstitial(int placement)
+    public void ShowInterstitial(int placement) => ShowInterstitial(placement, AdMoment.Any);
+
+    public void ShowInterstitial(int placement, AdMoment moment)
     {
-        if (Config(placement)?.Serves(AdPlacementConfig.Interstitial) == true)
+        if (Config(placement)?.Serves(AdPlacementConfig.Interstitial) != true)
         {
-            Screen().ShowInterstitial(InterstitialCloseAfter);
-            Notify(AdNotifications.InterstitialAdShown);
+            return;
         }
+
+        var held = InterstitialHeldBack(moment);
+        if (held is not null)
+        {
+            engine.Log.Info("Ads: no interstitial now, " + held);
+            return;
+        }
+
+        lastFullScreen = engine.Time.RealTime;
+        Screen().ShowInterstitial(InterstitialCloseAfter);
+        Notify(AdNotifications.InterstitialAdShown);
     }
+
+    /// <summary>Whether an interstitial asked for now would come up.</summary>
+    public bool IsInterstitialReady(AdMoment moment) => InterstitialHeldBack(moment) is null;
+
+    /// <summary>Seconds of play until the next interstitial may come up (0: it may now).</summary>
+    public double SecondsToNextInterstitial => Math.Max(0, lastFullScreen + FullScreenSpacingSeconds - engine.Time.RealTime);
 
     public void ShowBanner(int placement)
     {
@@ -121,6 +157,29 @@ public sealed class DesktopAds : IAdsSdk
     public void SetReceiver(Action<string>? receiver) => this.receiver = receiver;
 
     internal void Notify(string notification) => receiver?.Invoke(notification);
+
+    // The three minutes count from when the ad went away, so time spent watching one is no play.
+    internal void FullScreenClosed() => lastFullScreen = engine.Time.RealTime;
+
+    private string? InterstitialHeldBack(AdMoment moment)
+    {
+        if (!ShowPromotions)
+        {
+            return "promotions are turned off";
+        }
+
+        if (moment == AdMoment.Pause)
+        {
+            return "the player paused";
+        }
+
+        if (Overlay?.FullScreen != null)
+        {
+            return "one is on screen";
+        }
+
+        return SecondsToNextInterstitial > 0 ? "the last one was less than three minutes of play ago" : null;
+    }
 
     private string Link(Func<AdPlacementConfig, string?> pick) =>
         (Config(engine.Scenes.ActiveIndex) is { } own ? pick(own) : null) ?? (Config(0) is { } main ? pick(main) : null) ?? "";
@@ -177,6 +236,12 @@ public sealed class AdOverlay : Behaviour
 
     private const string Promo = "VANGUARD  -  three missions, fifteen levels. Can you clear them all?";
 
+    // Where a banner may stand, tried in turn after its own: the corners, then the edges' middles.
+    private static readonly Vector2[] Spots =
+    [
+        new(0f, 1f), new(1f, 1f), new(0f, 0f), new(1f, 0f), new(0.5f, 0f), new(0.5f, 1f), new(0f, 0.5f), new(1f, 0.5f),
+    ];
+
     private readonly Dictionary<SceneObject, RectTransform> overs = [];
     private readonly List<SceneObject> gone = [];
     private DesktopAds? ads;
@@ -186,6 +251,10 @@ public sealed class AdOverlay : Behaviour
     private float fullScreenLength;
     private bool rewarded;
     private int shownSeconds = -1;
+    private long fullScreenFrame;
+    private Vector2 bannerSpot;
+    private Vector2 bannerSize;
+    private Vector2 bannerPlacedAt = new(-1f, -1f);
 
     public SceneObject? Banner { get; private set; }
 
@@ -225,7 +294,10 @@ public sealed class AdOverlay : Behaviour
         label.Rect().Stretch(10f);
         label.Color = UiTheme.Accent;
         Banner = panel.Owner;
-        Banner.SetActive(Flight == null);
+        bannerSpot = corner;
+        bannerSize = size;
+        bannerPlacedAt = corner;
+        PlaceBanner(Quiet);
     }
 
     internal void HideBanner()
@@ -273,8 +345,6 @@ public sealed class AdOverlay : Behaviour
             Widgets.Label(caption.Transform, "Text", flight.Caption, UiTheme.BodySize, Vector2.Zero).Rect().Stretch(6f);
         }
 
-        // A banner of this overlay would show through the fly-over; it comes back when the video closes.
-        Banner?.SetActive(false);
         var badge = Widgets.Image(top.Transform, "Badge", UiTheme.Accent, new Vector2(56, 30));
         badge.Rect().Place(new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(56, 30));
         badge.CornerRadius = 6f;
@@ -303,13 +373,17 @@ public sealed class AdOverlay : Behaviour
     /// <summary>Closes the full-screen ad; a rewarded video closed before its end earns nothing.</summary>
     public void CloseFullScreen()
     {
+        if (FullScreen != null)
+        {
+            ads?.FullScreenClosed();
+        }
+
         Engine.DestroyNow(FullScreen);
         FullScreen = null;
         CloseButton = null;
         Progress = null;
         Countdown = null;
         Flight = null;
-        Banner?.SetActive(true);
         Engine.Scenes.CloseSide(FlightScene);
         FlightScene = null;
         if (canvas != null)
@@ -361,7 +435,16 @@ public sealed class AdOverlay : Behaviour
 
     protected override void OnFrame()
     {
-        FollowAreas();
+        // Esc closes a full-screen ad, as its close button does; the press that brought it up does not.
+        if (FullScreen != null && Engine.Time.FrameCount > fullScreenFrame && Engine.Input.WentDownBehindUiOnly(Key.Escape))
+        {
+            CloseFullScreen();
+        }
+
+        // One promotion at a time: a full-screen ad alone, else a native ad with its dialog alone, else the banner and icons.
+        var quiet = Quiet;
+        var native = FollowAreas(quiet);
+        PlaceBanner(quiet || native);
         if (FullScreen == null)
         {
             return;
@@ -422,6 +505,7 @@ public sealed class AdOverlay : Behaviour
         backdrop.Rect().Stretch();
         backdrop.RaycastTarget = true;
         FullScreen = backdrop.Owner;
+        fullScreenFrame = Engine.Time.FrameCount;
         var close = Widgets.Button(backdrop.Transform, "Close", "Close", new Vector2(160, 48));
         close.Clicked.AddListener(CloseFullScreen);
         CloseButton = close;
@@ -498,10 +582,74 @@ public sealed class AdOverlay : Behaviour
         ads?.Notify(AdNotifications.RewardedVideoAdCompleted);
     }
 
-    // Icon and native ads sit over their area's last on-screen rectangle.
-    private void FollowAreas()
+    // Nothing but an asked-for video while a full-screen ad is up or the player turned promotions off.
+    private bool Quiet => FullScreen != null || ads is { ShowPromotions: false };
+
+    // The banner stands on its own spot, else the first free one, else nowhere until one frees up.
+    private void PlaceBanner(bool hidden)
+    {
+        if (Banner == null)
+        {
+            return;
+        }
+
+        var ui = Engine.Ui;
+        var scale = ui.ScaleFactor;
+        if (hidden || scale <= 0f)
+        {
+            Banner.SetActive(false);
+            return;
+        }
+
+        var screen = Engine.Input.ScreenSize;
+        var pixels = bannerSize * scale;
+        for (var i = -1; i < Spots.Length; i++)
+        {
+            var spot = i < 0 ? bannerSpot : Spots[i];
+            if (i >= 0 && spot == bannerSpot)
+            {
+                continue;
+            }
+
+            var rect = new Vector4(spot.X * (screen.X - pixels.X), (1f - spot.Y) * (screen.Y - pixels.Y), pixels.X, pixels.Y);
+            if (ui.IsAreaFree(rect, Transform))
+            {
+                if (spot != bannerPlacedAt)
+                {
+                    bannerPlacedAt = spot;
+                    Banner.GetComponent<RectTransform>()!.Place(spot, Vector2.Zero, bannerSize);
+                }
+
+                Banner.SetActive(true);
+                return;
+            }
+        }
+
+        Banner.SetActive(false);
+    }
+
+    // Something of the game's in front of an ad area (a dialog over the menu, a screen's dim) hides its ad.
+    private bool Covered(SceneObject area)
+    {
+        if (!Engine.Ui.TryGetScreenCenter(area, out var centre) || Engine.Ui.HitTest(centre) is not { } hit)
+        {
+            return false;
+        }
+
+        var t = hit.Transform;
+        return !t.IsChildOf(Transform) && !t.IsChildOf(area.Transform) && !area.Transform.IsChildOf(t);
+    }
+
+    // Icon and native ads sit over their area's last on-screen rectangle; true when the native one shows.
+    private bool FollowAreas(bool quiet)
     {
         var scale = Engine.Ui.ScaleFactor;
+        var nativeShown = false;
+        if (nativeArea is { } native && overs.TryGetValue(native, out var nativeRect) && native != null && nativeRect != null)
+        {
+            nativeShown = Follow(native, nativeRect, scale, quiet);
+        }
+
         foreach (var (area, rect) in overs)
         {
             if (area == null || rect == null)
@@ -510,12 +658,9 @@ public sealed class AdOverlay : Behaviour
                 continue;
             }
 
-            var bounds = default(Vector4);
-            var shown = area.ActiveInHierarchy && scale > 0f && Engine.Ui.TryGetScreenRect(area, out bounds);
-            rect.Owner.SetActive(shown);
-            if (shown)
+            if (!ReferenceEquals(area, nativeArea))
             {
-                rect.Place(new Vector2(0f, 1f), new Vector2(bounds.X / scale, -bounds.Y / scale), new Vector2(bounds.Z / scale, bounds.W / scale));
+                Follow(area, rect, scale, quiet || nativeShown);
             }
         }
 
@@ -528,5 +673,19 @@ public sealed class AdOverlay : Behaviour
         }
 
         gone.Clear();
+        return nativeShown;
+    }
+
+    private bool Follow(SceneObject area, RectTransform rect, float scale, bool hidden)
+    {
+        var bounds = default(Vector4);
+        var shown = !hidden && area.ActiveInHierarchy && scale > 0f && Engine.Ui.TryGetScreenRect(area, out bounds) && !Covered(area);
+        rect.Owner.SetActive(shown);
+        if (shown)
+        {
+            rect.Place(new Vector2(0f, 1f), new Vector2(bounds.X / scale, -bounds.Y / scale), new Vector2(bounds.Z / scale, bounds.W / scale));
+        }
+
+        return shown;
     }
 }

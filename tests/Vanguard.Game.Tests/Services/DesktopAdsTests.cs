@@ -70,7 +70,11 @@ public sealed class DesktopAdsTests : IDisposable
         var dialogs = GameDialogs_VK38.instance!;
         Assert.True(dialogs.pausedPanel.ActiveSelf);
         Assert.Equal(0f, engine.Time.TimeScale);
-        sdk.Overlay?.CloseFullScreen();
+
+        // The pause brings no full-screen ad; the ad layer's own canvas comes with the first ad, a banner here.
+        Assert.Null(sdk.Overlay?.FullScreen);
+        QuorvexAds.Instance!.ShowSmartBanner();
+        host.Step();
 
         var scene = engine.Scenes.Active!;
         var roots = scene.RootCount;
@@ -93,9 +97,9 @@ public sealed class DesktopAdsTests : IDisposable
         Assert.True(flight.Camera.Transform.Position.Y < PromotionFlyover.Offset.Y + 200f);
         Assert.Same(overlay.FullScreen, engine.Ui.HitTest(new Vector2(640, 360)));
 
-        // The game under the ad hears nothing: Escape would resume the paused level.
+        // The game under the ad hears nothing: P would resume the paused level (Esc is the ad's own).
         var before = flight.Camera.Transform.Position;
-        host.TapKey(Key.Escape).Step(2);
+        host.TapKey(Key.P).Step(2);
         host.Advance(1);
         Assert.True(dialogs.pausedPanel.ActiveSelf);
         Assert.NotEqual(before, flight.Camera.Transform.Position);
@@ -130,7 +134,7 @@ public sealed class DesktopAdsTests : IDisposable
         QuorvexAds.Instance!.ShowInterstitial();
         host.Step();
         Assert.False(host.Engine.Input.PointerLockRequested);
-        host.TapKey(Key.Escape).Step(2);
+        host.TapKey(Key.P).Step(2);
         Assert.Equal(GameStates.Start, GameManager_VK38.instance!.State);
 
         host.Advance(DesktopAds.InterstitialCloseAfter + 0.1);

@@ -1,4 +1,5 @@
 using Vanguard.Engine;
+using Vanguard.Kits.Ads;
 
 namespace Vanguard.Game.Scenes;
 
@@ -10,7 +11,9 @@ internal static class GamePlayAds
         new SceneObject("QuorvexAds").AddComponent<QuorvexAds>();
         foreach (var panel in new[] { ui.SuccessPanel, ui.FailedPanel, ui.PausedPanel })
         {
-            panel.AddComponent<PanelAds>().BigBannerPostion = BannerPostion.TopLeft;
+            var ads = panel.AddComponent<PanelAds>();
+            ads.BigBannerPostion = BannerPostion.TopLeft;
+            ads.Moment = panel == ui.PausedPanel ? AdMoment.Pause : AdMoment.Any;
         }
     }
 }

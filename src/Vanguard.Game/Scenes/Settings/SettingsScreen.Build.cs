@@ -90,6 +90,7 @@ public sealed partial class SettingsScreen
         screen.WindowSize = ChooserRow(page, 1, "Window size", "WindowSize", screen.StepWindowSize);
         screen.VSync = ToggleRow(page, 2, "Vertical sync", "VSync", screen.OnVSync);
         screen.FrameCap = ChooserRow(page, 3, "Frame cap (without vertical sync)", "FrameCap", screen.StepFrameCap);
+        screen.ShowPromotions = ToggleRow(page, 4, "Show promotions", "ShowPromotions", screen.OnShowPromotions);
     }
 
     private static void KeysPage(SettingsScreen screen, Transform page)

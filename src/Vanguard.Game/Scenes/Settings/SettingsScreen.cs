@@ -34,6 +34,7 @@ public sealed partial class SettingsScreen : Behaviour
     public Label WindowSize = null!;
     public Label VSync = null!;
     public Label FrameCap = null!;
+    public Label ShowPromotions = null!;
 
     /// <summary>One button per action and slot, action by action.</summary>
     public Button[] BindingButtons = [];
@@ -219,6 +220,13 @@ public sealed partial class SettingsScreen : Behaviour
         Runtime.Changed();
     }
 
+    public void OnShowPromotions()
+    {
+        Current.ShowPromotions = !Current.ShowPromotions;
+        ShowPromotions.Text = OnOff(Current.ShowPromotions);
+        Runtime.Changed();
+    }
+
     public void OnVSync()
     {
         Current.VSync = !Current.VSync;
@@ -398,6 +406,7 @@ public sealed partial class SettingsScreen : Behaviour
         WindowSize.Text = SizeName((s.WindowWidth, s.WindowHeight));
         VSync.Text = OnOff(s.VSync);
         FrameCap.Text = GameSettings.FrameCapName(s.FrameCap);
+        ShowPromotions.Text = OnOff(s.ShowPromotions);
         SyncBindings();
     }
 
