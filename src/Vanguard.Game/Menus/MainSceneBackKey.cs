@@ -17,7 +17,8 @@ public sealed class MainSceneBackKey : Behaviour
 
     protected override void OnFrame()
     {
-        if (!Engine.Input.WentDown(Key.Escape) || menu.IsLoading)
+        // An open settings screen takes Escape for itself (closing, or a key capture's cancel).
+        if (!Engine.Input.WentDown(Key.Escape) || menu.IsLoading || Scenes.SettingsScreen.HoldsInput(Engine))
         {
             return;
         }

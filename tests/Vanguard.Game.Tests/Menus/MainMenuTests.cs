@@ -240,6 +240,7 @@ public sealed class MainMenuTests
     [InlineData("exit dialog", "Playbtn")]
     [InlineData("locked notice", "Mission0Levels")]
     [InlineData("main panel", "ExitPanel")]
+    [InlineData("settings", "Playbtn")]
     public void Escape_backs_out_of_every_panel(string panel, string shownAfter)
     {
         using var game = new MenuFixture().StartMainMenu();
@@ -267,6 +268,9 @@ public sealed class MainMenuTests
                 game.OpenMission(0).Press("LevelLock1");
                 Assert.True(game.Shown("PopUp"));
                 break;
+            case "settings":
+                game.Press("Settings");
+                break;
         }
 
         game.Escape();
@@ -279,6 +283,13 @@ public sealed class MainMenuTests
         if (panel == "locked notice")
         {
             Assert.False(game.Shown("PopUp"));
+        }
+
+        // The settings screen takes its own Escape: the exit dialog behind it stays shut.
+        if (panel == "settings")
+        {
+            Assert.False(game.Shown(Vanguard.Game.Scenes.SettingsScreen.RootName));
+            Assert.False(game.Shown("ExitPanel"));
         }
     }
 
