@@ -151,6 +151,13 @@ public sealed class ObjectiveHandler : Behaviour
 
     public void Progressed()
     {
+        // A chain that is complete has been won: a second report in the same frame (a check point
+        // and the last kill, or a scheduled advance) has nothing left to complete.
+        if (Progress >= Chain.Length)
+        {
+            return;
+        }
+
         Progress++;
         level_caseScenerio();
         if (Progress < Chain.Length)
