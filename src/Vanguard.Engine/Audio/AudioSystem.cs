@@ -45,6 +45,12 @@ public sealed class AudioSystem : IEngineSystem
 
     public float ButtonClickVolume { get; set; } = 0.8f;
 
+    /// <summary>
+    /// True while a button's click listeners run and the engine has sounded that click: a listener
+    /// that plays a click of its own for the press would make it heard twice.
+    /// </summary>
+    public bool PressSounded => engine.Ui is { ClickingButton: not null } && ButtonClickSound is { IsBroken: false };
+
     /// <summary>Where sound goes; the desktop backend sets a real device, headless runs keep the silent one.</summary>
     public IAudioDevice Device
     {

@@ -163,8 +163,7 @@ public sealed class Button : Selectable, IClickReceiver, ICopyAware
             return;
         }
 
-        Engine.Ui.RaiseButtonClicked(this);
-        Clicked.Invoke();
+        Engine.Ui.DeliverClick(this);
     }
 
     void ICopyAware.OnCopied(Component source) => Clicked.CopyFrom(((Button)source).Clicked);

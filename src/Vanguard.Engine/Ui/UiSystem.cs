@@ -285,15 +285,30 @@ public sealed partial class UiSystem : IEngineSystem
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
 
-    internal void RaiseButtonClicked(Button button)
+    /// <summary>The button whose click is being delivered (its listeners run now), or null.</summary>
+    public Button? ClickingButton { get; private set; }
+
+    /// <summary>Raises <see cref="ButtonClicked"/>, then runs the button's listeners, with <see cref="ClickingButton"/> set meanwhile.</summary>
+    internal void DeliverClick(Button button)
     {
+        var outer = ClickingButton;
+        ClickingButton = button;
         try
         {
-            ButtonClicked?.Invoke(button);
+            try
+            {
+                ButtonClicked?.Invoke(button);
+            }
+            catch (Exception ex)
+            {
+                engine.Log.Exception("UI: a button-clicked listener threw", ex);
+            }
+
+            button.Clicked.Invoke();
         }
-        catch (Exception ex)
+        finally
         {
-            engine.Log.Exception("UI: a button-clicked listener threw", ex);
+            ClickingButton = outer;
         }
     }
 

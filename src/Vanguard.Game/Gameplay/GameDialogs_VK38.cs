@@ -47,6 +47,15 @@ public sealed class GameDialogs_VK38 : Behaviour
 
     private void PlayOnce(AudioClip? clip) => source?.PlayOneShot(clip);
 
+    /// <summary>The button sound, unless the press that got here has been sounded by the engine's click already.</summary>
+    private void PlayButtonSound()
+    {
+        if (!Engine.Audio.PressSounded)
+        {
+            PlayOnce(buttonSound);
+        }
+    }
+
     private void SetTimeScale(float value) => Engine.Time.TimeScale = value;
 
     private void StopMainCameraMusic()
@@ -129,7 +138,7 @@ public sealed class GameDialogs_VK38 : Behaviour
 
     public void Dia_Paused()
     {
-        PlayOnce(buttonSound);
+        PlayButtonSound();
         SetTimeScale(0f);
         GameControls?.SetActive(false);
         pausedPanel.SetActive(true);
@@ -138,7 +147,7 @@ public sealed class GameDialogs_VK38 : Behaviour
 
     public void Dia_Resume()
     {
-        PlayOnce(buttonSound);
+        PlayButtonSound();
         PauseBtn.SetActive(true);
         ShowUI();
         GameControls?.SetActive(true);
@@ -159,18 +168,18 @@ public sealed class GameDialogs_VK38 : Behaviour
 
     public void Dia_Rate() => RateUsPanel.SetActive(true);
 
-    public void Btn_Main() => PlayOnce(buttonSound);
+    public void Btn_Main() => PlayButtonSound();
 
     public void Btn_Restart()
     {
         Engine.Store.SetInt(SavedKeys.InventoryStoredToLoad, 0);
-        PlayOnce(buttonSound);
+        PlayButtonSound();
         SetTimeScale(1f);
     }
 
     public void Btn_Next()
     {
-        PlayOnce(buttonSound);
+        PlayButtonSound();
         SetTimeScale(1f);
         PauseBtn.SetActive(true);
         successPanel.SetActive(false);
@@ -179,7 +188,7 @@ public sealed class GameDialogs_VK38 : Behaviour
 
     public void Btn_Resume()
     {
-        PlayOnce(buttonSound);
+        PlayButtonSound();
         PauseBtn.SetActive(true);
         SetTimeScale(1f);
         ShowUI();

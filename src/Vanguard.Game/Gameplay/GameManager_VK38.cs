@@ -150,8 +150,16 @@ public sealed class GameManager_VK38 : Behaviour
         State = GameStates.Paused;
     }
 
+    /// <summary>A level run is won once: later reports of the same win change nothing.</summary>
+    private bool WinTaken => LevelWon >= 0;
+
     public void OnSuccessAfter()
     {
+        if (WinTaken)
+        {
+            return;
+        }
+
         LevelWon = GlobalScripts.CurrLevelIndex;
         MobileControls.Enabled = false;
         Dialogs.PauseBtn.SetActive(false);
@@ -176,6 +184,11 @@ public sealed class GameManager_VK38 : Behaviour
 
     public void OnSuccessAfter(bool NoNext)
     {
+        if (WinTaken)
+        {
+            return;
+        }
+
         LevelWon = GlobalScripts.CurrLevelIndex;
         if (NoNext)
         {

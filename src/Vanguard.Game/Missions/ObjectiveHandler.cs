@@ -34,6 +34,9 @@ public sealed class ObjectiveHandler : Behaviour
     public Transform? Player;
     public int w;
 
+    /// <summary>A secure objective put the player's weapon away (into <see cref="w"/>) and nothing has set it down yet.</summary>
+    private bool carrying;
+
     private static readonly Distances StartDefaults = new(25, 10, 10, 5, 20);
     private static readonly Distances SwitchDefaults = new(25, 10, 10, 4, 20);
 
@@ -151,6 +154,13 @@ public sealed class ObjectiveHandler : Behaviour
 
     public void Progressed()
     {
+        // A chain that is complete has been won: a second report in the same frame (a check point
+        // and the last kill, or a scheduled advance) has nothing left to complete.
+        if (Progress >= Chain.Length)
+        {
+            return;
+        }
+
         Progress++;
         level_caseScenerio();
         if (Progress < Chain.Length)
@@ -171,8 +181,7 @@ public sealed class ObjectiveHandler : Behaviour
         ReportSuccess();
         if (last.type == ObjectiveTypes.Rescue)
         {
-            SetCarry(false);
-            PlayerMotor()?.SelectWeapon(w);
+            PutDown();
         }
     }
 
@@ -274,8 +283,7 @@ public sealed class ObjectiveHandler : Behaviour
             switch (Chain[Progress - 1].type)
             {
                 case ObjectiveTypes.Rescue:
-                    PlayerMotor()?.SelectWeapon(w);
-                    SetCarry(false);
+                    PutDown();
                     break;
                 case ObjectiveTypes.Secure:
                     var motor = PlayerMotor();
@@ -283,6 +291,7 @@ public sealed class ObjectiveHandler : Behaviour
                     {
                         w = motor.WeaponSlot;
                         motor.SelectWeapon(0);
+                        carrying = true;
                     }
 
                     SetCarry(true);
@@ -503,6 +512,22 @@ public sealed class ObjectiveHandler : Behaviour
         {
             obj?.SetActive(false);
         }
+    }
+
+    /// <summary>
+    /// Sets down what a secure objective picked up: the weapon put away then (slot <see cref="w"/>)
+    /// comes back. A rescue with no pick-up before it (the prisoners walk free) leaves the player's
+    /// weapon in hand.
+    /// </summary>
+    private void PutDown()
+    {
+        if (carrying)
+        {
+            carrying = false;
+            PlayerMotor()?.SelectWeapon(w);
+        }
+
+        SetCarry(false);
     }
 
     private CharacterMotor? PlayerMotor() => PlayerController.FindFirst(Engine)?.Motor;

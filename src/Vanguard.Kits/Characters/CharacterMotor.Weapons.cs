@@ -182,6 +182,14 @@ public sealed partial class CharacterMotor
 
     private void CancelReload() => IsReloading = false;
 
+    /// <summary>Every gun's magazine full again and no reload under way.</summary>
+    public void RefillMagazines()
+    {
+        CancelReload();
+        roundsFor = null;
+        EnsureRounds();
+    }
+
     /// <summary>Full magazines for every gun, made again when the slots are replaced.</summary>
     private void EnsureRounds()
     {

@@ -220,10 +220,12 @@ public sealed partial class CharacterMotor : Behaviour
         }
     }
 
-    /// <summary>Alive again in place with full health (the in-place restart after a failure).</summary>
+    /// <summary>Alive again in place with full health and full magazines (the in-place restart after a failure).</summary>
     public void Respawn()
     {
         Health?.Refill();
+        // A restart starts the fight afresh, in place or by reloading the scene.
+        RefillMagazines();
         IsDead = false;
         DeathTime = -1d;
         CancelScheduled(nameof(Sink));

@@ -28,7 +28,7 @@ public sealed class PlayerController : Behaviour
     /// <summary>Degrees the camera turns per pixel of pointer movement.</summary>
     public float LookSensitivity = 0.18f;
 
-    /// <summary>Pointer moves longer than this in one frame (pixels) are jumps and turn nothing.</summary>
+    /// <summary>Longest pointer move (pixels) one frame turns the camera by; a longer one turns this far in its direction.</summary>
     public float MaxLookStep = 160f;
 
     /// <summary>Degrees per second the camera turns with the right stick fully over (times the preferred look scale).</summary>
@@ -118,13 +118,17 @@ public sealed class PlayerController : Behaviour
         // The camera: pointer movement turns it unless the pointer works the interface.
         if (Camera != null && PointerLook && !overUi)
         {
-            // A jump of the pointer (it entered the window, the window moved) is no hand movement.
+            // A quick turn on a slow frame is a long move: it turns at most the limit's worth, in its
+            // direction, so a jump of the pointer cannot spin the view round.
             var delta = input.PointerDelta;
-            if (delta.LengthSquared() < MaxLookStep * MaxLookStep)
+            var length = delta.Length();
+            if (length > MaxLookStep && length > 0f)
             {
-                var speed = LookSensitivity * prefs.LookScale;
-                Camera.Orbit(delta.X * speed, delta.Y * speed * (prefs.InvertLook ? -1f : 1f));
+                delta *= MathF.Max(0f, MaxLookStep) / length;
             }
+
+            var speed = LookSensitivity * prefs.LookScale;
+            Camera.Orbit(delta.X * speed, delta.Y * speed * (prefs.InvertLook ? -1f : 1f));
         }
 
         var pad = input.Gamepad;

@@ -45,6 +45,29 @@ public sealed class ButtonTests
         Assert.Equal(2, clicks);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // no engine click: a listener's own sound is the only one
+    public void A_click_listener_knows_whether_the_engine_has_sounded_the_press(bool engineClick)
+    {
+        Button? button = null;
+        var seen = new List<(bool Sounded, string? Clicking)>();
+        using var host = UiScenes.Host(_ =>
+        {
+            button = Widgets.Button(Widgets.Canvas().Transform, "Pause", "II", new Vector2(200, 60));
+            button.Clicked.AddListener(() => seen.Add((button.Engine.Audio.PressSounded, button.Engine.Ui.ClickingButton?.Name)));
+        });
+        if (!engineClick)
+        {
+            host.Engine.Audio.ButtonClickSound = null;
+        }
+
+        host.Click(button!.Owner);
+        Assert.Equal([(engineClick, "Pause")], seen);
+        Assert.False(host.Engine.Audio.PressSounded);
+        Assert.Null(host.Engine.Ui.ClickingButton);
+    }
+
     [Fact]
     public void A_press_and_release_within_one_frame_is_a_click_and_a_press()
     {

@@ -67,4 +67,60 @@ public sealed class DialogPressTests
         Assert.True(motor == null); // a fresh click restarts: the scene was reloaded
         Assert.False(game.Dialogs.failedPanel.ActiveSelf);
     }
+
+    public enum Before
+    {
+        Playing,
+        Paused,
+        Failed,
+        Won,
+    }
+
+    [Theory]
+    [InlineData(Before.Playing, "PauseBtn")]
+    [InlineData(Before.Playing, "Escape")] // the pause key: the dialog's own click is the only one
+    [InlineData(Before.Paused, "Resume")]
+    [InlineData(Before.Paused, "Restart")]
+    [InlineData(Before.Paused, "Home")]
+    [InlineData(Before.Failed, "Restart")]
+    [InlineData(Before.Failed, "Home")]
+    [InlineData(Before.Won, "Replay")]
+    [InlineData(Before.Won, "Next")]
+    public void One_press_of_a_dialog_button_is_heard_as_one_click(Before before, string press)
+    {
+        using var game = new GamePlayFixture(1, s => s.SetInt(SavedKeys.Rated, 1));
+        var device = new RecordingAudioDevice();
+        game.Engine.Audio.Device = device;
+        game.StartPlaying();
+        switch (before)
+        {
+            case Before.Paused:
+                game.Press("PauseBtn");
+                break;
+            case Before.Failed:
+                var health = game.Manager.player.GetComponent<Health>()!;
+                health.Hit(health.Current + 1f);
+                game.Host.Advance(3.2);
+                break;
+            case Before.Won:
+                game.Manager.OnSuccessAfter();
+                game.Host.Advance(5.1);
+                break;
+        }
+
+        var click = game.Engine.Audio.ButtonClickSound!.Name;
+        int Clicks() => device.Events.Count(e => e.Call == AudioCall.Play && e.Clip == click);
+        var heard = Clicks();
+        if (press == "Escape")
+        {
+            game.Host.TapKey(Key.Escape);
+        }
+        else
+        {
+            game.Press(press);
+        }
+
+        game.Host.Step(2);
+        Assert.Equal(1, Clicks() - heard);
+    }
 }

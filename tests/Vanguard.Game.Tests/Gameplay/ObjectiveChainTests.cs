@@ -12,9 +12,13 @@ public sealed class ObjectiveChainTests
     private static ObjectiveHandler Chain => ObjectiveHandler.instance!;
 
     /// <summary>Plays the demo and the intro out until the chain has started.</summary>
-    private static GamePlayFixture Playing(int level)
+    private static GamePlayFixture Playing(int level, int unlocked = 0)
     {
-        var game = new GamePlayFixture(level, s => s.SetInt(SavedKeys.Rated, 1));
+        var game = new GamePlayFixture(level, s =>
+        {
+            s.SetInt(SavedKeys.Rated, 1);
+            s.SetInt(SavedKeys.Unlocked, unlocked);
+        });
         game.StartPlaying();
         for (var i = 0; i < 40 && !Chain.Started; i++)
         {
@@ -288,5 +292,26 @@ public sealed class ObjectiveChainTests
         Assert.True(game.Dialogs.successPanel.ActiveSelf);
         Assert.Equal(!last, game.Manager.ContinueBtn.ActiveSelf);
         Assert.Equal(last ? level : level + 1, GlobalScripts.CurrLevelIndex);
+    }
+
+    [Theory]
+    [MemberData(nameof(EndingLevels))]
+    public void Two_completion_reports_in_one_frame_win_the_level_once_wiring(int level, bool last)
+    {
+        using var game = Playing(level, unlocked: level);
+        Chain.Progress = Chain.AllObjectives[level].All.Length - 1;
+
+        // The last objective's check point and its last kill, reported in the same frame.
+        Chain.Progressed();
+        Chain.Progressed();
+        game.Host.Advance(5.2);
+        game.Host.Step(30);
+
+        var expected = last ? level : level + 1;
+        Assert.True(game.Dialogs.successPanel.ActiveSelf);
+        Assert.Single(game.Analytics.Events, e => e == $"level_started_GamePlay_Success_Level_{level}");
+        Assert.Equal(expected, GlobalScripts.CurrLevelIndex);
+        Assert.Equal(expected, game.Store.GetInt(SavedKeys.CurrentMission));
+        Assert.Equal(level + 1, game.Store.GetInt(SavedKeys.Unlocked));
     }
 }

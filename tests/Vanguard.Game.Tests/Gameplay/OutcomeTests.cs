@@ -1,5 +1,6 @@
 using Vanguard.Engine;
 using Vanguard.Game.Scenes;
+using Vanguard.Game.Tests.Support;
 using Vanguard.Kits.Characters;
 
 namespace Vanguard.Game.Tests.Gameplay;
@@ -96,6 +97,36 @@ public sealed class OutcomeTests
         }
 
         Assert.Equal(0, game.Store.GetInt(SavedKeys.InventoryStoredToLoad, -1));
+    }
+
+    [Fact]
+    public void Restarting_in_place_after_a_death_gives_the_player_full_magazines()
+    {
+        using var game = new GamePlayFixture(0, s => s.SetInt(SavedKeys.Rated, 1));
+        game.StartPlaying();
+        var chain = ObjectiveHandler.instance!;
+        var scripted = new ScriptedPlayer(game.Host, 0);
+        for (var i = 0; i < 120 * 60 && chain.Progress < 1; i++)
+        {
+            scripted.Tick();
+        }
+
+        // Past the first objective, where a restart revives in place; a burst leaves the magazine part-used.
+        Assert.InRange(chain.Progress, 1, 2);
+        scripted.ReleaseAll();
+        game.Host.Step(3).TapKey(Key.Digit2);
+        var motor = game.Manager.player.GetComponent<CharacterMotor>()!;
+        game.Host.PointerTo(640, 360).PointerDown().Step(12).PointerUp().Step();
+        var magazine = motor.CurrentWeapon!.MagazineSize;
+        Assert.InRange(motor.RoundsInMagazine, 1, magazine - 2);
+
+        KillPlayer(game);
+        game.Host.Advance(3.2);
+        game.Press("Restart");
+        game.Host.Step(2);
+        Assert.Same(motor, game.Manager.player.GetComponent<CharacterMotor>());
+        Assert.False(motor.IsDead);
+        Assert.Equal((2, magazine, false), (motor.WeaponSlot, motor.RoundsInMagazine, motor.IsReloading));
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Vanguard.Engine;
 using Vanguard.Game.Tests.Levels;
 using Vanguard.Game.Tests.Support;
 using Vanguard.Kits.Characters;
@@ -65,5 +66,40 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
         game.Host.Advance(3.5);
         output.WriteLine($"level {level}: health {health.Current:0} of {health.Maximum:0} after 3.5 s standing still");
         Assert.True(health.Fraction > 0.9f, $"health fell to {health.Fraction:P0} in 3.5 s at the start");
+    }
+
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    public void A_rescue_with_nothing_picked_up_before_it_ends_with_the_player_still_armed(int level)
+    {
+        using var game = new GamePlayFixture(level, s => s.SetInt(SavedKeys.Rated, 1));
+        game.StartPlaying();
+        var player = new ScriptedPlayer(game.Host, level);
+        var chain = ObjectiveHandler.instance!;
+        var objectives = chain.AllObjectives[level].All;
+        var rescue = Array.FindIndex(objectives, o => o.type == ObjectiveTypes.Rescue);
+        Assert.DoesNotContain(objectives.Take(rescue), o => o.type == ObjectiveTypes.Secure);
+        var motor = game.Manager.player.GetComponent<CharacterMotor>()!;
+        var start = game.Engine.Time.Time;
+
+        // Played up to the frame the scene switches to the objective after the rescue (the counter-attack in level 11).
+        var held = 0;
+        while (!(chain.Progress == rescue + 1 && chain.fadeOut))
+        {
+            var elapsed = game.Engine.Time.Time - start;
+            Assert.False(motor.IsDead, $"the player died after {elapsed:0} s: {player.Report()}");
+            Assert.True(elapsed < LevelSeconds, $"the rescue did not end within {LevelSeconds} s: {player.Report()}");
+            held = chain.Progress == rescue && motor.CurrentWeapon is not null ? motor.WeaponSlot : held;
+            player.Tick();
+        }
+
+        output.WriteLine($"rescue ended after {game.Engine.Time.Time - start:0.0} s holding slot {held}");
+        Assert.NotEqual(0, held);
+        player.ReleaseAll();
+        game.Host.Step(10);
+        var animator = game.Manager.player.GetComponentInChildren<Animator>() ?? game.Manager.player.GetComponent<Animator>()!;
+        Assert.Equal((held, false), (motor.WeaponSlot, animator.GetBool("Carry")));
+        Assert.NotNull(motor.CurrentWeapon);
     }
 }

@@ -69,6 +69,22 @@ public sealed class PlayerControlTests
         Assert.Equal(yaw + (100f * rig.Player.LookSensitivity), rig.Camera.Yaw, 0.01f);
     }
 
+    [Theory]
+    [InlineData(100f, 0f, 100f, 0f)]
+    [InlineData(160f, 0f, 160f, 0f)]
+    [InlineData(400f, 0f, 160f, 0f)] // a quick turn on a slow frame turns the limit's worth
+    [InlineData(-240f, 180f, -128f, 96f)] // the cap keeps the move's direction
+    public void A_long_pointer_move_in_one_frame_turns_the_camera_by_at_most_the_limit(float dx, float dy, float yawPixels, float pitchPixels)
+    {
+        using var host = Build(out var rig);
+        Assert.Equal(160f, rig.Player.MaxLookStep);
+        var (yaw, pitch) = (rig.Camera.Yaw, rig.Camera.Pitch);
+        host.PointerTo(640f, 300f).Step().PointerTo(640f + dx, 300f + dy).Step();
+        var sensitivity = rig.Player.LookSensitivity;
+        Assert.Equal(MathUtil.WrapDegrees(yaw + (yawPixels * sensitivity)), rig.Camera.Yaw, 0.01f);
+        Assert.Equal(pitch + (pitchPixels * sensitivity), rig.Camera.Pitch, 0.01f);
+    }
+
     [Fact]
     public void Clicking_an_interface_button_never_fires_but_a_click_in_the_world_does()
     {
