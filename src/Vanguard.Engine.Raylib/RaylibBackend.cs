@@ -263,7 +263,8 @@ public sealed partial class RaylibBackend : IBackend, IFramePacing
         }
 
         var size = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
-        if (input.PointerLockRequested != input.PointerLocked)
+        var lockChanged = input.PointerLockRequested != input.PointerLocked;
+        if (lockChanged)
         {
             if (input.PointerLockRequested)
             {
@@ -281,7 +282,8 @@ public sealed partial class RaylibBackend : IBackend, IFramePacing
         if (input.PointerLocked)
         {
             // A captured pointer has no place on screen: it rests at the centre, under the crosshair.
-            input.SetLockedPointer(size / 2f, Rl.GetMouseDelta());
+            // The frame the pointer is captured, its jump to the centre is no turn of the player's.
+            input.SetLockedPointer(size / 2f, lockChanged ? Vector2.Zero : Rl.GetMouseDelta());
         }
         else
         {
