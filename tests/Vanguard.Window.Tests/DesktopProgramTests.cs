@@ -69,6 +69,23 @@ public sealed class DesktopProgramTests : IDisposable
     }
 
     [Theory]
+    [InlineData(":57")]
+    [InlineData("bogus")]
+    public void A_display_that_is_named_but_cannot_be_reached_is_refused_in_one_line_with_exit_code_2(string display)
+    {
+        if (display.StartsWith(':') && File.Exists("/tmp/.X11-unix/X" + display[1..]))
+        {
+            return; // that display is really there on this machine: nothing unreachable to try
+        }
+
+        var run = DesktopProgram.Run(["--frames", "5", "--data-dir", Path.Combine(folder, "data")], withDisplay: false, environment: new Dictionary<string, string> { ["DISPLAY"] = display });
+
+        Assert.True(run.ExitCode == 2, $"exit code {run.ExitCode}: {run.Errors}");
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal($"Vanguard: The display '{display}' (DISPLAY) cannot be reached, so no window can open (is an X server running there? run under a desktop session or xvfb-run).", line);
+    }
+
+    [Theory]
     [InlineData(new[] { "--help" }, 0, "--screenshot FILE.png")]
     [InlineData(new[] { "--teleport" }, 2, "unknown option '--teleport'")]
     [InlineData(new[] { "--frames", "lots" }, 2, "--frames needs a whole number")]

@@ -143,10 +143,6 @@ internal static class DesktopProgram
     public static Result Run(IEnumerable<string> arguments, bool withDisplay = true, int timeoutSeconds = 120, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
-        {
-            start.Environment[name] = value;
-        }
 
         if (withDisplay && !VirtualDisplay.HasDisplay)
         {
@@ -165,6 +161,12 @@ internal static class DesktopProgram
         {
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        // Given last, so a test may name a display of its own.
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
         }
 
         start.ArgumentList.Add(Dll);
