@@ -70,12 +70,48 @@ internal sealed class CommandLine
     public string? ShowAd { get; private set; }
 
     /// <summary>
-    /// Makes the data folder and the tour folder and writes a file into each, so that a folder the
-    /// game cannot use is refused in one line before the window opens. Null when both are fine.
+    /// Makes the data folder and the tour folder and writes a file into each, and opens the screenshot
+    /// file for writing, so that a place the game cannot use is refused in one line before the window
+    /// opens. Null when all are fine.
     /// </summary>
     public string? CheckFolders()
     {
-        return Check("--data-dir", DataDirectory ?? Engine.DataFolder.DefaultPath()) ?? (Tour is null ? null : Check("--tour", Tour));
+        return Check("--data-dir", DataDirectory ?? Engine.DataFolder.DefaultPath()) ?? (Tour is null ? null : Check("--tour", Tour)) ?? CheckScreenshot(Screenshot);
+
+        // The picture is written after the last frame: a path that cannot take it is refused before the first.
+        static string? CheckScreenshot(string? file)
+        {
+            if (file is null)
+            {
+                return null;
+            }
+
+            try
+            {
+                var path = Path.GetFullPath(file);
+                if (Directory.Exists(path))
+                {
+                    return $"--screenshot {file}: that is a folder, not a file";
+                }
+
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                var existed = File.Exists(path);
+                using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete))
+                {
+                }
+
+                if (!existed)
+                {
+                    File.Delete(path);
+                }
+
+                return null;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return $"--screenshot {file}: the file cannot be written ({ex.Message.ReplaceLineEndings(" ")})";
+            }
+        }
 
         static string? Check(string option, string folder)
         {
@@ -180,9 +216,10 @@ internal sealed class CommandLine
                     break;
                 case "--level":
                     var levelText = Value();
-                    if (levelText is null || !int.TryParse(levelText, NumberStyles.None, CultureInfo.InvariantCulture, out var level))
+                    var levels = Game.Scenes.GamePlayScene.LevelCount;
+                    if (levelText is null || !int.TryParse(levelText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var level) || level < 0 || level >= levels)
                     {
-                        error = "--level needs a level index (0 is the first level)";
+                        error = $"--level needs a level index from 0 to {levels - 1} (0 is the first level)";
                     }
                     else
                     {
@@ -202,12 +239,14 @@ internal sealed class CommandLine
                     }
 
                     break;
-                case "--windowed":
-                    result.Fullscreen = false;
-                    result.WindowModeGiven = true;
-                    break;
-                case "--fullscreen":
-                    result.Fullscreen = true;
+                case "--windowed" or "--fullscreen":
+                    var fullscreen = arg == "--fullscreen";
+                    if (result.WindowModeGiven && result.Fullscreen != fullscreen)
+                    {
+                        error = "--windowed and --fullscreen cannot be given together";
+                    }
+
+                    result.Fullscreen = fullscreen;
                     result.WindowModeGiven = true;
                     break;
                 case "--no-vsync":

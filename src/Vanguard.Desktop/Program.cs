@@ -38,6 +38,13 @@ internal static class Program
             return 1;
         }
 
+        // A display that is named but does not answer is a wrong setting, like a bad option.
+        if (!Display.IsReachable(out reason))
+        {
+            Console.Error.WriteLine($"Vanguard: {reason}");
+            return 2;
+        }
+
         var table = DemoScene.Table();
         var first = FindScene(table, options.Scene);
         if (first is null)

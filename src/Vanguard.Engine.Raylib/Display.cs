@@ -1,9 +1,17 @@
+using System.Runtime.InteropServices;
+
 namespace Vanguard.Engine.Raylib;
 
-/// <summary>Whether a window can be opened here. Opening one without a display crashes the process, so ask first.</summary>
-public static class Display
+/// <summary>
+/// Whether a window can be opened here. The graphics library does not survive a display it cannot
+/// reach (it goes on drawing with no window and the process crashes), so ask first.
+/// </summary>
+public static partial class Display
 {
-    /// <summary>True when a display is there; otherwise <paramref name="reason"/> says why not, in one line.</summary>
+    /// <summary>How long the display may take to answer before it counts as unreachable.</summary>
+    public static TimeSpan AnswerWait { get; } = TimeSpan.FromSeconds(20);
+
+    /// <summary>True when a display is named; otherwise <paramref name="reason"/> says why not, in one line.</summary>
     public static bool IsAvailable(out string reason)
     {
         reason = "";
@@ -20,4 +28,83 @@ public static class Display
         reason = "No display: neither DISPLAY nor WAYLAND_DISPLAY is set, so no window can open (run under a desktop session or xvfb-run).";
         return false;
     }
+
+    /// <summary>
+    /// True when the named X display answers and offers OpenGL windows (GLX); otherwise
+    /// <paramref name="reason"/> says which display and what is wrong, in one line. Elsewhere
+    /// (Windows, macOS, Wayland without X) only <see cref="IsAvailable"/> is asked.
+    /// </summary>
+    public static bool IsReachable(out string reason)
+    {
+        if (!IsAvailable(out reason))
+        {
+            return false;
+        }
+
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if ((!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) || string.IsNullOrEmpty(name))
+        {
+            return true;
+        }
+
+        var shown = EngineLog.Safe(name, 200);
+        var probe = Task.Factory.StartNew(Probe, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        if (!probe.Wait(AnswerWait))
+        {
+            reason = $"The display '{shown}' (DISPLAY) did not answer within {AnswerWait.TotalSeconds:0} s, so no window can open.";
+            return false;
+        }
+
+        reason = probe.Result switch
+        {
+            Answer.Reached => "",
+            Answer.NoGlx => $"The display '{shown}' (DISPLAY) offers no OpenGL windows (no GLX), so no window can open.",
+            Answer.NoLibrary => "The X library (libX11.so.6) is missing, so no window can open (install libx11-6).",
+            _ => $"The display '{shown}' (DISPLAY) cannot be reached, so no window can open (is an X server running there? run under a desktop session or xvfb-run).",
+        };
+        return probe.Result == Answer.Reached;
+    }
+
+    private static Answer Probe()
+    {
+        try
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero)
+            {
+                return Answer.Unreachable;
+            }
+
+            try
+            {
+                return XQueryExtension(display, "GLX", out _, out _, out _) != 0 ? Answer.Reached : Answer.NoGlx;
+            }
+            finally
+            {
+                _ = XCloseDisplay(display);
+            }
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return Answer.NoLibrary;
+        }
+    }
+
+    private enum Answer
+    {
+        Reached,
+        Unreachable,
+        NoGlx,
+        NoLibrary,
+    }
+
+    // A null name opens the display DISPLAY names, as the window library will.
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }

@@ -152,7 +152,7 @@ public sealed partial class RaylibBackend : IBackend, IFramePacing
     public void Attach(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        if (!Display.IsAvailable(out var reason))
+        if (!Display.IsReachable(out var reason))
         {
             throw new InvalidOperationException(reason);
         }
@@ -173,7 +173,9 @@ public sealed partial class RaylibBackend : IBackend, IFramePacing
 
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(options.Width, options.Height, options.Title);
-        if (!Rl.IsWindowReady())
+
+        // Nothing is drawn, nor any other window call made, unless the window is really there.
+        if (!Rl.IsWindowReady() || Rl.GetScreenWidth() <= 0 || Rl.GetScreenHeight() <= 0)
         {
             throw new InvalidOperationException("The window could not be opened (no usable display or OpenGL 3.3)");
         }

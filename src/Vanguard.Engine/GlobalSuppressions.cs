@@ -3,7 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 // The few places where the engine itself reads the real clock or writes to standard error.
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Vanguard.Engine.SystemClock", Justification = "The system clock is where the engine's real time comes from.")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "member", Target = "~M:Vanguard.Engine.EngineLog.#ctor(System.Boolean,System.String,System.Boolean,System.Int64)", Justification = "The log reports on standard error that its file cannot be opened.")]
-[assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "member", Target = "~M:Vanguard.Engine.EngineLog.Write(Vanguard.Engine.LogLevel,System.String)", Justification = "The log writes to standard error and stamps its file lines with the wall clock.")]
+[assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "member", Target = "~M:Vanguard.Engine.EngineLog.Emit(Vanguard.Engine.LogLevel,System.String,System.Collections.Generic.List{System.String})", Justification = "The log writes to standard error and stamps its file lines with the wall clock.")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "member", Target = "~M:Vanguard.Engine.KeyValueStore.SetDamagedFileAside(System.String)", Justification = "A damaged store file is kept under the wall-clock time it was found, for the player to find.")]
 
 // Engine names that read best as they are; nothing outside C# implements these interfaces.

@@ -69,11 +69,32 @@ public sealed class DesktopProgramTests : IDisposable
     }
 
     [Theory]
+    [InlineData(":57")]
+    [InlineData("bogus")]
+    public void A_display_that_is_named_but_cannot_be_reached_is_refused_in_one_line_with_exit_code_2(string display)
+    {
+        if (display.StartsWith(':') && File.Exists("/tmp/.X11-unix/X" + display[1..]))
+        {
+            return; // that display is really there on this machine: nothing unreachable to try
+        }
+
+        var run = DesktopProgram.Run(["--frames", "5", "--data-dir", Path.Combine(folder, "data")], withDisplay: false, environment: new Dictionary<string, string> { ["DISPLAY"] = display });
+
+        Assert.True(run.ExitCode == 2, $"exit code {run.ExitCode}: {run.Errors}");
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal($"Vanguard: The display '{display}' (DISPLAY) cannot be reached, so no window can open (is an X server running there? run under a desktop session or xvfb-run).", line);
+    }
+
+    [Theory]
     [InlineData(new[] { "--help" }, 0, "--screenshot FILE.png")]
     [InlineData(new[] { "--teleport" }, 2, "unknown option '--teleport'")]
     [InlineData(new[] { "--frames", "lots" }, 2, "--frames needs a whole number")]
     [InlineData(new[] { "--screenshot", "shot.bmp" }, 2, "ending in .png")]
-    [InlineData(new[] { "--level", "-1" }, 2, "--level needs a level index")]
+    [InlineData(new[] { "--level", "-1" }, 2, "--level needs a level index from 0 to 14")]
+    [InlineData(new[] { "--level", "99" }, 2, "--level needs a level index from 0 to 14")]
+    [InlineData(new[] { "--level", "15" }, 2, "--level needs a level index from 0 to 14")]
+    [InlineData(new[] { "--windowed", "--fullscreen" }, 2, "--windowed and --fullscreen cannot be given together")]
+    [InlineData(new[] { "--fullscreen", "--windowed" }, 2, "--windowed and --fullscreen cannot be given together")]
     public void Options_are_checked_before_any_window_opens(string[] arguments, int exitCode, string message)
     {
         var run = DesktopProgram.Run(arguments, withDisplay: false);
@@ -112,6 +133,33 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Contains(option + " ", line, StringComparison.Ordinal);
         Assert.DoesNotContain("display", line, StringComparison.OrdinalIgnoreCase);
         Assert.Equal("not a folder", File.ReadAllText(file));
+    }
+
+    [Theory]
+    [InlineData("{file}/shot.png", "cannot be written")]
+    [InlineData("/proc/vanguard-shot.png", "cannot be written")]
+    [InlineData("{folder}", "that is a folder, not a file")]
+    public void A_screenshot_path_that_cannot_be_written_is_refused_in_one_line_before_any_window_opens(string value, string message)
+    {
+        var file = Path.Combine(folder, "a-file");
+        File.WriteAllText(file, "not a folder");
+        var shots = Path.Combine(folder, "shots.png");
+        Directory.CreateDirectory(shots);
+        value = value.Replace("{file}", file, StringComparison.Ordinal).Replace("{folder}", shots, StringComparison.Ordinal);
+        if (value.StartsWith("/proc/", StringComparison.Ordinal) && CanWriteIn("/proc/vanguard-shots"))
+        {
+            return; // a system where even /proc takes new files: nothing read-only to try
+        }
+
+        // Without a display: the check has to come before the window would.
+        var run = DesktopProgram.Run(["--screenshot", value, "--data-dir", Path.Combine(folder, "data")], withDisplay: false);
+
+        Assert.True(run.ExitCode == 2, $"exit code {run.ExitCode}: {run.Errors}");
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"Vanguard: --screenshot {value}: ", line, StringComparison.Ordinal);
+        Assert.Contains(message, line, StringComparison.Ordinal);
+        Assert.Equal("not a folder", File.ReadAllText(file));
+        Assert.Empty(Directory.GetFileSystemEntries(shots));
     }
 
     private static bool CanWriteIn(string path)

@@ -27,6 +27,13 @@ public sealed class ShutdownTests(ITestOutputHelper output) : IDisposable
     [InlineData(SigInt)]
     public void A_signal_mid_level_quits_the_normal_way_saving_the_store_and_closing_the_log(string signal)
     {
+        if (signal == SigInt && DesktopProgram.StartIgnores(2))
+        {
+            // Started from a background job, with no way to give the program back SIGINT: it rightly ignores it.
+            output.WriteLine("SIGINT is ignored in this process and cannot be reset for the program; not sent");
+            return;
+        }
+
         var data = Path.Combine(folder, "data");
         var log = Path.Combine(data, "vanguard.log");
         using var game = DesktopProgram.Start(["--scene", "GamePlay", "--data-dir", data]);

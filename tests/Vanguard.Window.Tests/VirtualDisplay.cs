@@ -126,11 +126,22 @@ internal static class DesktopProgram
         }
     }
 
-    /// <summary>Starts the program on this process's own display and returns it running (output redirected, not read).</summary>
+    /// <summary>
+    /// Starts the program on this process's own display and returns it running (output redirected,
+    /// not read). The quit signals are set back to their default in the program where the system
+    /// allows it: started from a background job of a shell, this process and so its children ignore
+    /// SIGINT, and a player's program would not.
+    /// </summary>
     public static Process Start(IEnumerable<string> arguments)
     {
         Assert.True(VirtualDisplay.HasDisplay, "no display in this process");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(CanResetSignals ? "env" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (CanResetSignals)
+        {
+            start.ArgumentList.Add("--default-signal=INT,TERM,HUP");
+            start.ArgumentList.Add("dotnet");
+        }
+
         start.ArgumentList.Add(Dll);
         foreach (var a in arguments)
         {
@@ -140,13 +151,55 @@ internal static class DesktopProgram
         return Process.Start(start)!;
     }
 
+    /// <summary>True when the system's env can start a program with the default action for chosen signals.</summary>
+    public static bool CanResetSignals { get; } = EnvResetsSignals();
+
+    /// <summary>True when a program started by <see cref="Start"/> ignores <paramref name="signal"/> (as this process passes it on).</summary>
+    public static bool StartIgnores(int signal) => !CanResetSignals && Ignored(signal);
+
+    private static bool EnvResetsSignals()
+    {
+        try
+        {
+            var start = new ProcessStartInfo("env") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in (string[])["--default-signal=INT", "true"])
+            {
+                start.ArgumentList.Add(a);
+            }
+
+            using var env = Process.Start(start)!;
+            return env.WaitForExit(10_000) && env.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
+    // The mask of ignored signals in /proc/self/status: bit n - 1 for signal n.
+    private static bool Ignored(int signal)
+    {
+        const string Status = "/proc/self/status";
+        if (!File.Exists(Status))
+        {
+            return false;
+        }
+
+        foreach (var line in File.ReadLines(Status))
+        {
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+            {
+                var mask = ulong.Parse(line.AsSpan(7).Trim(), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture);
+                return (mask & (1UL << (signal - 1))) != 0;
+            }
+        }
+
+        return false;
+    }
+
     public static Result Run(IEnumerable<string> arguments, bool withDisplay = true, int timeoutSeconds = 120, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
-        {
-            start.Environment[name] = value;
-        }
 
         if (withDisplay && !VirtualDisplay.HasDisplay)
         {
@@ -165,6 +218,12 @@ internal static class DesktopProgram
         {
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        // Given last, so a test may name a display of its own.
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
         }
 
         start.ArgumentList.Add(Dll);

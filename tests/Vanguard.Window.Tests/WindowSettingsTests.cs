@@ -18,8 +18,21 @@ public sealed class WindowSettingsTests
     [InProcessWindowFact]
     public void The_window_changes_size_mode_and_refresh_wait_while_frames_run()
     {
-        var backend = new RaylibBackend(new RaylibBackendOptions { Audio = false });
         var folder = Path.Combine(Path.GetTempPath(), "vanguard-window-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            ChangeWhileFramesRun(folder);
+        }
+        finally
+        {
+            // The engine makes its data folder even with no log file: nothing of this run stays behind.
+            Directory.Delete(folder, true);
+        }
+    }
+
+    private static void ChangeWhileFramesRun(string folder)
+    {
+        var backend = new RaylibBackend(new RaylibBackendOptions { Audio = false });
         using var engine = new GameEngine(new BuildTable().Add(0, "empty", _ => new SceneObject("Camera").AddComponent<Camera>()), new EngineOptions
         {
             DataDirectory = folder,

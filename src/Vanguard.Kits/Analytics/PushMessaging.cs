@@ -32,8 +32,42 @@ public sealed class PushMessage
 
     public bool NotificationOpened { get; }
 
-    /// <summary>The data as one text, for a log line.</summary>
-    public string DataText => "{" + string.Join(", ", Data.Select(pair => pair.Key + "=" + pair.Value)) + "}";
+    /// <summary>Pairs shown in <see cref="DataText"/>; the rest are only counted.</summary>
+    public const int LoggedPairs = 8;
+
+    /// <summary>Characters of a key or a value shown in <see cref="DataText"/>.</summary>
+    public const int LoggedChars = 32;
+
+    /// <summary>
+    /// The data in short, for a log line: the first pairs with their keys and values cut short, then
+    /// how many values and characters the data holds. The data itself is never logged whole.
+    /// </summary>
+    public string DataText
+    {
+        get
+        {
+            var text = new System.Text.StringBuilder("{");
+            var size = 0L;
+            for (var i = 0; i < Data.Count; i++)
+            {
+                var (key, value) = Data[i];
+                size += key.Length + value.Length;
+                if (i < LoggedPairs)
+                {
+                    text.Append(i == 0 ? "" : ", ").Append(Cut(key)).Append('=').Append(Cut(value));
+                }
+            }
+
+            if (Data.Count > LoggedPairs)
+            {
+                text.Append(", ...");
+            }
+
+            return text.Append("} (").Append(Data.Count).Append(Data.Count == 1 ? " value, " : " values, ").Append(size).Append(" characters)").ToString();
+
+            static string Cut(string s) => s.Length <= LoggedChars ? s : string.Concat(s.AsSpan(0, LoggedChars), "...");
+        }
+    }
 }
 
 public sealed class TokenReceivedEventArgs(string token) : EventArgs

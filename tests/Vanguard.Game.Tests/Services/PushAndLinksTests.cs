@@ -42,6 +42,19 @@ public sealed class PushAndLinksTests : IDisposable
     }
 
     [Fact]
+    public void A_message_with_much_data_is_logged_in_short_by_its_first_keys_and_its_size()
+    {
+        var data = Enumerable.Range(0, 1000).Select(i => new KeyValuePair<string, string>("key" + i, new string('v', 10_000)));
+        services.Push.Post(new PushMessage("news", data, notificationOpened: false));
+        host.Step();
+
+        var line = Assert.Single(host.Log.Entries, e => e.Message.StartsWith("Received a new message Data Value: {", StringComparison.Ordinal)).Message;
+        Assert.InRange(line.Length, 1, 600);
+        Assert.StartsWith("Received a new message Data Value: {key0=" + new string('v', 32) + "..., key1=", line, StringComparison.Ordinal);
+        Assert.EndsWith(", ...} (1000 values, 10005890 characters)", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_message_not_tapped_is_counted_and_opens_nothing_and_its_notice_fades()
     {
         services.Push.Post(new PushMessage("news", [new("k", "https://example.com")], notificationOpened: false));

@@ -1,0 +1,104 @@
+using System.Diagnostics;
+
+namespace Vanguard.Window.Tests;
+
+/// <summary>The CI script run with stand-ins for the test run, so only what it does around them is seen.</summary>
+public sealed class CiScriptTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "vanguard-ci-tests", Guid.NewGuid().ToString("N"));
+
+    public CiScriptTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task The_ci_script_gives_its_run_a_silent_sound_device_and_leaves_the_home_folder_as_it_was(bool ownSoundFile)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var home = Path.Combine(folder, "home");
+        var temp = Path.Combine(folder, "temp");
+        var tools = Path.Combine(folder, "tools");
+        var record = Path.Combine(folder, "record.txt");
+        Directory.CreateDirectory(home);
+        Directory.CreateDirectory(temp);
+        Directory.CreateDirectory(tools);
+        var own = "pcm.!default { type hw card 1 }\n";
+        if (ownSoundFile)
+        {
+            File.WriteAllText(Path.Combine(home, ".asoundrc"), own);
+        }
+
+        // Every package is there; the test run notes the sound setting it was given and passes.
+        Tool(tools, "dpkg-query", "echo 'install ok installed'");
+        Tool(tools, "xvfb-run", $"{{ echo \"$ALSA_CONFIG_PATH\"; cat \"$ALSA_CONFIG_PATH\"; }} > '{record}'\necho 'Passed!  - Failed:     0, Passed:     1, Skipped:     0'");
+
+        var start = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(Root(), ".ci", "run"));
+        start.Environment["HOME"] = home;
+        start.Environment["TMPDIR"] = temp;
+        start.Environment["PATH"] = tools + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH");
+        start.Environment.Remove("ALSA_CONFIG_PATH");
+        using var run = Process.Start(start)!;
+        var output = run.StandardOutput.ReadToEndAsync();
+        var errors = run.StandardError.ReadToEndAsync();
+        Assert.True(run.WaitForExit(60_000), "the script did not finish");
+
+        var said = await output;
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {said} {await errors}");
+        Assert.Contains("1 passed, 0 failed, 0 skipped", said, StringComparison.Ordinal);
+        var lines = File.ReadAllLines(record);
+        Assert.StartsWith(temp + "/", lines[0], StringComparison.Ordinal);
+        Assert.Equal(["pcm.!default {", "  type null", "}"], lines[1..]);
+
+        // For the run only: its file is gone, and the home folder holds what it held before.
+        Assert.False(File.Exists(lines[0]), "the run's sound setting was left behind");
+        Assert.Empty(Directory.GetFileSystemEntries(temp));
+        if (ownSoundFile)
+        {
+            Assert.Equal(own, File.ReadAllText(Path.Combine(home, ".asoundrc")));
+        }
+        else
+        {
+            Assert.Empty(Directory.GetFileSystemEntries(home));
+        }
+    }
+
+    private static void Tool(string tools, string name, string body)
+    {
+        var path = Path.Combine(tools, name);
+        File.WriteAllText(path, "#!/usr/bin/env bash\n" + body + "\n");
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
+    private static string Root()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Vanguard.sln")))
+        {
+            root = root.Parent;
+        }
+
+        Assert.NotNull(root);
+        return root.FullName;
+    }
+}
