@@ -29,6 +29,7 @@ public sealed class DesktopAds : IAdsSdk
         this.engine = engine;
     }
 
+    /// <summary>The consent flag of the last initialisation: without it no promotion is drawn; a rewarded video the player asks for still plays.</summary>
     public bool Consent { get; private set; }
 
     /// <summary>Builds what a rewarded video flies over; without one (or when it builds nothing) the video is a plain panel.</summary>
@@ -68,7 +69,7 @@ public sealed class DesktopAds : IAdsSdk
 
     public void ShowInterstitial(int placement)
     {
-        if (Config(placement)?.Serves(AdPlacementConfig.Interstitial) == true)
+        if (Consent && Config(placement)?.Serves(AdPlacementConfig.Interstitial) == true)
         {
             Screen().ShowInterstitial(InterstitialCloseAfter);
             Notify(AdNotifications.InterstitialAdShown);
@@ -77,7 +78,7 @@ public sealed class DesktopAds : IAdsSdk
 
     public void ShowBanner(int placement)
     {
-        var config = Config(placement);
+        var config = Consent ? Config(placement) : null;
         if (config?.Serves(AdPlacementConfig.Banner) == true)
         {
             Screen().ShowBanner(config.BannerSize ?? new BannerConfig());
@@ -89,7 +90,7 @@ public sealed class DesktopAds : IAdsSdk
     public void ShowIconAd(SceneObject area, int placement)
     {
         ArgumentNullException.ThrowIfNull(area);
-        if (Config(placement)?.Serves(AdPlacementConfig.Icon) == true)
+        if (Consent && Config(placement)?.Serves(AdPlacementConfig.Icon) == true)
         {
             Screen().ShowOver(area, native: false);
         }
@@ -100,7 +101,7 @@ public sealed class DesktopAds : IAdsSdk
     public void ShowNativeAd(SceneObject area, int placement)
     {
         ArgumentNullException.ThrowIfNull(area);
-        if (Config(placement)?.Serves(AdPlacementConfig.Native) == true)
+        if (Consent && Config(placement)?.Serves(AdPlacementConfig.Native) == true)
         {
             Screen().ShowOver(area, native: true);
             Notify(AdNotifications.NativeAdLoaded);
