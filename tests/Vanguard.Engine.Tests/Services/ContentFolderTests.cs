@@ -58,7 +58,7 @@ public sealed class ContentFolderTests : IDisposable
 
         Assert.NotEqual(main, preparedOn);
         Assert.Equal(main, deliveredOn);
-        Assert.Equal(8, small.Prepared);
+        Assert.Equal(9, small.Prepared); // the byte order mark and "héllo" in UTF-8
         Assert.Null(small.Error);
         Assert.Equal(ContentFolder.TooLargeError, big.Error);
         Assert.Equal(4097, big.RefusedSize);
