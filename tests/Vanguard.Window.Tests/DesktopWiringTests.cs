@@ -36,6 +36,12 @@ public sealed class DesktopWiringTests
 
                 Assert.IsType<FileAnalytics>(engine.GetService<IAnalyticsSdk>());
                 Assert.IsType<InboxPush>(engine.GetService<PushMessaging>());
+
+                // Without the player's consent the file gets nothing; with it, the line.
+                CustomAnalytics.logLevelStarted("GamePlay_Pause_Level", "1");
+                Assert.False(File.Exists(Path.Combine(data, FileAnalytics.FileName)));
+                engine.Store.SetInt(SavedKeys.ConsentAd, 1);
+                engine.Store.SetInt(SavedKeys.ConsentTicked, 1);
                 CustomAnalytics.logLevelStarted("GamePlay_Pause_Level", "2");
             }
 

@@ -52,6 +52,12 @@ public sealed class ContentRequest
     /// <summary>Null on success, otherwise a short error text ("filenotfound" for a missing file).</summary>
     public string? Error { get; internal set; }
 
+    /// <summary>What the request's preparing step made of the bytes on the reading thread; null without one.</summary>
+    public object? Prepared { get; internal set; }
+
+    /// <summary>The file's size when it was refused as larger than the request's limit (<see cref="ContentFolder.TooLargeError"/>).</summary>
+    public long RefusedSize { get; internal set; }
+
     /// <summary>
     /// Raised on the main thread when the request completes. A handler added after completion is
     /// called on the next pump, so a late subscriber still hears about it.
@@ -115,6 +121,9 @@ public sealed class ContentFolder
     public const string FileScheme = "file:";
     public const string NotFoundError = "filenotfound";
 
+    /// <summary>The error of a file larger than the request's limit; the file is not read and nothing is logged, the caller says what it means.</summary>
+    public const string TooLargeError = "toolarge";
+
     private static readonly StringComparison PathComparison =
         OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
 
@@ -141,7 +150,7 @@ public sealed class ContentFolder
 
     public string Root { get; }
 
-    /// <summary>Reads started by <see cref="Request"/> whose results have not been delivered yet.</summary>
+    /// <summary>Reads started by <see cref="Request(string)"/> whose results have not been delivered yet.</summary>
     public int PendingCount => Volatile.Read(ref inFlight);
 
     /// <summary>The address form the game builds off the phone platform: plain concatenation.</summary>
@@ -150,9 +159,18 @@ public sealed class ContentFolder
     public string PathOf(string relativePath) => Path.GetFullPath(Path.Combine(Root, relativePath));
 
     /// <summary>Starts reading a "file:///" address or a path relative to the root.</summary>
-    public ContentRequest Request(string address)
+    public ContentRequest Request(string address) => Request(address, long.MaxValue, null);
+
+    /// <summary>
+    /// Starts a read that refuses a file over <paramref name="maxBytes"/> unread (<see cref="TooLargeError"/>)
+    /// and runs <paramref name="prepare"/> over the bytes on the reading thread, so heavy decoding
+    /// never holds a frame; its result is <see cref="ContentRequest.Prepared"/>. A preparing step that
+    /// throws fails the request. It must not touch the engine.
+    /// </summary>
+    public ContentRequest Request(string address, long maxBytes, Func<byte[], object?>? prepare)
     {
         ArgumentNullException.ThrowIfNull(address);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
         var request = new ContentRequest(this) { Address = address, IssuedAtPump = pumps };
         Interlocked.Increment(ref inFlight);
         var path = Resolve(address, out var refusal);
@@ -166,8 +184,23 @@ public sealed class ContentFolder
         _ = Task.Factory.StartNew(
             () =>
             {
-                var bytes = TryRead(path, out var error, out var detail);
-                finished.Enqueue(new Finished(request, bytes, error, detail, Refused: false));
+                var bytes = TryRead(path, maxBytes, out var error, out var detail, out var size);
+                object? prepared = null;
+                if (bytes is not null && prepare is not null)
+                {
+                    try
+                    {
+                        prepared = prepare(bytes);
+                    }
+                    catch (Exception ex)
+                    {
+                        bytes = null;
+                        error = "readerror: " + ex.Message;
+                        detail = $"Content file {path} could not be prepared: {ex.Message}";
+                    }
+                }
+
+                finished.Enqueue(new Finished(request, bytes, error, detail, Refused: false) { Prepared = prepared, Size = size });
             },
             CancellationToken.None,
             TaskCreationOptions.LongRunning,
@@ -185,7 +218,7 @@ public sealed class ContentFolder
             return null;
         }
 
-        var bytes = TryRead(path, out _, out var detail);
+        var bytes = TryRead(path, long.MaxValue, out _, out var detail, out _);
         if (bytes is null)
         {
             log.Error(detail!);
@@ -270,7 +303,13 @@ public sealed class ContentFolder
         var r = f.Request;
         r.Bytes = f.Bytes;
         r.Error = f.Error;
-        if (f.Error is not null)
+        r.Prepared = f.Prepared;
+        if (f.Error == TooLargeError)
+        {
+            r.Text = null;
+            r.RefusedSize = f.Size;
+        }
+        else if (f.Error is not null)
         {
             r.Text = null;
             if (f.Refused)
@@ -297,7 +336,8 @@ public sealed class ContentFolder
         }
     }
 
-    internal static string Decode(byte[] bytes)
+    /// <summary>Bytes as text: UTF-8, or UTF-16 by its byte order mark; a UTF-8 byte order mark is dropped.</summary>
+    public static string Decode(byte[] bytes)
     {
         ReadOnlySpan<byte> span = bytes;
         if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
@@ -397,13 +437,30 @@ public sealed class ContentFolder
     private bool IsInsideRoot(string fullPath) =>
         fullPath.StartsWith(rootWithSeparator, PathComparison) || fullPath.Equals(Root, PathComparison);
 
-    private static byte[]? TryRead(string path, out string? error, out string? detail)
+    private static byte[]? TryRead(string path, long maxBytes, out string? error, out string? detail, out long size)
     {
+        size = 0;
         try
         {
             error = null;
             detail = null;
-            return File.ReadAllBytes(path);
+            if (maxBytes == long.MaxValue)
+            {
+                return File.ReadAllBytes(path);
+            }
+
+            // The length is checked on the open file, so a file that is too large is never read.
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            size = stream.Length;
+            if (size > maxBytes)
+            {
+                error = TooLargeError;
+                return null;
+            }
+
+            var bytes = new byte[size];
+            stream.ReadExactly(bytes);
+            return bytes;
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -441,5 +498,10 @@ public sealed class ContentFolder
         }
     }
 
-    private readonly record struct Finished(ContentRequest Request, byte[]? Bytes, string? Error, string? Detail, bool Refused);
+    private readonly record struct Finished(ContentRequest Request, byte[]? Bytes, string? Error, string? Detail, bool Refused)
+    {
+        public object? Prepared { get; init; }
+
+        public long Size { get; init; }
+    }
 }

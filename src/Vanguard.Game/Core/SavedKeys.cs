@@ -31,6 +31,9 @@ public static class SavedKeys
     // Consent and services.
     public const string GameId = "GameId";
     public const string ConsentAd = "ConsentAd";
+
+    /// <summary>The tick box of the consent answer: 1 consent given, 0 not given; absent from runs before it was kept.</summary>
+    public const string ConsentTicked = "ConsentTicked";
     public const string ConsentValue = "ConsentValue";
     public const string ResultGdpr = "result_gdpr";
     public const string FirstTimePermission = "firstTime";

@@ -18,7 +18,7 @@ public static class GameServices
     {
         ArgumentNullException.ThrowIfNull(engine);
         EnsureFirst(engine);
-        engine.SetService<IAnalyticsSdk>(new FileAnalytics(engine.DataDirectory));
+        engine.SetService<IAnalyticsSdk>(new FileAnalytics(engine.DataDirectory, () => ConsentAnswer.IsGiven(engine.Store)));
         engine.SetService<IAdsSdk>(new DesktopAds(engine) { PromotionWorld = new PromotionFlyover().Build });
         PushServices.Register(engine, new InboxPush(engine));
         NativeBridges.For(engine).Register(AGameUtils.FeedbackActivityClass, new MailComposeBridge(engine.Links));

@@ -38,7 +38,7 @@ public sealed class QuorvexAds : Behaviour, IStoreLinkFacade, IBigBannerRequeste
 
     private bool duplicate;
 
-    /// <summary>Consent handed to the ad service when it starts.</summary>
+    /// <summary>Consent handed to the ad service when it starts: the player's stored answer (<see cref="ConsentAnswer"/>).</summary>
     public bool userConsent;
 
     /// <summary>Placement of the last request that refreshed it: the active scene's build index.</summary>
@@ -90,6 +90,7 @@ public sealed class QuorvexAds : Behaviour, IStoreLinkFacade, IBigBannerRequeste
 
         Log.Info("Quorvex Ads SDK initialized");
         SceneIndex = Engine.Scenes.ActiveIndex;
+        userConsent = ConsentAnswer.IsGiven(Engine.Store);
         initializeAds();
     }
 

@@ -43,6 +43,7 @@ public sealed class DesktopAds : IAdsSdk
         this.engine = engine;
     }
 
+    /// <summary>The consent flag of the last initialisation: without it no promotion is drawn; a rewarded video the player asks for still plays.</summary>
     public bool Consent { get; private set; }
 
     /// <summary>The player's switch: off, only the rewarded videos the player asks for still play.</summary>
@@ -88,7 +89,7 @@ public sealed class DesktopAds : IAdsSdk
 
     public void ShowInterstitial(int placement, AdMoment moment)
     {
-        if (Config(placement)?.Serves(AdPlacementConfig.Interstitial) != true)
+        if (!Consent || Config(placement)?.Serves(AdPlacementConfig.Interstitial) != true)
         {
             return;
         }
@@ -113,7 +114,7 @@ public sealed class DesktopAds : IAdsSdk
 
     public void ShowBanner(int placement)
     {
-        var config = Config(placement);
+        var config = Consent ? Config(placement) : null;
         if (config?.Serves(AdPlacementConfig.Banner) == true)
         {
             Screen().ShowBanner(config.BannerSize ?? new BannerConfig());
@@ -125,7 +126,7 @@ public sealed class DesktopAds : IAdsSdk
     public void ShowIconAd(SceneObject area, int placement)
     {
         ArgumentNullException.ThrowIfNull(area);
-        if (Config(placement)?.Serves(AdPlacementConfig.Icon) == true)
+        if (Consent && Config(placement)?.Serves(AdPlacementConfig.Icon) == true)
         {
             Screen().ShowOver(area, native: false);
         }
@@ -136,7 +137,7 @@ public sealed class DesktopAds : IAdsSdk
     public void ShowNativeAd(SceneObject area, int placement)
     {
         ArgumentNullException.ThrowIfNull(area);
-        if (Config(placement)?.Serves(AdPlacementConfig.Native) == true)
+        if (Consent && Config(placement)?.Serves(AdPlacementConfig.Native) == true)
         {
             Screen().ShowOver(area, native: true);
             Notify(AdNotifications.NativeAdLoaded);

@@ -49,7 +49,8 @@ public sealed class RecordingAnalytics : IAnalyticsSdk
 /// <summary>
 /// The desktop's analytics: one JSON line per event ({"time":…,"event":…}), appended to a file in
 /// the player's data folder. At <see cref="MaxBytes"/> the file becomes <see cref="OldFileName"/>
-/// (replacing the one before), so the folder never holds more than two files of it.
+/// (replacing the one before), so the folder never holds more than two files of it. Without the
+/// player's consent (asked for each event, so a changed answer holds at once) nothing is written.
 /// </summary>
 public sealed class FileAnalytics : IAnalyticsSdk
 {
@@ -60,10 +61,13 @@ public sealed class FileAnalytics : IAnalyticsSdk
     private readonly Lock gate = new();
     private readonly string path;
     private readonly string oldPath;
+    private readonly Func<bool> consent;
 
-    public FileAnalytics(string dataDirectory, long maxBytes = DefaultMaxBytes)
+    public FileAnalytics(string dataDirectory, Func<bool> consent, long maxBytes = DefaultMaxBytes)
     {
+        ArgumentNullException.ThrowIfNull(consent);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1);
+        this.consent = consent;
         path = Path.Combine(dataDirectory, FileName);
         oldPath = Path.Combine(dataDirectory, OldFileName);
         MaxBytes = maxBytes;
@@ -74,6 +78,11 @@ public sealed class FileAnalytics : IAnalyticsSdk
     public void LogEvent(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
+        if (!consent())
+        {
+            return;
+        }
+
         var line = Line(DateTime.UtcNow, name);
         lock (gate)
         {

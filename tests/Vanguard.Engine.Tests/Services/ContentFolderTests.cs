@@ -38,6 +38,35 @@ public sealed class ContentFolderTests : IDisposable
         throw new TimeoutException("request never completed");
     }
 
+    [Fact]
+    public void A_limited_request_prepares_its_bytes_on_the_reading_thread_and_refuses_a_larger_file_unread_and_unlogged()
+    {
+        File.WriteAllBytes(dir.File("content/levels/big.txt"), new byte[4097]);
+        var main = Environment.CurrentManagedThreadId;
+        var preparedOn = main;
+        var small = content.Request("levels/one.txt", 4096, bytes =>
+        {
+            preparedOn = Environment.CurrentManagedThreadId;
+            return bytes.Length;
+        });
+        var bigPrepared = false;
+        var big = content.Request("levels/big.txt", 4096, _ => bigPrepared = true);
+        var deliveredOn = 0;
+        small.Completed += _ => deliveredOn = Environment.CurrentManagedThreadId;
+        PumpUntilDone(small);
+        PumpUntilDone(big);
+
+        Assert.NotEqual(main, preparedOn);
+        Assert.Equal(main, deliveredOn);
+        Assert.Equal(9, small.Prepared); // the byte order mark and "héllo" in UTF-8
+        Assert.Null(small.Error);
+        Assert.Equal(ContentFolder.TooLargeError, big.Error);
+        Assert.Equal(4097, big.RefusedSize);
+        Assert.Null(big.Bytes);
+        Assert.False(bigPrepared);
+        Assert.Empty(log.Entries);
+    }
+
     public static TheoryData<string> AddressesOfOneTxt => new()
     {
         "levels/one.txt",

@@ -10,7 +10,8 @@ internal sealed class AdsStage : IDisposable
 {
     public const int Index = 5;
 
-    public AdsStage(Action<SceneObject, Transform>? build = null, string? contentDirectory = null, bool desktop = false, bool noSdk = false)
+    // consent: the player's stored answer when the stage starts, given or not.
+    public AdsStage(Action<SceneObject, Transform>? build = null, string? contentDirectory = null, bool desktop = false, bool noSdk = false, bool consent = true)
     {
         var table = new BuildTable()
             .Add(0, "first", _ => { })
@@ -37,6 +38,8 @@ internal sealed class AdsStage : IDisposable
             Ads = GameServices.UseRecording(Engine).Ads;
         }
 
+        Host.Engine.Store.SetInt(SavedKeys.ConsentAd, 1);
+        Host.Engine.Store.SetInt(SavedKeys.ConsentTicked, consent ? 1 : 0);
         Host.Start(Index).Step(2);
         Ads?.Clear();
     }

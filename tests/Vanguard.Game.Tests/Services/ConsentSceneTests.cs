@@ -120,6 +120,8 @@ public sealed class ConsentSceneTests
             File.WriteAllText(Path.Combine(inbox, "huge.json"), new string(' ', (int)Vanguard.Kits.Analytics.InboxPush.MaxFileBytes + 1));
             Settle(host.Start(SceneTable.Consent));
 
+            // Consent given, so the big banner's placement is read.
+            host.Click(host.Engine.Find("TickButton")!);
             host.Click(host.Engine.Find("OkButton")!);
             host.Advance(Wait + 0.1);
 

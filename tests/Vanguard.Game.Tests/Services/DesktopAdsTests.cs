@@ -216,6 +216,8 @@ public sealed class DesktopAdsTests : IDisposable
         var host = new HeadlessHost(GameScenes.CreateBuildTable(), contentDirectory: content);
         host.Use();
         GameServices.UseDesktop(host.Engine);
+        host.Engine.Store.SetInt(SavedKeys.ConsentAd, 1);
+        host.Engine.Store.SetInt(SavedKeys.ConsentTicked, 1);
         GlobalScripts.CurrLevelIndex = 0;
         host.Start(SceneTable.GamePlay).Step(3);
         host.Click(host.Engine.Find("SkipButton")!).Step(10);

@@ -10,7 +10,7 @@ public sealed class AnalyticsFileTests
     public void Each_event_is_one_escaped_json_line_and_the_file_rotates_at_its_limit()
     {
         using var host = new HeadlessHost(new BuildTable());
-        var sdk = new FileAnalytics(host.DataDirectory, maxBytes: 200);
+        var sdk = new FileAnalytics(host.DataDirectory, () => true, maxBytes: 200);
         var tricky = "a \"quoted\"\nname\\";
 
         sdk.LogEvent(tricky);

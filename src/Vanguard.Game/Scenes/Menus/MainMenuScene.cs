@@ -202,11 +202,10 @@ public static class MainMenuScene
 
     private static SceneObject PrivacyPanel(Transform canvas, MainScene_VK38 menu)
     {
-        var (root, panel) = MenuLook.Dialog(canvas, "PrivacySubPanel", "PRIVACY", new Vector2(1000, 600));
+        var size = new Vector2(1000, 600);
+        var (root, panel) = MenuLook.Dialog(canvas, "PrivacySubPanel", "PRIVACY", size);
         root.GetComponent<Image>()!.Color = new Color(0.02f, 0.03f, 0.05f, 0.93f);
-        var text = MenuLook.Body(panel, "PrivacyText", "Loading...", new Vector2(930, 440), new Vector2(0, 5), 19f, TextAlign.UpperLeft);
-        Bind(Widgets.Button(panel, "ClosePrivacy", "Close", new Vector2(200, 54), new Vector2(0, -255)), menu.OnClickCross);
-        root.AddComponent<Privacy_PolicyUIText>().privacyUI = [text];
+        PrivacyPanelLook.Fill(root, panel, size, menu.OnClickCross);
         root.AddComponent<PrivacyPolicyAd>();
         return root;
     }

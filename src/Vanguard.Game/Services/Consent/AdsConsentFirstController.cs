@@ -22,6 +22,9 @@ public sealed class AdsConsentFirstController : Behaviour
 
     private bool waiting;
 
+    // Which consent screen is up: the answer OK stores with "ConsentAd".
+    private bool ticked;
+
     protected override void OnFirstFrame()
     {
         if (Engine.Store.GetInt(SavedKeys.ConsentAd, 0) != 0)
@@ -50,12 +53,14 @@ public sealed class AdsConsentFirstController : Behaviour
     {
         consenttad_tickpanel.SetActive(true);
         consentad_untickpanel.SetActive(false);
+        ticked = true;
     }
 
     public void On_Untickbutton()
     {
         consenttad_tickpanel.SetActive(false);
         consentad_untickpanel.SetActive(true);
+        ticked = false;
     }
 
     public void On_consentokbutton()
@@ -63,13 +68,13 @@ public sealed class AdsConsentFirstController : Behaviour
         UserSplash.SetActive(true);
         consentad_untickpanel.SetActive(false);
         consenttad_tickpanel.SetActive(false);
-        Engine.Store.SetInt(SavedKeys.ConsentAd, 1);
+        ConsentAnswer.Store(Engine, answered: true, ticked);
         WaitForMenu();
     }
 
-    public void On_withdraw() => Engine.Store.SetInt(SavedKeys.ConsentAd, 0);
+    public void On_withdraw() => ConsentAnswer.Store(Engine, answered: false, ticked: false);
 
-    public void On_consentokMainbutton() => Engine.Store.SetInt(SavedKeys.ConsentAd, 1);
+    public void On_consentokMainbutton() => ConsentAnswer.Store(Engine, answered: true, ticked: true);
 
     private void LoadSplash()
     {

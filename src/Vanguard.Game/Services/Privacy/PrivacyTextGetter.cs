@@ -24,16 +24,7 @@ public sealed class PrivacyTextGetter : Behaviour
         var engine = Engine;
         filePath = PrivacyTexts.AddressBase(engine, PrivacyContent.FileName);
         imagePath = PrivacyTexts.AddressBase(engine, SplashFileName);
-        engine.Content.Request(filePath).Completed += r =>
-        {
-            if (r.Error is not null)
-            {
-                engine.Log.Info(ContentFolder.NotFoundError);
-                return;
-            }
-
-            privacy_Content = PrivacyTexts.Decrypt(engine, r.Text ?? "", nameof(PrivacyTextGetter));
-        };
+        PrivacyTexts.Load(engine, filePath, nameof(PrivacyTextGetter), text => privacy_Content = text);
 
         imagePath = ContentFolder.FileAddress(imagePath);
         engine.Content.Request(imagePath).Completed += ShowSplash;

@@ -56,23 +56,16 @@ public sealed class Privacy_PolicyUIText : Behaviour
     private void LoadText()
     {
         filePath = PrivacyTexts.AddressBase(Engine, PrivacyContent.FileName);
-        var engine = Engine;
-        engine.Content.Request(filePath).Completed += r =>
+        PrivacyTexts.Load(Engine, filePath, nameof(Privacy_PolicyUIText), text =>
         {
-            if (r.Error is not null)
-            {
-                engine.Log.Info(ContentFolder.NotFoundError);
-                return;
-            }
-
-            result = PrivacyTexts.Decrypt(engine, r.Text ?? "", nameof(Privacy_PolicyUIText));
+            result = text;
 
             // The scene may have gone while the file was read; the text is kept for the next one.
             if (!IsDestroyed)
             {
                 FillLabels();
             }
-        };
+        });
     }
 
     private void FillLabels()
