@@ -165,7 +165,7 @@ public sealed class PromotionPlaceTests : IDisposable
         Assert.Empty(Shown(next));
     }
 
-    // The game as the desktop program starts it: desktop services, the shipped content, the settings applied.
+    // The game as the desktop program starts it for a player who gave consent: desktop services, the shipped content, the settings applied.
     private HeadlessHost Start(int scene, Action<KeyValueStore>? seed = null)
     {
         host = new HeadlessHost(GameScenes.CreateBuildTable(), data, Path.Combine(AppContext.BaseDirectory, "Content"));
@@ -173,6 +173,11 @@ public sealed class PromotionPlaceTests : IDisposable
         GameServices.UseDesktop(host.Engine);
         SettingsRuntime.LoadAndApply(host.Engine);
         GlobalScripts.CurrLevelIndex = 0;
+        host.Engine.Store.SetInt(SavedKeys.ConsentAd, 1);
+        host.Engine.Store.SetInt(SavedKeys.ConsentTicked, 1);
+
+        // As the first scene leaves the ad layer when the run starts there: the menu asks for its icons before its own facade starts.
+        AdServices.For(host.Engine).Initialize(true);
         seed?.Invoke(host.Engine.Store);
         host.Start(scene);
         return host;
