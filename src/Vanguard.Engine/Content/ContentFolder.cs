@@ -297,6 +297,13 @@ public sealed class ContentFolder
         }
     }
 
+    /// <summary>Bytes from a file as text: UTF-8 unless a byte order mark says otherwise; bytes that are no text become U+FFFD.</summary>
+    public static string DecodeText(byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        return Decode(bytes);
+    }
+
     internal static string Decode(byte[] bytes)
     {
         ReadOnlySpan<byte> span = bytes;
