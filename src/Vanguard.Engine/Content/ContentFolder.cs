@@ -115,6 +115,9 @@ public sealed class ContentFolder
     public const string FileScheme = "file:";
     public const string NotFoundError = "filenotfound";
 
+    /// <summary>No content file is read past this; a bigger one is an error, as a damaged one is.</summary>
+    public const long MaxFileBytes = 64 * 1024 * 1024;
+
     private static readonly StringComparison PathComparison =
         OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
 
@@ -192,6 +195,28 @@ public sealed class ContentFolder
         }
 
         return bytes;
+    }
+
+    /// <summary>
+    /// Reads at once at most <paramref name="maxBytes"/>, logging nothing: null with the reason
+    /// (<paramref name="problem"/>, null for a missing file) when the file cannot be had.
+    /// </summary>
+    public string? ReadAllText(string relativePath, long maxBytes, out string? problem)
+    {
+        ArgumentNullException.ThrowIfNull(relativePath);
+        var path = Resolve(relativePath, out problem);
+        if (path is null)
+        {
+            return null;
+        }
+
+        var file = BoundedFile.Read(path, Math.Min(maxBytes, MaxFileBytes));
+        problem = file.Status switch
+        {
+            FileReadStatus.Read or FileReadStatus.Missing => null,
+            _ => file.Reason,
+        };
+        return file.IsRead ? Decode(file.Bytes!) : null;
     }
 
     public string? ReadAllText(string relativePath)
@@ -406,22 +431,22 @@ public sealed class ContentFolder
 
     private static byte[]? TryRead(string path, out string? error, out string? detail)
     {
-        try
+        error = null;
+        detail = null;
+        var file = BoundedFile.Read(path, MaxFileBytes);
+        switch (file.Status)
         {
-            error = null;
-            detail = null;
-            return File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
-        {
-            error = NotFoundError;
-            detail = $"Content file not found: {path}";
-        }
-        catch (Exception ex)
-        {
-            // Anything else still has to complete the request. A directory reads as "access denied" on some systems; to the game it is just absent.
-            error = Directory.Exists(path) ? NotFoundError : "readerror: " + ex.Message;
-            detail = $"Content file {path} cannot be read: {ex.Message}";
+            case FileReadStatus.Read:
+                return file.Bytes;
+            case FileReadStatus.Missing:
+                error = NotFoundError;
+                detail = $"Content file not found: {path}";
+                break;
+            default:
+                // A folder is just absent to the game; a pipe, a device or a runaway file is unreadable.
+                error = Directory.Exists(path) ? NotFoundError : "readerror: " + file.Reason;
+                detail = $"Content file {path} cannot be read: {file.Reason}";
+                break;
         }
 
         return null;
