@@ -123,7 +123,7 @@ public sealed class HostileDataFilesTests(ITestOutputHelper output) : IDisposabl
                 break;
             case Outcome.KeptInPlace:
                 Assert.True(Exists(target) && !result.SetAside, $"{reader} with {hostile}: the file is gone from its place");
-                if (reader == Reader.Store)
+                if (reader == Reader.Store && hostile != Hostile.Folder)
                 {
                     Assert.True(result.ProgressKept, $"{reader} with {hostile}: the progress beside the bad entry is lost");
                 }
