@@ -86,6 +86,7 @@ internal static class Program
                 if (signals.QuitRequested)
                 {
                     engine.Quit();
+                    signals.Answer();
                 }
 
                 if (options.Screenshot is not null && frame == options.Frames - 1)

@@ -156,6 +156,7 @@ internal static class Tour
             if (signals.QuitRequested)
             {
                 engine.Quit();
+                signals.Answer();
             }
 
             engine.RunFrame();

@@ -124,6 +124,9 @@ public sealed class ContentFolder
     /// <summary>The error of a file larger than the request's limit; the file is not read and nothing is logged, the caller says what it means.</summary>
     public const string TooLargeError = "toolarge";
 
+    /// <summary>No content file is read past this; a bigger one is an error, as a damaged one is.</summary>
+    public const long MaxFileBytes = 64 * 1024 * 1024;
+
     private static readonly StringComparison PathComparison =
         OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
 
@@ -225,6 +228,28 @@ public sealed class ContentFolder
         }
 
         return bytes;
+    }
+
+    /// <summary>
+    /// Reads at once at most <paramref name="maxBytes"/>, logging nothing: null with the reason
+    /// (<paramref name="problem"/>, null for a missing file) when the file cannot be had.
+    /// </summary>
+    public string? ReadAllText(string relativePath, long maxBytes, out string? problem)
+    {
+        ArgumentNullException.ThrowIfNull(relativePath);
+        var path = Resolve(relativePath, out problem);
+        if (path is null)
+        {
+            return null;
+        }
+
+        var file = BoundedFile.Read(path, Math.Min(maxBytes, MaxFileBytes));
+        problem = file.Status switch
+        {
+            FileReadStatus.Read or FileReadStatus.Missing => null,
+            _ => file.Reason,
+        };
+        return file.IsRead ? Decode(file.Bytes!) : null;
     }
 
     public string? ReadAllText(string relativePath)
@@ -336,7 +361,14 @@ public sealed class ContentFolder
         }
     }
 
-    /// <summary>Bytes as text: UTF-8, or UTF-16 by its byte order mark; a UTF-8 byte order mark is dropped.</summary>
+    /// <summary>Bytes from a file as text (the same as <see cref="Decode"/>).</summary>
+    public static string DecodeText(byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        return Decode(bytes);
+    }
+
+    /// <summary>Bytes as text: UTF-8, or UTF-16 by its byte order mark; a UTF-8 byte order mark is dropped; bytes that are no text become U+FFFD.</summary>
     public static string Decode(byte[] bytes)
     {
         ReadOnlySpan<byte> span = bytes;
@@ -440,41 +472,42 @@ public sealed class ContentFolder
     private static byte[]? TryRead(string path, long maxBytes, out string? error, out string? detail, out long size)
     {
         size = 0;
-        try
+        error = null;
+        detail = null;
+        var file = BoundedFile.Read(path, Math.Min(maxBytes, MaxFileBytes));
+        switch (file.Status)
         {
-            error = null;
-            detail = null;
-            if (maxBytes == long.MaxValue)
-            {
-                return File.ReadAllBytes(path);
-            }
-
-            // The length is checked on the open file, so a file that is too large is never read.
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            size = stream.Length;
-            if (size > maxBytes)
-            {
+            case FileReadStatus.Read:
+                return file.Bytes;
+            case FileReadStatus.Missing:
+                error = NotFoundError;
+                detail = $"Content file not found: {path}";
+                break;
+            case FileReadStatus.TooLarge when maxBytes < MaxFileBytes:
+                // Over the request's own limit: the caller says what it means.
                 error = TooLargeError;
-                return null;
-            }
-
-            var bytes = new byte[size];
-            stream.ReadExactly(bytes);
-            return bytes;
-        }
-        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
-        {
-            error = NotFoundError;
-            detail = $"Content file not found: {path}";
-        }
-        catch (Exception ex)
-        {
-            // Anything else still has to complete the request. A directory reads as "access denied" on some systems; to the game it is just absent.
-            error = Directory.Exists(path) ? NotFoundError : "readerror: " + ex.Message;
-            detail = $"Content file {path} cannot be read: {ex.Message}";
+                size = SizeOf(path);
+                break;
+            default:
+                // A folder is just absent to the game; a pipe, a device or a runaway file is unreadable.
+                error = Directory.Exists(path) ? NotFoundError : "readerror: " + file.Reason;
+                detail = $"Content file {path} cannot be read: {file.Reason}";
+                break;
         }
 
         return null;
+    }
+
+    private static long SizeOf(string path)
+    {
+        try
+        {
+            return new FileInfo(path).Length;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
     }
 
     private void Raise(ContentRequest request, Action<ContentRequest>? handlers)

@@ -15,6 +15,9 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>Real time between the first unsaved change and the write that follows it.</summary>
     public const double SaveDelaySeconds = 1.0;
 
+    /// <summary>A store bigger than this is no store the game wrote: it is set aside unread.</summary>
+    public const long MaxFileBytes = 8 * 1024 * 1024;
+
     private const int FormatVersion = 1;
     private const string IntType = "int";
     private const string FloatType = "float";
@@ -166,38 +169,32 @@ public sealed class KeyValueStore : IDisposable
 
     private void Load()
     {
-        byte[] bytes;
-        try
+        var file = BoundedFile.Read(FilePath, MaxFileBytes);
+        switch (file.Status)
         {
-            // A folder of that name is as unreadable as a locked file, and must not be replaced.
-            if (Directory.Exists(FilePath))
-            {
-                throw new IOException("it is a folder, not a file");
-            }
-
-            if (!File.Exists(FilePath))
-            {
+            case FileReadStatus.Missing:
                 return;
-            }
-
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Unreadable is not the same as damaged: leave the file alone and don't overwrite it.
-            log.Error($"Store file {FilePath} cannot be read, starting from defaults and not saving: {ex.Message}");
-            writesBlocked = true;
-            return;
+            case FileReadStatus.Unreadable:
+            case FileReadStatus.NotAFile when Directory.Exists(FilePath):
+                // Unreadable is not the same as damaged: leave the file alone and don't overwrite it.
+                log.Error($"Store file {FilePath} cannot be read, starting from defaults and not saving: {file.Reason}");
+                writesBlocked = true;
+                return;
+            case FileReadStatus.NotAFile:
+            case FileReadStatus.TooLarge:
+                // A pipe, a device or a runaway file is no store the game wrote; kept aside for the player.
+                SetDamagedFileAside(file.Reason);
+                return;
         }
 
         try
         {
-            Parse(bytes, entries);
+            Parse(file.Bytes!, entries);
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException)
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
             entries.Clear();
-            SetDamagedFileAside(ex.Message);
+            SetDamagedFileAside(ex.Message.ReplaceLineEndings(" "));
         }
     }
 
@@ -215,32 +212,80 @@ public sealed class KeyValueStore : IDisposable
         if (root.ValueKind != JsonValueKind.Object
             || !root.TryGetProperty("version", out var version)
             || version.ValueKind != JsonValueKind.Number
-            || version.GetInt32() != FormatVersion
+            || !version.TryGetInt32(out var versionNumber)
+            || versionNumber != FormatVersion
             || !root.TryGetProperty("entries", out var list)
             || list.ValueKind != JsonValueKind.Object)
         {
             throw new FormatException($"expected {{\"version\":{FormatVersion},\"entries\":{{...}}}}");
         }
 
+        // One bad entry costs that entry alone (with a line naming it), never the player's progress beside it.
+        var position = 0;
         foreach (var item in list.EnumerateObject())
         {
-            var e = item.Value;
-            if (e.ValueKind != JsonValueKind.Object
-                || !e.TryGetProperty("type", out var type)
-                || type.ValueKind != JsonValueKind.String
-                || !e.TryGetProperty("value", out var value))
+            position++;
+            string key;
+            try
             {
-                throw new FormatException($"entry \"{item.Name}\" has no type or value");
+                key = item.Name;
+            }
+            catch (InvalidOperationException)
+            {
+                log.Warning($"Store file {FilePath}: entry number {position} has a name that is not valid text; it is dropped.");
+                continue;
             }
 
-            into[item.Name] = type.GetString() switch
+            try
             {
-                IntType when value.ValueKind == JsonValueKind.Number => new Entry(EntryKind.Int, value.GetInt32(), 0f, null),
-                FloatType => new Entry(EntryKind.Float, 0, ReadFloat(item.Name, value), null),
-                StringType when value.ValueKind == JsonValueKind.String => new Entry(EntryKind.String, 0, 0f, value.GetString()),
-                _ => throw new FormatException($"entry \"{item.Name}\" has an unknown type or a value of the wrong kind"),
-            };
+                if (ReadEntry(key, item.Value) is { } entry)
+                {
+                    into[key] = entry;
+                }
+            }
+            catch (Exception ex) when (ex is FormatException or InvalidOperationException)
+            {
+                log.Warning($"Store file {FilePath}: entry \"{key}\" is dropped: {ex.Message}");
+            }
         }
+    }
+
+    private Entry? ReadEntry(string key, JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Object
+            || !e.TryGetProperty("type", out var type)
+            || type.ValueKind != JsonValueKind.String
+            || !e.TryGetProperty("value", out var value))
+        {
+            throw new FormatException("it has no type or value");
+        }
+
+        return type.GetString() switch
+        {
+            IntType when value.ValueKind == JsonValueKind.Number => new Entry(EntryKind.Int, ReadInt(key, value), 0f, null),
+            FloatType => new Entry(EntryKind.Float, 0, ReadFloat(key, value), null),
+            StringType when value.ValueKind == JsonValueKind.String => new Entry(EntryKind.String, 0, 0f, value.GetString()),
+            _ => throw new FormatException("it has an unknown type or a value of the wrong kind"),
+        };
+    }
+
+    // Beyond the integer range is held at the limit, as floats are; a fraction is no integer at all.
+    private int ReadInt(string key, JsonElement value)
+    {
+        if (value.TryGetInt32(out var exact))
+        {
+            return exact;
+        }
+
+        var text = value.GetRawText();
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var wide) || (double.IsFinite(wide) && Math.Floor(wide) != wide))
+        {
+            throw new FormatException($"{text} is not a whole number");
+        }
+
+        var held = wide > 0 ? int.MaxValue : int.MinValue;
+        log.Warning($"Store file {FilePath}: entry \"{key}\" ({text}) is beyond the integer range; read as {held.ToString(CultureInfo.InvariantCulture)}.");
+        return held;
     }
 
     // JSON numbers have no NaN or infinities, so those are kept as strings ("NaN", "Infinity").
@@ -250,11 +295,11 @@ public sealed class KeyValueStore : IDisposable
         {
             JsonValueKind.Number => value.GetRawText(),
             JsonValueKind.String => value.GetString()!,
-            _ => throw new FormatException($"entry \"{key}\" is a float with a value that is not a number"),
+            _ => throw new FormatException("it is a float with a value that is not a number"),
         };
         if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var wide))
         {
-            throw new FormatException($"entry \"{key}\" is a float with a value that is not a number");
+            throw new FormatException("it is a float with a value that is not a number");
         }
 
         // Only the spelled-out infinities are meant; a number too big for a float is held at the limit.

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Vanguard.Engine;
 using Vanguard.Kits.Controls;
@@ -19,29 +18,48 @@ public static class SettingsFile
     private const int FormatVersion = 1;
     private const string Prefix = "Settings: ";
 
-    public static GameSettings Read(string path, EngineLog log)
+    /// <summary>A settings file bigger than this is no file the game wrote: it is set aside unread.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    public static GameSettings Read(string path, EngineLog log) => Read(path, log, out _);
+
+    /// <summary>
+    /// As <see cref="Read(string, EngineLog)"/>; <paramref name="keepFile"/> is true when the file is
+    /// there but could not be read or set aside: writing would destroy the player's settings in it.
+    /// </summary>
+    public static GameSettings Read(string path, EngineLog log, out bool keepFile)
     {
         ArgumentNullException.ThrowIfNull(log);
+        keepFile = false;
+        var file = BoundedFile.Read(path, MaxFileBytes);
+        switch (file.Status)
+        {
+            case FileReadStatus.Missing:
+                return new GameSettings();
+            case FileReadStatus.Unreadable:
+                keepFile = true;
+                log.Warning($"{Prefix}{path} cannot be read ({file.Reason}); using the defaults for this run and leaving the file as it is.");
+                return new GameSettings();
+            case FileReadStatus.NotAFile when Directory.Exists(path):
+                // Nothing is lost by trying to write: a folder is never replaced by a file.
+                log.Warning($"{Prefix}{path} cannot be read ({file.Reason}); using the defaults.");
+                return new GameSettings();
+            case FileReadStatus.NotAFile:
+            case FileReadStatus.TooLarge:
+                keepFile = !SetAside(path, file.Reason, log);
+                return new GameSettings();
+        }
+
         var settings = new GameSettings();
-        if (!File.Exists(path))
-        {
-            return settings;
-        }
-
-        string text;
         try
         {
-            text = File.ReadAllText(path, Encoding.UTF8);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"{Prefix}{path} cannot be read ({ex.Message}); using the defaults.");
-            return settings;
-        }
+            var json = file.Bytes.AsMemory();
+            if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+            {
+                json = json[3..];
+            }
 
-        try
-        {
-            using var document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using var document = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new JsonException("the file holds no settings object");
@@ -50,9 +68,10 @@ public static class SettingsFile
             ReadInto(settings, document.RootElement, log);
             return settings;
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or ArgumentException or FormatException)
         {
-            SetAside(path, ex.Message, log);
+            // Text that is not valid (a surrogate on its own, say) is the file's damage like any other.
+            keepFile = !SetAside(path, ex.Message, log);
             return new GameSettings();
         }
     }
@@ -194,17 +213,17 @@ public static class SettingsFile
 
     private static float Number(string name, JsonElement v, float min, float max, float fallback, EngineLog log)
     {
-        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || !double.IsFinite(d))
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || double.IsNaN(d))
         {
             log.Warning($"{Prefix}'{name}' should be a number from {Show(min)} to {Show(max)}, not {v.GetRawText()}; using {Show(fallback)}.");
             return fallback;
         }
 
-        var value = (float)d;
-        var clamped = Math.Clamp(value, min, max);
-        if (clamped != value)
+        // Compared wide, so a value beyond the float range is out of range, not infinite.
+        var clamped = (float)Math.Clamp(d, min, max);
+        if (clamped != (float)d || !double.IsFinite(d))
         {
-            log.Warning($"{Prefix}'{name}' {Show(value)} is out of range ({Show(min)} to {Show(max)}); using {Show(clamped)}.");
+            log.Warning($"{Prefix}'{name}' {v.GetRawText()} is out of range ({Show(min)} to {Show(max)}); using {Show(clamped)}.");
         }
 
         return clamped;
@@ -212,17 +231,20 @@ public static class SettingsFile
 
     private static int Whole(string name, JsonElement v, int min, int max, int fallback, EngineLog log)
     {
-        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || !double.IsFinite(d))
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || double.IsNaN(d))
         {
             log.Warning($"{Prefix}'{name}' should be a whole number from {min} to {max}, not {v.GetRawText()}; using {fallback}.");
             return fallback;
         }
 
-        var rounded = Math.Round(d);
-        var clamped = (int)Math.Clamp(rounded, min, max);
-        if (clamped != d)
+        var clamped = (int)Math.Clamp(Math.Round(d), min, max);
+        if (d < min || d > max)
         {
-            log.Warning($"{Prefix}'{name}' {Show((float)d)} is not a whole number from {min} to {max}; using {clamped}.");
+            log.Warning($"{Prefix}'{name}' {v.GetRawText()} is out of range ({min} to {max}); using {clamped}.");
+        }
+        else if (clamped != d)
+        {
+            log.Warning($"{Prefix}'{name}' {v.GetRawText()} is not a whole number; using {clamped}.");
         }
 
         return clamped;
@@ -241,7 +263,7 @@ public static class SettingsFile
 
     private static int FrameCap(JsonElement v, int fallback, EngineLog log)
     {
-        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || !double.IsFinite(d))
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || double.IsNaN(d))
         {
             log.Warning($"{Prefix}'frameCap' should be 0 (the screen's refresh rate) or {GameSettings.MinFrameCap} to {GameSettings.MaxFrameCap}, not {v.GetRawText()}; using {fallback}.");
             return fallback;
@@ -254,9 +276,13 @@ public static class SettingsFile
 
         // Negative or tiny caps have no sound meaning: the nearest is the lowest cap.
         var clamped = (int)Math.Clamp(Math.Round(d), GameSettings.MinFrameCap, GameSettings.MaxFrameCap);
-        if (clamped != d)
+        if (d < GameSettings.MinFrameCap || d > GameSettings.MaxFrameCap)
         {
-            log.Warning($"{Prefix}'frameCap' {Show((float)d)} is out of range (0, or {GameSettings.MinFrameCap} to {GameSettings.MaxFrameCap}); using {clamped}.");
+            log.Warning($"{Prefix}'frameCap' {v.GetRawText()} is out of range (0, or {GameSettings.MinFrameCap} to {GameSettings.MaxFrameCap}); using {clamped}.");
+        }
+        else if (clamped != d)
+        {
+            log.Warning($"{Prefix}'frameCap' {v.GetRawText()} is not a whole number; using {clamped}.");
         }
 
         return clamped;
@@ -380,17 +406,25 @@ public static class SettingsFile
         }
     }
 
-    private static void SetAside(string path, string reason, EngineLog log)
+    private static bool SetAside(string path, string reason, EngineLog log)
     {
         var aside = path + ".damaged";
         try
         {
+            // A folder left there by an earlier set-aside is not ours to remove; the name moves on.
+            for (var n = 1; Directory.Exists(aside); n++)
+            {
+                aside = path + ".damaged-" + n.ToString(CultureInfo.InvariantCulture);
+            }
+
             File.Move(path, aside, overwrite: true);
             log.Warning($"{Prefix}{path} is damaged ({reason.ReplaceLineEndings(" ")}); moved aside to {aside}, using the defaults.");
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"{Prefix}{path} is damaged ({reason.ReplaceLineEndings(" ")}) and cannot be moved aside ({ex.Message}); using the defaults.");
+            log.Warning($"{Prefix}{path} is damaged ({reason.ReplaceLineEndings(" ")}) and cannot be moved aside ({ex.Message}); using the defaults and leaving the file as it is.");
+            return false;
         }
     }
 

@@ -23,9 +23,13 @@ public sealed class SettingsRuntime : IEngineSystem
     private int? appliedFrameCap;
     private double changedAt = double.NaN;
 
-    private SettingsRuntime(GameEngine engine, GameSettings settings)
+    // The file is there but could not be read or set aside: the player's settings in it must survive this run.
+    private readonly bool keepFile;
+
+    private SettingsRuntime(GameEngine engine, GameSettings settings, bool keepFile)
     {
         this.engine = engine;
+        this.keepFile = keepFile;
         Current = settings;
         FilePath = Path.Combine(engine.DataDirectory, SettingsFile.FileName);
     }
@@ -48,7 +52,8 @@ public sealed class SettingsRuntime : IEngineSystem
         if (runtime is null)
         {
             var path = Path.Combine(engine.DataDirectory, SettingsFile.FileName);
-            runtime = new SettingsRuntime(engine, SettingsFile.Read(path, engine.Log));
+            var settings = SettingsFile.Read(path, engine.Log, out var keepFile);
+            runtime = new SettingsRuntime(engine, settings, keepFile);
             engine.AddSystem(runtime);
             runtime.Apply();
         }
@@ -115,6 +120,13 @@ public sealed class SettingsRuntime : IEngineSystem
     /// <summary>Writes the file now if anything changed since the last write.</summary>
     public void Save()
     {
+        // Said once, when the file was read; the changes hold for this run only.
+        if (keepFile)
+        {
+            IsDirty = false;
+            return;
+        }
+
         if (IsDirty && SettingsFile.Write(FilePath, Current, engine.Log))
         {
             IsDirty = false;

@@ -15,6 +15,9 @@ public sealed class AdPlacementConfig
     public const string Icon = "icon";
     public const string Native = "native";
 
+    /// <summary>A configuration is a few lines; anything past this is not one.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
     private static readonly JsonSerializerOptions Options = new()
     {
         PropertyNameCaseInsensitive = true,
@@ -46,9 +49,9 @@ public sealed class AdPlacementConfig
         {
             config = JsonSerializer.Deserialize<AdPlacementConfig>(text, Options);
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or ArgumentException or NotSupportedException)
         {
-            error = ex.Message;
+            error = ex.Message.ReplaceLineEndings(" ");
             return null;
         }
 

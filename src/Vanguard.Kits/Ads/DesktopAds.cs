@@ -195,7 +195,7 @@ public sealed class DesktopAds : IAdsSdk
         AdPlacementConfig? config = null;
         string? error = null;
         var path = AdPlacementConfig.PathOf(placement);
-        var text = placement < 0 ? null : engine.Content.ReadAllText(path);
+        var text = placement < 0 ? null : engine.Content.ReadAllText(path, AdPlacementConfig.MaxFileBytes, out error);
         if (text is not null)
         {
             config = AdPlacementConfig.Parse(text, out error);
@@ -204,7 +204,11 @@ public sealed class DesktopAds : IAdsSdk
         // Kept before anything is logged, so whatever a log line sets off finds the answer and
         // the placement's line is written once.
         configs[placement] = config;
-        if (text is null)
+        if (text is null && error is not null)
+        {
+            engine.Log.Error($"Ads: the configuration of placement {placement} ({path}) cannot be read: {error}; it shows nothing");
+        }
+        else if (text is null)
         {
             engine.Log.Warning($"Ads: placement {placement} has no configuration ({path}); it shows nothing");
         }

@@ -165,7 +165,14 @@ public sealed class InboxPush : PushMessaging
     private const double PollSeconds = 0.5;
 
     private readonly GameEngine engine;
+
+    private static readonly TimeSpan ScanWait = TimeSpan.FromMilliseconds(100);
+
     private double nextPoll;
+    private Task? scan;
+
+    // Set by a scan that gives up.
+    private int stopped;
 
     public InboxPush(GameEngine engine)
     {
@@ -191,17 +198,24 @@ public sealed class InboxPush : PushMessaging
         return DependencyStatus.Available;
     });
 
-    /// <summary>Reads one message file given from outside (the command line); the file is left where it is.</summary>
-    public bool DeliverFile(string file)
-    {
-        var message = Read(file, engine.Log);
-        if (message is not null)
+    /// <summary>
+    /// Reads one message file given from outside (the command line) on a worker thread; the file is
+    /// left where it is. The message, if any, arrives as the inbox's do. True when it was read.
+    /// </summary>
+    public Task<bool> DeliverFile(string file) => Task.Factory.StartNew(
+        () =>
         {
-            Post(message);
-        }
+            var message = Read(file, engine.Log);
+            if (message is not null)
+            {
+                Post(message);
+            }
 
-        return message is not null;
-    }
+            return message is not null;
+        },
+        CancellationToken.None,
+        TaskCreationOptions.LongRunning,
+        TaskScheduler.Default);
 
     /// <summary>The message in <paramref name="text"/>, or null with the reason.</summary>
     public static PushMessage? Parse(string text, out string reason)
@@ -247,27 +261,60 @@ public sealed class InboxPush : PushMessaging
         }
         catch (JsonException ex)
         {
-            reason = "not JSON: " + ex.Message;
+            reason = "not JSON: " + ex.Message.ReplaceLineEndings(" ");
+            return null;
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException)
+        {
+            // Valid JSON whose text is not (a surrogate on its own): the file's damage all the same.
+            reason = "holds text that is not valid: " + ex.Message.ReplaceLineEndings(" ");
             return null;
         }
     }
 
     protected override void Poll()
     {
-        if (engine.Time.RealTime < nextPoll || !Directory.Exists(Inbox))
+        if (engine.Time.RealTime < nextPoll || Volatile.Read(ref stopped) != 0 || (scan is not null && !scan.IsCompleted))
         {
             return;
         }
 
         nextPoll = engine.Time.RealTime + PollSeconds;
+
+        // The folder is read off the main thread, so no file in it, whatever it is, holds frames.
+        // A quick scan is waited for briefly, so its messages come in this frame; one that hangs
+        // costs that wait once, and no new scan starts until it ends.
+        scan = Task.Factory.StartNew(
+            () =>
+            {
+                if (!Scan())
+                {
+                    Volatile.Write(ref stopped, 1);
+                }
+            },
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default);
+        scan.Wait(ScanWait);
+    }
+
+    // False when a file can neither be consumed nor moved aside: it would come back every poll.
+    private bool Scan()
+    {
+        if (!Directory.Exists(Inbox))
+        {
+            return true;
+        }
+
         string[] files;
         try
         {
-            files = Directory.GetFiles(Inbox, "*.json");
+            // Folders and pipes named *.json too: each is the sender's fault and goes to "rejected".
+            files = Directory.GetFileSystemEntries(Inbox, "*.json");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return;
+            return true;
         }
 
         Array.Sort(files, StringComparer.Ordinal);
@@ -280,7 +327,20 @@ public sealed class InboxPush : PushMessaging
                 {
                     // The start-up check makes the folder on a worker thread; a first poll may come before it.
                     var rejected = Directory.CreateDirectory(Path.Combine(Inbox, RejectedFolder)).FullName;
-                    File.Move(file, Path.Combine(rejected, Path.GetFileName(file)), overwrite: true);
+                    var to = Path.Combine(rejected, Path.GetFileName(file));
+                    if (Directory.Exists(file))
+                    {
+                        if (Directory.Exists(to))
+                        {
+                            Directory.Delete(to, recursive: true);
+                        }
+
+                        Directory.Move(file, to);
+                    }
+                    else
+                    {
+                        File.Move(file, to, overwrite: true);
+                    }
                 }
                 else
                 {
@@ -290,39 +350,31 @@ public sealed class InboxPush : PushMessaging
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                // A file we can neither consume nor move aside would come back every poll.
                 engine.Log.Error($"Push inbox: {Path.GetFileName(file)} could not be removed ({ex.Message}); the inbox is no longer read");
-                nextPoll = double.PositiveInfinity;
-                return;
+                return false;
             }
         }
+
+        return true;
     }
 
     private static PushMessage? Read(string file, EngineLog log)
     {
         var name = Path.GetFileName(file);
-        try
+        var read = BoundedFile.Read(file, MaxFileBytes);
+        if (!read.IsRead)
         {
-            var length = new FileInfo(file).Length;
-            if (length > MaxFileBytes)
-            {
-                log.Error($"Push message {name} skipped: {length} bytes, more than {MaxFileBytes}");
-                return null;
-            }
-
-            var message = Parse(File.ReadAllText(file), out var reason);
-            if (message is null)
-            {
-                log.Error($"Push message {name} skipped: {reason}");
-            }
-
-            return message;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Push message {name} skipped: {ex.Message}");
+            log.Error($"Push message {name} skipped: {read.Reason}");
             return null;
         }
+
+        var message = Parse(ContentFolder.DecodeText(read.Bytes!), out var reason);
+        if (message is null)
+        {
+            log.Error($"Push message {name} skipped: {reason}");
+        }
+
+        return message;
     }
 }
 

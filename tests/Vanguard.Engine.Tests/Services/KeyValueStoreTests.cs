@@ -100,9 +100,8 @@ public sealed class KeyValueStoreTests : IDisposable
     [InlineData("not json at all")]
     [InlineData("")]
     [InlineData("[1,2,3]")]
-    [InlineData("{\"version\":1,\"entries\":{\"Coins\":5}}")]
-    [InlineData("{\"version\":1,\"entries\":{\"Coins\":{\"type\":\"int\",\"value\":\"five\"}}}")]
     [InlineData("{\"entries\":{}}")]
+    [InlineData("{\"version\":1.5,\"entries\":{}}")]
     public void A_damaged_file_is_set_aside_and_the_store_starts_from_defaults(string content)
     {
         File.WriteAllText(StorePath, content);
@@ -117,6 +116,89 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Contains(StorePath, error.Message, StringComparison.Ordinal);
         Assert.Contains(aside, error.Message, StringComparison.Ordinal);
 
+        store.SetInt("Coins", 2);
+        store.Save();
+        Assert.Equal(2, new KeyValueStore(StorePath, log).GetInt("Coins"));
+    }
+
+    [Theory]
+    [InlineData("2147483648", int.MaxValue, "beyond the integer range")]
+    [InlineData("-2147483649", int.MinValue, "beyond the integer range")]
+    [InlineData("1e400", int.MaxValue, "beyond the integer range")]
+    public void An_integer_beyond_the_range_is_clamped_with_a_warning_naming_it_and_the_progress_beside_it_stays(string value, int expected, string said)
+    {
+        File.WriteAllText(StorePath, "{\"version\":1,\"entries\":{\"Coins\":{\"type\":\"int\",\"value\":" + value + "},\"Level\":{\"type\":\"int\",\"value\":9}}}");
+
+        using var store = new KeyValueStore(StorePath, log);
+
+        Assert.Equal(expected, store.GetInt("Coins"));
+        Assert.Equal(9, store.GetInt("Level"));
+        var warning = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("\"Coins\"", warning.Message, StringComparison.Ordinal);
+        Assert.Contains(said, warning.Message, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFiles(dir.Path, "store.json.damaged-*"));
+    }
+
+    [Theory]
+    [InlineData("5")]
+    [InlineData("{\"type\":\"int\",\"value\":\"five\"}")]
+    [InlineData("{\"type\":\"int\",\"value\":2.5}")]
+    [InlineData("{\"type\":\"string\",\"value\":\"x\\ud800\"}")]
+    [InlineData("{\"type\":\"float\",\"value\":[1]}")]
+    [InlineData("{\"type\":\"money\",\"value\":1}")]
+    public void A_bad_entry_is_dropped_with_a_warning_naming_it_and_the_progress_beside_it_stays(string entry)
+    {
+        File.WriteAllText(StorePath, "{\"version\":1,\"entries\":{\"Level\":{\"type\":\"int\",\"value\":9},\"Coins\":" + entry + "}}");
+
+        using var store = new KeyValueStore(StorePath, log);
+
+        Assert.False(store.HasKey("Coins"));
+        Assert.Equal(9, store.GetInt("Level"));
+        var warning = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("\"Coins\"", warning.Message, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFiles(dir.Path, "store.json.damaged-*"));
+    }
+
+    [Fact]
+    public void An_entry_whose_name_is_not_valid_text_is_dropped_and_the_rest_is_kept()
+    {
+        File.WriteAllText(StorePath, "{\"version\":1,\"entries\":{\"x\\udc00\":{\"type\":\"int\",\"value\":1},\"Level\":{\"type\":\"int\",\"value\":9}}}");
+
+        using var store = new KeyValueStore(StorePath, log);
+
+        Assert.Equal(9, store.GetInt("Level"));
+        Assert.Contains("entry number 1", Assert.Single(log.Entries).Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
+    [InlineData("oversize")]
+    public async Task A_pipe_a_device_or_a_runaway_file_in_the_store_s_place_is_set_aside_at_once(string kind)
+    {
+        switch (kind)
+        {
+            case "fifo":
+                Fifo.Make(StorePath);
+                break;
+            case "oversize":
+                // Sound JSON, only too long.
+                File.WriteAllText(StorePath, "{\"version\":1,\"entries\":{}}" + new string(' ', (int)KeyValueStore.MaxFileBytes));
+                break;
+            default:
+                File.CreateSymbolicLink(StorePath, kind);
+                break;
+        }
+
+        // A hang shows as a time-out, not a frozen test run.
+        using var store = await Task.Run(() => new KeyValueStore(StorePath, log)).WaitAsync(TimeSpan.FromSeconds(5));
+
+        var error = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Single(Directory.GetFileSystemEntries(dir.Path, "store.json.damaged-*"));
         store.SetInt("Coins", 2);
         store.Save();
         Assert.Equal(2, new KeyValueStore(StorePath, log).GetInt("Coins"));

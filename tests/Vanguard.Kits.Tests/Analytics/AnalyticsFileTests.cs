@@ -41,6 +41,9 @@ public sealed class AnalyticsFileTests
     [InlineData("{\"from\":\"a\",\"data\":{\"k\":5}}", false)]
     [InlineData("{\"from\":\"a\",\"data\":{},\"opened\":\"yes\"}", false)]
     [InlineData("", false)]
+    [InlineData("{\"from\": \"x\\ud800\", \"data\": {}}", false)]
+    [InlineData("{\"from\": \"x\", \"data\": {\"k\\udc00\": \"v\"}}", false)]
+    [InlineData("{\"from\": \"x\", \"data\": {\"k\": \"v\\ud800\"}}", false)]
     public void Inbox_file_shapes(string text, bool accepted)
     {
         Assert.Equal(accepted, InboxPush.Parse(text, out _) is not null);
@@ -89,5 +92,73 @@ public sealed class AnalyticsFileTests
         Assert.Equal(1, received);
         Assert.True(File.Exists(Path.Combine(push.Inbox, InboxPush.RejectedFolder, "1-bad.json")));
         Assert.Single(host.Log.Entries, e => e.Message.Contains("1-bad.json", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
+    [InlineData("folder")]
+    [InlineData("surrogate")]
+    public async Task A_hostile_inbox_file_is_moved_aside_with_one_line_and_never_holds_a_frame(string kind)
+    {
+        using var host = new HeadlessHost(new BuildTable().Add(0, "Empty", _ => { }));
+        var push = new InboxPush(host.Engine);
+        PushServices.Register(host.Engine, push);
+        await push.CheckAndFixDependenciesAsync();
+        var received = 0;
+        push.MessageReceived += (_, _) => received++;
+        var hostile = Path.Combine(push.Inbox, "1-hostile.json");
+        Make(hostile, kind);
+        File.WriteAllText(Path.Combine(push.Inbox, "2-good.json"), "{\"from\":\"me\",\"data\":{}}");
+
+        // A frozen frame shows as a time-out, not a frozen test run.
+        await Task.Run(() => host.Start(0).Step(120)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(1, received);
+        Assert.True(Path.Exists(Path.Combine(push.Inbox, InboxPush.RejectedFolder, "1-hostile.json")) || new FileInfo(Path.Combine(push.Inbox, InboxPush.RejectedFolder, "1-hostile.json")).LinkTarget is not null);
+        Assert.Single(host.Log.Entries, e => e.Message.Contains("1-hostile.json", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("/dev/zero")]
+    [InlineData("surrogate")]
+    public async Task A_hostile_message_file_given_from_outside_is_refused_with_one_line_and_left_where_it_is(string kind)
+    {
+        using var host = new HeadlessHost(new BuildTable().Add(0, "Empty", _ => { }));
+        var push = new InboxPush(host.Engine);
+        var outside = Path.Combine(host.DataDirectory, "outside");
+        Directory.CreateDirectory(outside);
+        var file = Path.Combine(outside, "message.json");
+        Make(file, kind);
+
+        Assert.False(await push.DeliverFile(file).WaitAsync(TimeSpan.FromSeconds(10)));
+
+        Assert.True(Path.Exists(file) || new FileInfo(file).LinkTarget is not null);
+        Assert.Single(host.Log.Entries, e => e.Message.Contains("message.json", StringComparison.Ordinal));
+    }
+
+    private static void Make(string path, string kind)
+    {
+        switch (kind)
+        {
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!)
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "surrogate":
+                File.WriteAllText(path, "{\"from\": \"x\\ud800\", \"data\": {}}");
+                break;
+            default:
+                File.CreateSymbolicLink(path, kind);
+                break;
+        }
     }
 }
