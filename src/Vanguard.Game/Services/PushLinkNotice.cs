@@ -102,6 +102,9 @@ public sealed class PushLinkNotice : Behaviour
 
         // The panel takes no pointer, so it never hides a menu from the keys; its buttons do.
         panel.RaycastTarget = false;
+
+        // Nearly solid: it sits over the menus' top rows.
+        panel.Color = UiTheme.Panel.WithAlpha(0.97f);
         var t = panel.Owner.Transform;
         var title = Widgets.Label(t, "PushLinkTitle", "", UiTheme.BodySize, new Vector2(640f, 28f), new Vector2(0f, 58f));
         title.RaycastTarget = false;
@@ -112,6 +115,12 @@ public sealed class PushLinkNotice : Behaviour
         var open = Widgets.Button(t, "PushLinkOpen", "Open link", new Vector2(220f, 52f), new Vector2(-190f, -46f));
         var skip = Secondary(Widgets.Button(t, "PushLinkSkip", "Skip", new Vector2(160f, 52f), new Vector2(20f, -46f)));
         var close = Secondary(Widgets.Button(t, "PushLinkClose", "Close", new Vector2(160f, 52f), new Vector2(200f, -46f)));
+
+        // Built in play, a button took its tint when it was added, before its colours were set.
+        foreach (var button in (ReadOnlySpan<Button>)[open, skip, close])
+        {
+            button.Interactable = true;
+        }
 
         var notice = canvas.Owner.AddComponent<PushLinkNotice>();
         notice.title = title;

@@ -40,12 +40,14 @@ public sealed class PushAndLinksTests : IDisposable
         Assert.True(host.Log.Contains("Received a new message from: news", LogLevel.Error));
         var notice = Assert.Single(host.Engine.FindAll<PushLinkNotice>());
         Assert.Equal("https://example.com/a", notice.ShownLink);
+        Assert.Equal(UiTheme.Accent, OpenButton().GetComponent<Image>()!.DrawColor);
 
         host.Click(OpenButton());
         Assert.Equal(["https://example.com/a"], host.Links.Opened);
         Assert.Equal("market://details?id=x", notice.ShownLink);
 
-        // A second click within the second opens nothing.
+        // Greyed for the rest of the second: a second click then opens nothing.
+        Assert.Equal(UiTheme.Locked, OpenButton().GetComponent<Image>()!.DrawColor);
         host.Click(OpenButton());
         Assert.Single(host.Links.Opened);
 
