@@ -25,7 +25,8 @@ public sealed class RecordingUrlOpener : IUrlOpener
 /// <summary>
 /// Hands one address to the system's default handler as a single program argument, never through
 /// a shell. Only http, https, mailto and market addresses are opened; market addresses are
-/// translated to their store web page, since desktops have no market handler.
+/// translated to their store web page, since desktops have no market handler. Web addresses must
+/// name a public host (see <see cref="LinkAddress"/>).
 /// </summary>
 public sealed class DesktopUrlOpener : IUrlOpener
 {
@@ -65,7 +66,7 @@ public sealed class DesktopUrlOpener : IUrlOpener
         var target = Normalize(url, out var reason);
         if (target is null)
         {
-            log.Warning($"URL not opened ({reason}): {url}");
+            log.Warning($"URL not opened ({reason}): {LinkAddress.ForLog(url)}");
             return false;
         }
 
@@ -120,6 +121,12 @@ public sealed class DesktopUrlOpener : IUrlOpener
                 if (string.IsNullOrEmpty(uri.Host))
                 {
                     reason = "no host";
+                    return null;
+                }
+
+                if (LinkAddress.Refusal(uri) is { } refusal)
+                {
+                    reason = refusal;
                     return null;
                 }
 

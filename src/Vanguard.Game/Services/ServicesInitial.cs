@@ -6,8 +6,9 @@ namespace Vanguard.Game;
 
 /// <summary>
 /// Brings the push side of the analytics service up and listens while its scene lives: reports
-/// push events through <see cref="CustomAnalytics"/>, shows a notice, and opens the web and store
-/// links of a tapped message. Any scene adds it with <see cref="AddTo"/>.
+/// push events through <see cref="CustomAnalytics"/>, shows a notice, and offers the web and store
+/// links of a tapped message in a <see cref="PushLinkNotice"/>, where the player opens them one
+/// click at a time. Any scene adds it with <see cref="AddTo"/>.
 /// </summary>
 public sealed class ServicesInitial : Behaviour
 {
@@ -87,15 +88,24 @@ public sealed class ServicesInitial : Behaviour
                 Log.Error("Could not use the push messaging service for received messages: " + ex.Message);
             }
 
-            NoticePanel.Show("Message from " + message.From);
+            // A tapped message's links wait in a notice for the player's click; nothing opens by itself.
+            List<string>? links = null;
             foreach (var (_, value) in message.Data)
             {
                 Log.Error("Received a new message Data Value: " + value);
-                if (message.NotificationOpened)
+                if (message.NotificationOpened && Offered(value))
                 {
-                    CustomAnalytics.logNotificationOpened("Click");
-                    Open(value);
+                    (links ??= []).Add(value);
                 }
+            }
+
+            if (links is null)
+            {
+                NoticePanel.Show("Message from " + message.From);
+            }
+            else
+            {
+                PushLinkNotice.Offer(message.From, links);
             }
         }
         catch (Exception ex)
@@ -129,20 +139,20 @@ public sealed class ServicesInitial : Behaviour
 
         return uri.Scheme switch
         {
-            "http" or "https" => Uri.CheckHostName(uri.Host) is UriHostNameType.Dns or UriHostNameType.IPv4 or UriHostNameType.IPv6 ? null : "no host",
+            "http" or "https" => Uri.CheckHostName(uri.Host) is UriHostNameType.Dns or UriHostNameType.IPv4 or UriHostNameType.IPv6 ? LinkAddress.Refusal(uri) : "no host",
             "market" => null,
             _ => $"scheme '{uri.Scheme}' is not a web or store address",
         };
     }
 
-    private void Open(string value)
+    private bool Offered(string value)
     {
         if (Unsafe(value) is { } reason)
         {
-            Log.Warning($"Push link not opened ({reason}): {value}");
-            return;
+            Log.Warning($"Push link not opened ({reason}): {LinkAddress.ForLog(value)}");
+            return false;
         }
 
-        Engine.Links.Open(value);
+        return true;
     }
 }

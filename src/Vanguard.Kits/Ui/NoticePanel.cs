@@ -22,10 +22,20 @@ public sealed class NoticePanel : Behaviour
 
     public string Text => label?.Text ?? "";
 
-    /// <summary>Shows <paramref name="text"/> in the scene being played.</summary>
+    /// <summary>
+    /// Shows <paramref name="text"/> in the scene being played. A notice already showing takes the
+    /// new text and starts its time again, so a burst of notices never stacks up.
+    /// </summary>
     public static NoticePanel Show(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
+        var shown = GameEngine.Current?.FindAll<NoticePanel>().FirstOrDefault(n => n.age < ShowSeconds + FadeSeconds && n.label is not null);
+        if (shown is not null)
+        {
+            shown.Restart(text);
+            return shown;
+        }
+
         var canvas = Widgets.Canvas("Notice", SortOrder, UiTheme.Style);
         var panel = Widgets.Panel(canvas.Owner.Transform, "NoticePanel", new Vector2(640f, 72f));
         panel.Rect().Anchor(new Vector2(0.5f, 1f)).AnchoredPosition = new Vector2(0f, -60f);
@@ -44,16 +54,28 @@ public sealed class NoticePanel : Behaviour
     {
         age += Engine.Time.UnscaledDelta;
         var alpha = Math.Clamp(1f - ((age - ShowSeconds) / FadeSeconds), 0f, 1f);
+        Apply(alpha);
+
+        if (alpha <= 0f)
+        {
+            Engine.Destroy(Owner);
+        }
+    }
+
+    private void Restart(string text)
+    {
+        age = 0f;
+        label!.Text = text;
+        Apply(1f);
+    }
+
+    private void Apply(float alpha)
+    {
         if (panel is not null && label is not null)
         {
             panel.Color = panelColor.WithAlpha(panelColor.A * alpha);
             panel.OutlineColor = outlineColor.WithAlpha(outlineColor.A * alpha);
             label.Color = label.Color.WithAlpha(alpha);
-        }
-
-        if (alpha <= 0f)
-        {
-            Engine.Destroy(Owner);
         }
     }
 }

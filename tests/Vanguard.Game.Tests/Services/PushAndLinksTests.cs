@@ -30,15 +30,94 @@ public sealed class PushAndLinksTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void A_tapped_message_with_two_values_opens_both_in_order()
+    public void A_tapped_message_opens_nothing_by_itself_then_one_link_per_click_at_most_one_a_second()
     {
         services.Push.Post(new PushMessage("news", [new("b", "https://example.com/a"), new("a", "market://details?id=x")], notificationOpened: true));
         host.Step();
 
-        Assert.Equal(["Open_Notification_Opened", "Open_Click", "Open_Click"], services.Analytics.Events);
-        Assert.Equal(["https://example.com/a", "market://details?id=x"], host.Links.Opened);
+        Assert.Empty(host.Links.Opened);
+        Assert.Equal(["Open_Notification_Opened"], services.Analytics.Events);
         Assert.True(host.Log.Contains("Received a new message from: news", LogLevel.Error));
-        Assert.Equal("Message from news", Assert.Single(host.Engine.FindAll<NoticePanel>()).Text);
+        var notice = Assert.Single(host.Engine.FindAll<PushLinkNotice>());
+        Assert.Equal("https://example.com/a", notice.ShownLink);
+        Assert.Equal(UiTheme.Accent, OpenButton().GetComponent<Image>()!.DrawColor);
+
+        host.Click(OpenButton());
+        Assert.Equal(["https://example.com/a"], host.Links.Opened);
+        Assert.Equal("market://details?id=x", notice.ShownLink);
+
+        // Greyed for the rest of the second: a second click then opens nothing.
+        Assert.Equal(UiTheme.Locked, OpenButton().GetComponent<Image>()!.DrawColor);
+        host.Click(OpenButton());
+        Assert.Single(host.Links.Opened);
+
+        host.Advance(PushLinkNotice.OpenGapSeconds);
+        host.Click(OpenButton()).Step();
+
+        Assert.Equal(["https://example.com/a", "market://details?id=x"], host.Links.Opened);
+        Assert.Equal(["Open_Notification_Opened", "Open_Click", "Open_Click"], services.Analytics.Events);
+        Assert.Empty(host.Engine.FindAll<PushLinkNotice>());
+    }
+
+    [Fact]
+    public void A_flood_of_tapped_messages_keeps_one_capped_notice_and_quick_clicks_open_one_link_a_second()
+    {
+        for (var file = 0; file < 20; file++)
+        {
+            var values = Enumerable.Range(0, 150).Select(i => new KeyValuePair<string, string>("k" + i, $"https://example.com/{file}/{i}"));
+            services.Push.Post(new PushMessage("flood", values, notificationOpened: true));
+        }
+
+        host.Step();
+
+        Assert.Empty(host.Links.Opened);
+        var notice = Assert.Single(host.Engine.FindAll<PushLinkNotice>());
+        Assert.Equal(PushLinkNotice.MaxWaiting, notice.Waiting.Count());
+        Assert.True(host.Log.Contains("not kept", LogLevel.Warning));
+
+        // Thirty clicks in about a second: two openings at most, the first at once.
+        for (var i = 0; i < 30; i++)
+        {
+            host.Click(OpenButton());
+        }
+
+        Assert.InRange(host.Links.Opened.Count, 1, 2);
+        Assert.Equal("https://example.com/0/0", host.Links.Opened[0]);
+    }
+
+    [Fact]
+    public void Skip_drops_the_shown_link_close_drops_all_and_an_unused_notice_goes_away()
+    {
+        services.Push.Post(new PushMessage("news", [new("a", "https://example.com/1"), new("b", "https://example.com/2"), new("c", "https://example.com/3")], notificationOpened: true));
+        host.Step();
+        var notice = Assert.Single(host.Engine.FindAll<PushLinkNotice>());
+
+        host.Click(host.Engine.Find("PushLinkSkip")!);
+        Assert.Equal(["https://example.com/2", "https://example.com/3"], notice.Waiting);
+        host.Click(host.Engine.Find("PushLinkClose")!).Step();
+        Assert.Empty(host.Engine.FindAll<PushLinkNotice>());
+
+        services.Push.Post(new PushMessage("news", [new("a", "https://example.com/4")], notificationOpened: true));
+        host.Step();
+        Assert.Single(host.Engine.FindAll<PushLinkNotice>());
+        host.Advance(PushLinkNotice.IdleSeconds + 0.5);
+
+        Assert.Empty(host.Engine.FindAll<PushLinkNotice>());
+        Assert.Empty(host.Links.Opened);
+    }
+
+    [Fact]
+    public void A_burst_of_messages_not_tapped_shows_one_notice_with_the_last_sender()
+    {
+        for (var i = 0; i < 50; i++)
+        {
+            services.Push.Post(new PushMessage("news" + i, [new("k", "https://example.com")], notificationOpened: false));
+        }
+
+        host.Step();
+
+        Assert.Equal("Message from news49", Assert.Single(host.Engine.FindAll<NoticePanel>()).Text);
+        Assert.Empty(host.Engine.FindAll<PushLinkNotice>());
     }
 
     [Fact]
@@ -76,10 +155,21 @@ public sealed class PushAndLinksTests : IDisposable
     [InlineData("javascript:alert(1)")]
     [InlineData("mailto:a@example.com")]
     [InlineData("-x https://example.com")]
+    [InlineData("https://localhost:8080/admin")]
+    [InlineData("http://169.254.169.254/")]
+    [InlineData("http://[::1]:631/")]
+    [InlineData("http://2130706433/")]
+    [InlineData("http://192.168.0.1/")]
+    [InlineData("https://user:pass@example.com/")]
+    [InlineData("https://ex\u0430mple.com/")]
+    [InlineData("https://xn--exmple-4nf.com/")]
     public void A_value_that_is_not_a_plain_web_or_store_address_is_logged_and_skipped(string value)
     {
         services.Push.Post(new PushMessage("news", [new("bad", value), new("good", "https://example.com/ok")], notificationOpened: true));
         host.Step();
+
+        Assert.Equal(["https://example.com/ok"], Assert.Single(host.Engine.FindAll<PushLinkNotice>()).Waiting);
+        host.Click(OpenButton());
 
         Assert.Equal(["https://example.com/ok"], host.Links.Opened);
         Assert.True(host.Log.Contains("Push link not opened", LogLevel.Warning));
@@ -150,6 +240,8 @@ public sealed class PushAndLinksTests : IDisposable
         Assert.Equal("com.vanguard.game", AGameUtils.PACKAGE_NAME);
         Assert.Equal(["market://details?id=com.vanguard.game", "market://search?q=pub:"], host.Links.Opened);
     }
+
+    private SceneObject OpenButton() => host.Engine.Find("PushLinkOpen") ?? throw new InvalidOperationException("no link notice shown");
 
     private static void Build()
     {
