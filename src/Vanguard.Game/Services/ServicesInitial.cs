@@ -12,6 +12,9 @@ namespace Vanguard.Game;
 /// </summary>
 public sealed class ServicesInitial : Behaviour
 {
+    /// <summary>Characters of one data value in its log line.</summary>
+    public const int LoggedValueChars = 200;
+
     private readonly Lock gate = new();
     private PushMessaging? sdk;
     private bool destroyed;
@@ -68,6 +71,12 @@ public sealed class ServicesInitial : Behaviour
         }
     }
 
+    private static string LoggedValue(string value)
+    {
+        var shown = LinkAddress.ForLog(value);
+        return shown.Length <= LoggedValueChars ? shown : string.Concat(shown.AsSpan(0, LoggedValueChars), "...");
+    }
+
     // The token is never logged or kept.
     public void OnTokenReceived(object? sender, TokenReceivedEventArgs token) => Log.Error("Received Registration Token: ");
 
@@ -90,9 +99,15 @@ public sealed class ServicesInitial : Behaviour
 
             // A tapped message's links wait in a notice for the player's click; nothing opens by itself.
             List<string>? links = null;
+            var logged = 0;
             foreach (var (_, value) in message.Data)
             {
-                Log.Error("Received a new message Data Value: " + value);
+                // Each value in short and without user info (it may hold a password); the rest are counted in the line above.
+                if (logged++ < PushMessage.LoggedPairs)
+                {
+                    Log.Error($"Received a new message Data Value: {LoggedValue(value)}");
+                }
+
                 if (message.NotificationOpened && Offered(value))
                 {
                     (links ??= []).Add(value);

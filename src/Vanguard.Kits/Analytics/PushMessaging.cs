@@ -54,7 +54,7 @@ public sealed class PushMessage
                 size += key.Length + value.Length;
                 if (i < LoggedPairs)
                 {
-                    text.Append(i == 0 ? "" : ", ").Append(Cut(key)).Append('=').Append(Cut(value));
+                    text.Append(i == 0 ? "" : ", ").Append(Cut(key)).Append('=').Append(Cut(LinkAddress.ForLog(value)));
                 }
             }
 

@@ -134,6 +134,21 @@ public sealed class PushAndLinksTests : IDisposable
     }
 
     [Fact]
+    public void Data_values_are_logged_few_short_and_without_the_password_in_an_address()
+    {
+        var data = new List<KeyValuePair<string, string>> { new("link", "https://user:hunter2@example.com/a"), new("long", new string('v', 5_000)) };
+        data.AddRange(Enumerable.Range(0, 100).Select(i => new KeyValuePair<string, string>("key" + i, "value" + i)));
+        services.Push.Post(new PushMessage("news", data, notificationOpened: false));
+        host.Step();
+
+        var lines = host.Log.Entries.Where(e => e.Message.StartsWith("Received a new message Data Value: ", StringComparison.Ordinal) && !e.Message.EndsWith(" characters)", StringComparison.Ordinal)).Select(e => e.Message).ToList();
+        Assert.Equal(PushMessage.LoggedPairs, lines.Count);
+        Assert.Equal("Received a new message Data Value: https://***@example.com/a", lines[0]);
+        Assert.InRange(lines[1].Length, 1, 300);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Message.Contains("hunter2", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_message_not_tapped_is_counted_and_opens_nothing_and_its_notice_fades()
     {
         services.Push.Post(new PushMessage("news", [new("k", "https://example.com")], notificationOpened: false));
