@@ -26,6 +26,7 @@ internal sealed class CommandLine
           --push FILE            deliver the push message in FILE (JSON: from, data, opened) after start
           --tour DIR             walk through the menus and the gameplay screens of levels 0 and 1, saving screenshots into DIR
           --show-ad KIND         put up an ad of the first scene's placement once it runs: banner, interstitial or rewarded
+                                 (a banner or interstitial only once the data folder's player gave consent)
         """;
 
     public bool Help { get; private set; }

@@ -28,6 +28,11 @@ internal static class MenuTour
         store.SetInt(SavedKeys.CurrentMission, 0);
         store.SetString(SavedKeys.GameId, Game.Scenes.ConsentScene.Prefix);
 
+        // The tour shows the screens of a player who gave consent, promotions included.
+        store.SetInt(SavedKeys.ConsentAd, 1);
+        store.SetInt(SavedKeys.ConsentTicked, 1);
+        Kits.Ads.AdServices.For(engine).Initialize(true);
+
         var started = StartScene(engine, SceneTable.IntroMenu);
         Until(engine, started, 1.2);
         Take("01-intro");
