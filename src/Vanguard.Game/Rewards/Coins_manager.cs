@@ -101,33 +101,27 @@ public sealed class Coins_manager : Behaviour
     /// </summary>
     private void SettleUnfinishedSpins()
     {
+        Settle(SavedKeys.PendingWheelPrize, "Coin wheel", "pays its prize");
+        Settle(SavedKeys.PendingMiniGameFee, "Mini-game", "refunds its fee");
+    }
+
+    private void Settle(string key, string who, string what)
+    {
         var store = Engine.Store;
-        if (store.HasKey(SavedKeys.PendingWheelPrize))
+        if (!store.HasKey(key))
         {
-            var prize = store.GetInt(SavedKeys.PendingWheelPrize, 0);
-            store.DeleteKey(SavedKeys.PendingWheelPrize);
-            if (prize > 0)
-            {
-                ChangeCoins(prize, "Coin wheel: the spin left unfinished pays its prize of " + Digits(prize) + " coins");
-            }
-            else
-            {
-                Log.Warning("Coin wheel: a stored unfinished spin of " + Digits(prize) + " coins is damaged and was dropped");
-            }
+            return;
         }
 
-        if (store.HasKey(SavedKeys.PendingMiniGameFee))
+        var coins = store.GetInt(key, 0);
+        store.DeleteKey(key);
+        if (coins > 0)
         {
-            var fee = store.GetInt(SavedKeys.PendingMiniGameFee, 0);
-            store.DeleteKey(SavedKeys.PendingMiniGameFee);
-            if (fee > 0)
-            {
-                ChangeCoins(fee, "Mini-game: the spin left unfinished refunds its fee of " + Digits(fee) + " coins");
-            }
-            else
-            {
-                Log.Warning("Mini-game: a stored unfinished spin of " + Digits(fee) + " coins is damaged and was dropped");
-            }
+            ChangeCoins(coins, who + ": the spin left unfinished " + what + " of " + Digits(coins) + " coins");
+        }
+        else
+        {
+            Log.Warning(who + ": a stored unfinished spin of " + Digits(coins) + " coins is damaged and was dropped");
         }
     }
 

@@ -104,18 +104,7 @@ public sealed class PrivacyPanelTests : IDisposable
         GameServices.UseRecording(host.Engine);
         host.Engine.Store.SetString(SavedKeys.GameId, "vanguard/");
         host.Start(1).Step();
-        Assert.True(host.StepUntil(
-            () =>
-            {
-                var done = host.Engine.Content.PendingCount == 0;
-                if (!done)
-                {
-                    Thread.Sleep(1);
-                }
-
-                return done;
-            },
-            5000));
+        PrivacyTextTests.Settle(host, 5000);
         host.Step(3);
         return host;
     }

@@ -136,7 +136,7 @@ public sealed class PrivacyTextTests : IDisposable
     }
 
     // Reads run on worker threads and stepped frames take no real time: give them a moment.
-    private static void Settle(HeadlessHost host) =>
+    internal static void Settle(HeadlessHost host, double maxSeconds = 2000) =>
         Assert.True(host.StepUntil(
             () =>
             {
@@ -148,7 +148,7 @@ public sealed class PrivacyTextTests : IDisposable
 
                 return done;
             },
-            2000));
+            maxSeconds));
 
     private static Label[] Labels(HeadlessHost host) => [.. host.Engine.FindAll<Label>().Where(l => l.Owner.Name.StartsWith("PrivacyText", StringComparison.Ordinal))];
 
