@@ -13,6 +13,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        var programStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
         {
@@ -77,7 +78,8 @@ internal static class Program
                 return Tour.Run(engine, backend, options.Tour, signals);
             }
 
-            engine.Start(first.Index);
+            var firstFrames = new FirstFrames(engine, programStarted);
+            firstFrames.Start(first.Index);
             AdPreview.Attach(engine, options.ShowAd);
             var frame = 0;
             times = options.Frames > 0 ? new double[options.Frames] : null;
@@ -95,7 +97,7 @@ internal static class Program
                 }
 
                 var started = System.Diagnostics.Stopwatch.GetTimestamp();
-                engine.RunFrame();
+                firstFrames.RunFrame();
                 if (times is not null && frame < times.Length)
                 {
                     // The frame's work: the wait for the frame cap is left out.

@@ -6,7 +6,8 @@ namespace Vanguard.Engine.Raylib;
 
 /// <summary>
 /// The bundled TTF font rasterised at several sizes, so text is drawn from the atlas nearest its
-/// size and stays crisp; measures text exactly as it is drawn. Without the font file, or with one
+/// size and stays crisp; measures text exactly as it is drawn. A size is rasterised when text of
+/// that size is first measured or drawn, not at start. Without the font file, or with one
 /// that fails <see cref="FontFile.Check"/>, it logs one error and uses raylib's built-in font.
 /// </summary>
 internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
@@ -14,7 +15,11 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
     private static readonly int[] Sizes = [14, 18, 22, 28, 36, 46, 60, 80, 104];
 
     private readonly List<Atlas> atlases = [];
-    private readonly bool owned;
+    private readonly byte[]? bytes;
+    private readonly string? fontFile;
+    private readonly EngineLog? log;
+    private readonly int[]? glyphs;
+    private Atlas?[]? sized;
     private int[] codepoints = new int[256];
 
     public FontSet(ContentFolder content, string? fontFile, EngineLog log)
@@ -35,47 +40,26 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
 
         if (bytes is not null)
         {
-            var glyphs = GlyphSet();
-            foreach (var size in Sizes)
-            {
-                var font = Rl.LoadFontFromMemory(".ttf", bytes, size, glyphs, glyphs.Length);
-                if (!Rl.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == Rl.GetFontDefault().Texture.Id)
-                {
-                    log.Error($"Font {fontFile} could not be read (damaged?); text uses the built-in font");
-                    foreach (var a in atlases)
-                    {
-                        Rl.UnloadFont(a.Font);
-                    }
-
-                    atlases.Clear();
-                    break;
-                }
-
-                Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                atlases.Add(new Atlas(font, 0f));
-            }
-
-            owned = atlases.Count > 0;
+            // Each size is rasterised the first time text of that size is measured or drawn.
+            this.bytes = bytes;
+            this.fontFile = fontFile;
+            this.log = log;
+            glyphs = GlyphSet();
+            sized = new Atlas?[Sizes.Length];
         }
         else if (missing)
         {
             log.Error($"Font {fontFile} is missing; text uses the built-in font");
         }
 
-        if (atlases.Count == 0)
+        if (sized is null)
         {
-            var builtIn = Rl.GetFontDefault();
-            atlases.Add(new Atlas(builtIn, 1f / builtIn.BaseSize));
-        }
-
-        foreach (var atlas in atlases)
-        {
-            atlas.Index();
+            UseBuiltIn();
         }
     }
 
-    /// <summary>True when the bundled font loaded (false: the built-in fallback).</summary>
-    public bool IsBundled => owned;
+    /// <summary>True while the bundled font is in use (false: the built-in fallback).</summary>
+    public bool IsBundled => sized is not null;
 
     public Vector2 Measure(ReadOnlySpan<char> text, float fontSize)
     {
@@ -117,16 +101,52 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
 
     private Atlas Pick(float fontSize)
     {
-        // The smallest atlas at least about as big as the text: it only ever shrinks a little.
-        foreach (var a in atlases)
+        if (sized is null)
         {
-            if (a.Font.BaseSize >= fontSize * 0.92f)
+            return atlases[0];
+        }
+
+        // The smallest size at least about as big as the text: it only ever shrinks a little.
+        var index = Sizes.Length - 1;
+        for (var i = 0; i < Sizes.Length; i++)
+        {
+            if (Sizes[i] >= fontSize * 0.92f)
             {
-                return a;
+                index = i;
+                break;
             }
         }
 
-        return atlases[^1];
+        return sized[index] ?? Load(index);
+    }
+
+    private Atlas Load(int index)
+    {
+        var font = Rl.LoadFontFromMemory(".ttf", bytes!, Sizes[index], glyphs!, glyphs!.Length);
+        if (!Rl.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == Rl.GetFontDefault().Texture.Id)
+        {
+            log!.Error($"Font {fontFile} could not be read (damaged?); text uses the built-in font");
+
+            // Sizes made so far stay loaded until the end (text of this frame may still use them) but are no longer picked.
+            sized = null;
+            UseBuiltIn();
+            return atlases[0];
+        }
+
+        Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        var atlas = new Atlas(font, 0f);
+        atlas.Index();
+        atlases.Add(atlas);
+        sized![index] = atlas;
+        return atlas;
+    }
+
+    private void UseBuiltIn()
+    {
+        var builtIn = Rl.GetFontDefault();
+        var atlas = new Atlas(builtIn, 1f / builtIn.BaseSize) { IsBuiltIn = true };
+        atlas.Index();
+        atlases.Insert(0, atlas);
     }
 
     private static int Codepoint(ReadOnlySpan<char> text, ref int i)
@@ -161,15 +181,16 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
 
     public void Dispose()
     {
-        if (owned)
+        foreach (var a in atlases)
         {
-            foreach (var a in atlases)
+            if (!a.IsBuiltIn)
             {
                 Rl.UnloadFont(a.Font);
             }
         }
 
         atlases.Clear();
+        sized = null;
     }
 
     private sealed class Atlas(Font font, float spacingPerPixel)
@@ -179,6 +200,9 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
         private float fallback;
 
         public Font Font { get; } = font;
+
+        /// <summary>raylib's own font, which raylib unloads.</summary>
+        public bool IsBuiltIn { get; init; }
 
         /// <summary>Extra space between glyphs per pixel of size (the built-in font wants some).</summary>
         public float SpacingPerPixel { get; } = spacingPerPixel;

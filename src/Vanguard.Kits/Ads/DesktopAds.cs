@@ -31,6 +31,7 @@ public sealed class DesktopAds : IAdsSdk
     private readonly GameEngine engine;
     private readonly Dictionary<int, AdPlacementConfig?> configs = [];
     private readonly Dictionary<int, double> loads = [];
+    private readonly Task warmUp;
     private Action<string>? receiver;
     private AdOverlay? overlay;
 
@@ -41,6 +42,9 @@ public sealed class DesktopAds : IAdsSdk
     {
         ArgumentNullException.ThrowIfNull(engine);
         this.engine = engine;
+
+        // The first parse pays for the reader's start-up: done on a worker, it stays out of the first frame.
+        warmUp = Task.Run(() => AdPlacementConfig.Parse("{}", out _));
     }
 
     /// <summary>The consent flag of the last initialisation: without it no promotion is drawn; a rewarded video the player asks for still plays.</summary>
@@ -198,6 +202,7 @@ public sealed class DesktopAds : IAdsSdk
         var text = placement < 0 ? null : engine.Content.ReadAllText(path, AdPlacementConfig.MaxFileBytes, out error);
         if (text is not null)
         {
+            warmUp.Wait();
             config = AdPlacementConfig.Parse(text, out error);
         }
 

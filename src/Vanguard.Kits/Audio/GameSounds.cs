@@ -231,31 +231,49 @@ public static class GameSynth
 }
 
 /// <summary>
-/// The game's synthesised clips for one engine (<see cref="For"/>), each made on first use and kept.
-/// The UI button click is the engine's own (<see cref="AudioSystem.ButtonClickSound"/>).
+/// The game's synthesised clips for one engine (<see cref="For"/>), each made once and kept: on
+/// first use, or ahead of it on a worker after <see cref="GenerateAll"/>. A clip asked for while
+/// the worker makes it waits only for that clip. The UI button click is the engine's own
+/// (<see cref="AudioSystem.ButtonClickSound"/>).
 /// </summary>
 public sealed class GameSounds
 {
     private readonly GameEngine engine;
-    private readonly Dictionary<WeaponSound, AudioClip> shots = [];
-    private readonly Dictionary<MusicMood, AudioClip> music = [];
-    private AudioClip? explosion, reload, hit, pegTick, countTick, success, fail;
+    private readonly Lazy<AudioClip>[] shots;
+    private readonly Lazy<AudioClip>[] music;
+    private readonly Lazy<AudioClip> explosion, reload, hit, pegTick, countTick, success, fail;
+    private Task? worker;
 
-    private GameSounds(GameEngine engine) => this.engine = engine;
+    private GameSounds(GameEngine engine)
+    {
+        this.engine = engine;
+        shots = [.. Enum.GetValues<WeaponSound>().Select(w => Made(() => GameSynth.Shot(w)))];
+        music = [.. Enum.GetValues<MusicMood>().Select(m => Made(() => GameSynth.MusicLoop(m)))];
+        explosion = Made(GameSynth.Explosion);
+        reload = Made(GameSynth.Reload);
+        hit = Made(GameSynth.Hit);
+        pegTick = Made(GameSynth.PegTick);
+        countTick = Made(GameSynth.CountTick);
+        success = Made(GameSynth.SuccessJingle);
+        fail = Made(GameSynth.FailJingle);
+    }
 
-    public AudioClip Explosion => explosion ??= GameSynth.Explosion();
+    public AudioClip Explosion => explosion.Value;
 
-    public AudioClip Reload => reload ??= GameSynth.Reload();
+    public AudioClip Reload => reload.Value;
 
-    public AudioClip Hit => hit ??= GameSynth.Hit();
+    public AudioClip Hit => hit.Value;
 
-    public AudioClip PegTick => pegTick ??= GameSynth.PegTick();
+    public AudioClip PegTick => pegTick.Value;
 
-    public AudioClip CountTick => countTick ??= GameSynth.CountTick();
+    public AudioClip CountTick => countTick.Value;
 
-    public AudioClip Success => success ??= GameSynth.SuccessJingle();
+    public AudioClip Success => success.Value;
 
-    public AudioClip Fail => fail ??= GameSynth.FailJingle();
+    public AudioClip Fail => fail.Value;
+
+    /// <summary>True once <see cref="GenerateAll"/> has handed the clips to the worker.</summary>
+    public bool IsMakingAhead => worker is not null;
 
     /// <summary>The engine's set, registered with it as a service on first use.</summary>
     public static GameSounds For(GameEngine engine)
@@ -271,64 +289,117 @@ public sealed class GameSounds
         return sounds;
     }
 
-    public AudioClip Shot(WeaponSound weapon)
-    {
-        if (!shots.TryGetValue(weapon, out var clip))
-        {
-            clip = GameSynth.Shot(weapon);
-            shots[weapon] = clip;
-        }
+    public AudioClip Shot(WeaponSound weapon) => shots[(int)weapon].Value;
 
-        return clip;
-    }
+    /// <summary>The mood's loop, made now if it is not yet (waiting for the worker when it is making it).</summary>
+    public AudioClip Music(MusicMood mood) => music[(int)mood].Value;
 
-    public AudioClip Music(MusicMood mood)
-    {
-        if (!music.TryGetValue(mood, out var clip))
-        {
-            clip = GameSynth.MusicLoop(mood);
-            music[mood] = clip;
-        }
-
-        return clip;
-    }
+    /// <summary>True when the mood's loop is made, so asking for it costs nothing.</summary>
+    public bool IsMusicReady(MusicMood mood) => music[(int)mood].IsValueCreated;
 
     /// <summary>
     /// A looping source of the mood's music on <paramref name="owner"/>, in the music group (so the
-    /// music volume setting reaches it), playing while its object is active.
+    /// music volume setting reaches it), playing while its object is active. While the worker of
+    /// <see cref="GenerateAll"/> still makes the loop, the source waits without it and starts once
+    /// it is there; the scene does not wait.
     /// </summary>
     public AudioSource AddMusic(SceneObject owner, MusicMood mood, float volume = 0.35f)
     {
         ArgumentNullException.ThrowIfNull(owner);
         var source = owner.AddComponent<AudioSource>();
-        source.Clip = Music(mood);
         source.Loop = true;
         source.Group = AudioGroup.Music;
         source.Volume = volume;
         source.PlayOnEnable = true;
+        if (worker is null || IsMusicReady(mood))
+        {
+            source.Clip = Music(mood);
+        }
+        else
+        {
+            // The worker may not have reached this loop yet, or may have left it out (no sound device): make it now, off this thread.
+            var loop = music[(int)mood];
+            _ = Task.Run(() => loop.Value);
+            owner.AddComponent<PendingMusic>().Wait(source, loop);
+        }
+
         return source;
     }
 
-    /// <summary>Makes every clip now (at start-up), the engine's button click too, so none is made in the middle of play.</summary>
+    /// <summary>
+    /// Has every clip made on a worker, the engine's button click too (here, it is short), so none
+    /// is made in the middle of play and the first frame does not wait for them. The music loops are
+    /// left to first use when there is no sound device to play them.
+    /// </summary>
     public void GenerateAll()
     {
-        foreach (var weapon in Enum.GetValues<WeaponSound>())
+        if (worker is not null)
         {
-            Shot(weapon);
+            return;
         }
 
-        foreach (var mood in Enum.GetValues<MusicMood>())
-        {
-            Music(mood);
-        }
-
-        _ = Explosion;
         _ = engine.Audio.ButtonClickSound;
-        _ = Reload;
-        _ = Hit;
-        _ = PegTick;
-        _ = CountTick;
-        _ = Success;
-        _ = Fail;
+        var withMusic = engine.Audio.Device.IsAvailable;
+        worker = Task.Run(() =>
+        {
+            foreach (var clip in (ReadOnlySpan<Lazy<AudioClip>>)[countTick, pegTick, success, fail, hit, reload, explosion])
+            {
+                _ = clip.Value;
+            }
+
+            foreach (var shot in shots)
+            {
+                _ = shot.Value;
+            }
+
+            if (withMusic)
+            {
+                foreach (var loop in music)
+                {
+                    _ = loop.Value;
+                }
+            }
+        });
+    }
+
+    /// <summary>Waits until everything <see cref="GenerateAll"/> handed to the worker is made.</summary>
+    public void WaitForWorker() => worker?.Wait();
+
+    private static Lazy<AudioClip> Made(Func<AudioClip> make) => new(make, LazyThreadSafetyMode.ExecutionAndPublication);
+}
+
+/// <summary>Gives a music source its loop once the worker has made it, and starts it if it should be playing.</summary>
+internal sealed class PendingMusic : Behaviour
+{
+    private AudioSource? source;
+    private Lazy<AudioClip>? loop;
+
+    public void Wait(AudioSource waiting, Lazy<AudioClip> clip)
+    {
+        source = waiting;
+        loop = clip;
+    }
+
+    protected override void OnFrame()
+    {
+        if (loop is null || !loop.IsValueCreated)
+        {
+            return;
+        }
+
+        var waiting = source!;
+        var clip = loop.Value;
+        loop = null;
+        Engine.Destroy(this);
+        if (waiting.IsDestroyed)
+        {
+            return;
+        }
+
+        waiting.Clip = clip;
+        if (waiting.PlayOnEnable && waiting.IsActiveAndEnabled && !waiting.IsPlaying)
+        {
+            waiting.Play();
+        }
     }
 }

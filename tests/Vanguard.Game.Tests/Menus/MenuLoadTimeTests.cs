@@ -20,8 +20,11 @@ public sealed class MenuLoadTimeTests(ITestOutputHelper output)
         {
             using var game = new MenuFixture();
 
-            // As the desktop program does at start: the synthesised sounds are made once per run, not per scene.
-            GameSounds.For(game.Engine).GenerateAll();
+            // As the desktop program does at start: the synthesised sounds are made once per run, not per scene
+            // (on a worker; the menus are timed here, not the sounds).
+            var sounds = GameSounds.For(game.Engine);
+            sounds.GenerateAll();
+            sounds.WaitForWorker();
             var watch = Stopwatch.StartNew();
             game.Start(scene);
             watch.Stop();

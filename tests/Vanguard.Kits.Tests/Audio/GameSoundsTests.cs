@@ -80,6 +80,58 @@ public sealed class GameSoundsTests
         Assert.Same(sounds.Explosion, sounds.Explosion);
     }
 
+    [Fact]
+    public void Without_a_sound_device_the_worker_makes_the_effects_and_leaves_the_music_to_first_use()
+    {
+        using var host = new HeadlessHost(new BuildTable());
+        var sounds = GameSounds.For(host.Engine);
+
+        sounds.GenerateAll();
+        sounds.WaitForWorker();
+
+        Assert.All(Enum.GetValues<MusicMood>(), mood => Assert.False(sounds.IsMusicReady(mood)));
+        Assert.Equal("music-play", sounds.Music(MusicMood.Play).Name);
+        Assert.True(sounds.IsMusicReady(MusicMood.Play));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Music_asked_for_while_the_worker_makes_it_starts_once_made_and_only_then(bool active)
+    {
+        AudioSource music = null!;
+        SceneObject speaker = null!;
+        using var host = new HeadlessHost(new BuildTable().Add(0, "menu", engine =>
+        {
+            speaker = new SceneObject("Speaker");
+            speaker.SetActive(active);
+            music = GameSounds.For(engine).AddMusic(speaker, MusicMood.Rewards);
+        }));
+        var device = new RecordingAudioDevice();
+        host.Engine.Audio.Device = device;
+        var sounds = GameSounds.For(host.Engine);
+
+        // At start the loops go to the worker; the scene is built without waiting for them.
+        sounds.GenerateAll();
+        Assert.False(sounds.IsMusicReady(MusicMood.Rewards));
+        host.Start(0).Step();
+        sounds.WaitForWorker();
+        host.Step(2);
+
+        Assert.Equal(active ? 1 : 0, device.Events.Count(e => e.Call == AudioCall.Play && e.Loop && e.Clip == "music-rewards"));
+        if (!active)
+        {
+            speaker.SetActive(true);
+            host.Step();
+        }
+
+        Assert.Same(sounds.Music(MusicMood.Rewards), music.Clip);
+        Assert.True(music.IsPlaying);
+        Assert.Equal(1, device.Events.Count(e => e.Call == AudioCall.Play && e.Loop && e.Clip == "music-rewards"));
+        host.Step(30);
+        Assert.Equal(1, device.Events.Count(e => e.Call == AudioCall.Play && e.Loop));
+    }
+
     private static Dictionary<string, AudioClip> Make()
     {
         using var host = new HeadlessHost(new BuildTable());

@@ -8,31 +8,36 @@ public static class LevelCatalog
     /// <summary>Distance between neighbouring areas' origins along X: beyond every area's fog end.</summary>
     public const float Spacing = 500f;
 
-    private static readonly Lazy<LevelArea[]> Areas = new(() =>
+    // Each area is made on first use: counting the levels, or naming one, builds none.
+    private static readonly Lazy<LevelArea>[] Areas =
     [
-        Level0Village.Create(),
-        Level1FuelDepot.Create(),
-        Level2PrisonCompound.Create(),
-        Level3HillFortress.Create(),
-        Level4IndustrialBase.Create(),
-        Level5NightVillage.Create(),
-        Level6DepotDawn.Create(),
-        Level7CanalBridge.Create(),
-        Level8SnowFortress.Create(),
-        Level9StormDocks.Create(),
-        Level10RailStation.Create(),
-        Level11FreightStation.Create(),
-        Level12RadarStation.Create(),
-        Level13JammerDepot.Create(),
-        Level14AlarmBase.Create(),
-    ]);
+        Made(Level0Village.Create),
+        Made(Level1FuelDepot.Create),
+        Made(Level2PrisonCompound.Create),
+        Made(Level3HillFortress.Create),
+        Made(Level4IndustrialBase.Create),
+        Made(Level5NightVillage.Create),
+        Made(Level6DepotDawn.Create),
+        Made(Level7CanalBridge.Create),
+        Made(Level8SnowFortress.Create),
+        Made(Level9StormDocks.Create),
+        Made(Level10RailStation.Create),
+        Made(Level11FreightStation.Create),
+        Made(Level12RadarStation.Create),
+        Made(Level13JammerDepot.Create),
+        Made(Level14AlarmBase.Create),
+    ];
+
+    private static readonly Lazy<LevelArea[]> Every = new(() => [.. Areas.Select(a => a.Value)]);
 
     /// <summary>How many levels the campaign has; adding a level is adding its data file to the list above.</summary>
-    public static int Count => Areas.Value.Length;
+    public static int Count => Areas.Length;
 
-    public static IReadOnlyList<LevelArea> All => Areas.Value;
+    public static IReadOnlyList<LevelArea> All => Every.Value;
 
-    public static LevelArea Get(int index) => Areas.Value[index];
+    public static LevelArea Get(int index) => Areas[index].Value;
 
     public static Vector3 OriginOf(int index) => new(index * Spacing, 0f, 0f);
+
+    private static Lazy<LevelArea> Made(Func<LevelArea> create) => new(create, LazyThreadSafetyMode.ExecutionAndPublication);
 }
