@@ -15,12 +15,12 @@ namespace Vanguard.Game.Autoplay;
 /// reloading in lulls. It rides lifts to goals on another floor by the key the HUD hint shows.
 /// Its presses go through a <see cref="ScriptedInput"/>, written into the engine's input each frame
 /// the way the backend writes the devices. Headless, call <see cref="Tick"/> instead of stepping the
-/// host; in a running game, <see cref="TakeTheWheel"/> has the engine ask it every frame.
+/// host; in a running game an <see cref="AutoplayRun"/> has the engine ask it every frame.
 /// With <c>gamepad</c> set it plays with a gamepad alone: the left stick walks, the right stick
 /// turns the view, the triggers fire and aim, A, X, the right stick's press and the bumpers take
 /// cover, reload, crouch and change weapons.
 /// </summary>
-public sealed partial class ScriptedPlayer : IInputScript
+public sealed partial class ScriptedPlayer
 {
     /// <summary>Fastest the view turns, degrees per second.</summary>
     public const float MaxTurnRate = 300f;
@@ -87,7 +87,7 @@ public sealed partial class ScriptedPlayer : IInputScript
         this.host = host;
     }
 
-    /// <summary>Plays in a running engine once <see cref="TakeTheWheel"/> is called (or by <see cref="Decide()"/> before each frame).</summary>
+    /// <summary>Plays in a running engine: <see cref="Decide"/> before each frame sets that frame's inputs.</summary>
     public ScriptedPlayer(GameEngine engine, int level, int seed = 1, bool gamepad = false)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -128,31 +128,8 @@ public sealed partial class ScriptedPlayer : IInputScript
     public void Tick()
     {
         Decide();
-        (host ?? throw new InvalidOperationException("Tick steps a headless host; in a running game call TakeTheWheel")).Step();
+        (host ?? throw new InvalidOperationException("Tick steps a headless host; in a running game an AutoplayRun drives it")).Step();
     }
-
-    /// <summary>
-    /// From now on the engine asks it for its inputs at the start of every frame, and the real
-    /// devices are heard no more (a press of theirs shows in <see cref="ScriptedInput.DevicesPressed"/>).
-    /// </summary>
-    public void TakeTheWheel()
-    {
-        hands.Script = this;
-        hands.Exclusive = true;
-        engine.ScriptedInput = hands;
-    }
-
-    /// <summary>Lets go of everything and hands the input back to the real devices.</summary>
-    public void LeaveTheWheel()
-    {
-        hands.Script = null;
-        if (ReferenceEquals(engine.ScriptedInput, hands))
-        {
-            engine.ScriptedInput = null;
-        }
-    }
-
-    void IInputScript.Decide(ScriptedInput input) => Decide();
 
     /// <summary>Lets go of every key and button.</summary>
     public void ReleaseAll()
