@@ -93,6 +93,33 @@ public sealed class AttractDemoTests : IDisposable
     }
 
     [Fact]
+    public void A_demo_played_to_the_success_dialog_goes_back_to_the_menu_and_stores_neither_the_win_nor_its_analytics()
+    {
+        var store = host.Engine.Store;
+        store.SetInt(SavedKeys.Unlocked, 0);
+        store.SetInt(SavedKeys.CurrentMission, 0);
+        store.Save();
+        var storeBefore = File.ReadAllBytes(StorePath);
+        var analyticsBefore = File.ReadAllBytes(AnalyticsPath);
+        host.Start(SceneTable.MainMenu).Step();
+        host.Advance(AttractDemoTimer.IdleSeconds + 0.5);
+        var demo = AttractDemo.Current;
+        Assert.NotNull(demo);
+
+        Assert.True(host.StepUntil(() => demo.Run.Outcome != AutoplayOutcome.Playing, 400), $"the demo did not end: {demo.Run.Player.Report()}");
+        Assert.Equal(AutoplayOutcome.Won, demo.Run.Outcome);
+        Assert.Equal(1, store.GetInt(SavedKeys.Unlocked));
+        host.Step(5);
+
+        Assert.Equal(SceneTable.MainMenu, host.Engine.Scenes.ActiveIndex);
+        Assert.Equal(0, store.GetInt(SavedKeys.Unlocked));
+        Assert.Equal(0, store.GetInt(SavedKeys.CurrentMission));
+        host.Engine.Store.Save();
+        Assert.Equal(storeBefore, File.ReadAllBytes(StorePath));
+        Assert.Equal(analyticsBefore, File.ReadAllBytes(AnalyticsPath));
+    }
+
+    [Fact]
     public void Any_input_on_the_main_menu_starts_the_minute_again()
     {
         host.Start(SceneTable.MainMenu).Step();
