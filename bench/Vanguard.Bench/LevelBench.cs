@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using Vanguard.Engine;
 using Vanguard.Game;
+using Vanguard.Game.Autoplay;
 using Vanguard.Game.Scenes;
-using Vanguard.Game.Tests.Support;
 using Vanguard.Kits.Characters;
 
 namespace Vanguard.Bench;

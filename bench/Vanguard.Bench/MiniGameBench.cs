@@ -2,7 +2,7 @@ using System.Globalization;
 using Vanguard.Engine;
 using Vanguard.Engine.Raylib;
 using Vanguard.Game;
-using Vanguard.Game.Tests.Rewards.MiniGames;
+using Vanguard.Game.Rewards.MiniGames;
 using Vanguard.Kits.MiniGames;
 
 namespace Vanguard.Bench;

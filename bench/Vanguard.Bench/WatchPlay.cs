@@ -2,14 +2,14 @@ using System.Globalization;
 using Vanguard.Engine;
 using Vanguard.Engine.Raylib;
 using Vanguard.Game;
+using Vanguard.Game.Autoplay;
 using Vanguard.Game.Scenes;
-using Vanguard.Game.Tests.Support;
 using Vanguard.Kits.Characters;
 
 namespace Vanguard.Bench;
 
 /// <summary>
-/// Not a measurement: plays a level with the tests' scripted player in a real window (the same
+/// Not a measurement: plays a level with the scripted player in a real window (the same
 /// stepped clock and inputs as the headless test) and saves screenshots of what a player would
 /// see: every few seconds, halfway through each fade, at each explosion and while carrying.
 /// Needs a display (xvfb-run).
@@ -28,7 +28,7 @@ internal sealed class WatchPlay : IBenchmark
         var folder = Path.GetFullPath(args.Length > 1 ? args[1] : "watch");
         Directory.CreateDirectory(folder);
         using var window = new RaylibBackend(new RaylibBackendOptions { VSync = false, Audio = false });
-        using var host = new HeadlessHost(GameScenes.CreateBuildTable(), contentDirectory: DesktopContent(), backend: new ScriptedInput(window));
+        using var host = new HeadlessHost(GameScenes.CreateBuildTable(), contentDirectory: DesktopContent(), backend: new WindowOnly(window));
         LevelBench.StartPlaying(host, level);
 
         var player = new ScriptedPlayer(host, level);
@@ -142,7 +142,7 @@ internal sealed class WatchPlay : IBenchmark
     }
 
     /// <summary>Draws through the real window but leaves the input to the script.</summary>
-    private sealed class ScriptedInput(RaylibBackend window) : IBackend
+    private sealed class WindowOnly(RaylibBackend window) : IBackend
     {
         public void Attach(GameEngine engine) => window.Attach(engine);
 

@@ -14,6 +14,9 @@ internal sealed class CommandLine
           --screenshot FILE.png  save what the window shows as a PNG after the last frame, then exit
           --frames N             run N frames and exit (default with --screenshot: 30)
           --level N              start the run state on level N (with --scene GamePlay: play that level)
+          --autoplay             play the level of --level (default 0) with the scripted player, by a player's inputs
+          --exit-on-result       with --autoplay: print one line (level, game seconds, lowest health) and exit
+                                 when the level ends: 0 on the success dialog, 3 on the fail dialog
           --mini-game N          show mini-game N on every visit of the reward scene (default: one at random)
           --windowed             start in a window (default: as the settings say)
           --fullscreen           start full screen (F11 toggles at any time)
@@ -52,6 +55,12 @@ internal sealed class CommandLine
     public int? MiniGame { get; private set; }
 
     public bool VSync { get; private set; } = true;
+
+    /// <summary>True: the scripted player plays the level of <see cref="Level"/> in the gameplay scene.</summary>
+    public bool Autoplay { get; private set; }
+
+    /// <summary>With <see cref="Autoplay"/>: exit with the level's result (0 won, 3 lost).</summary>
+    public bool ExitOnResult { get; private set; }
 
     /// <summary>Frames per second without working vertical sync; null: the screen's refresh rate (else 144); 0: none.</summary>
     public int? FrameCap { get; private set; }
@@ -265,6 +274,12 @@ internal sealed class CommandLine
                     }
 
                     break;
+                case "--autoplay":
+                    result.Autoplay = true;
+                    break;
+                case "--exit-on-result":
+                    result.ExitOnResult = true;
+                    break;
                 case "--debug-physics":
                     result.DebugPhysics = true;
                     break;
@@ -280,6 +295,24 @@ internal sealed class CommandLine
             {
                 return null;
             }
+        }
+
+        if (result.ExitOnResult && !result.Autoplay)
+        {
+            error = "--exit-on-result needs --autoplay";
+            return null;
+        }
+
+        if (result.Autoplay)
+        {
+            if (result.Tour is not null || (result.Scene is not null && result.Scene != Game.SceneTable.GamePlayName && result.Scene != Game.SceneTable.GamePlay.ToString(CultureInfo.InvariantCulture)))
+            {
+                error = "--autoplay plays the gameplay scene: it cannot be given with --tour or another --scene";
+                return null;
+            }
+
+            result.Scene = Game.SceneTable.GamePlayName;
+            result.Level ??= 0;
         }
 
         if (result.Screenshot is not null && result.Frames == 0)

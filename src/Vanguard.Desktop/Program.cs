@@ -3,6 +3,7 @@ using Vanguard.Desktop.Demo;
 using Vanguard.Engine;
 using Vanguard.Engine.Raylib;
 using Vanguard.Game;
+using Vanguard.Game.Autoplay;
 using Vanguard.Game.Settings;
 using Vanguard.Kits.Analytics;
 using Vanguard.Kits.Audio;
@@ -69,6 +70,7 @@ internal static class Program
 
         double[]? times = null;
         var measured = 0;
+        var exitCode = 0;
         using var signals = new ShutdownSignals();
         using (engine)
         {
@@ -81,6 +83,8 @@ internal static class Program
             var firstFrames = new FirstFrames(engine, programStarted);
             firstFrames.Start(first.Index);
             AdPreview.Attach(engine, options.ShowAd);
+            var autoplay = options.Autoplay ? new AutoplayRun(engine, options.Level ?? 0) : null;
+            autoplay?.Start();
             var frame = 0;
             times = options.Frames > 0 ? new double[options.Frames] : null;
             while (!engine.HasQuit)
@@ -105,6 +109,12 @@ internal static class Program
                     measured = frame + 1;
                 }
 
+                if (autoplay is { Outcome: not AutoplayOutcome.Playing })
+                {
+                    exitCode = Finish(engine, autoplay, options.ExitOnResult, Console.Out);
+                    autoplay = null;
+                }
+
                 frame++;
                 if (options.Frames > 0 && frame >= options.Frames)
                 {
@@ -121,7 +131,24 @@ internal static class Program
             return 1;
         }
 
-        return 0;
+        return exitCode;
+    }
+
+    /// <summary>
+    /// The end of an autoplayed level: its one line, then either the program quits (0 for the
+    /// success dialog, 3 for the fail dialog) or the devices get the game back. The exit code.
+    /// </summary>
+    internal static int Finish(GameEngine engine, AutoplayRun run, bool exitOnResult, TextWriter output)
+    {
+        output.WriteLine(run.ResultLine());
+        run.Stop();
+        if (!exitOnResult)
+        {
+            return 0;
+        }
+
+        engine.Quit();
+        return run.Outcome == AutoplayOutcome.Won ? 0 : 3;
     }
 
     /// <summary>Everything the program sets on its engine before the first scene: services, settings, debug view, sounds.</summary>

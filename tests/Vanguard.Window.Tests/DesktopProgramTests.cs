@@ -43,6 +43,22 @@ public sealed class DesktopProgramTests : IDisposable
     }
 
     [WindowFact]
+    public void Autoplay_plays_level_0_in_the_window_to_the_success_dialog_and_exits_0_after_one_line()
+    {
+        var data = Path.Combine(folder, "data");
+
+        var run = DesktopProgram.Run(["--autoplay", "--level", "0", "--exit-on-result", "--windowed", "--data-dir", data], timeoutSeconds: 360);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Output} {run.Errors}");
+        var line = Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Matches(@"^Autoplay: level 0 won after \d+\.\d s of game time, lowest health \d+ of \d+$", line.TrimEnd('\r'));
+
+        // Won as a player wins: the next level is open in the store.
+        Assert.Contains("\"Unlocked\"", File.ReadAllText(Path.Combine(data, "store.json")), StringComparison.Ordinal);
+        Assert.DoesNotContain("[error]", run.Errors, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
     public void A_first_start_draws_the_consent_screen_with_its_ok_button()
     {
         var png = Path.Combine(folder, "consent.png");
@@ -95,6 +111,8 @@ public sealed class DesktopProgramTests : IDisposable
     [InlineData(new[] { "--level", "15" }, 2, "--level needs a level index from 0 to 14")]
     [InlineData(new[] { "--windowed", "--fullscreen" }, 2, "--windowed and --fullscreen cannot be given together")]
     [InlineData(new[] { "--fullscreen", "--windowed" }, 2, "--windowed and --fullscreen cannot be given together")]
+    [InlineData(new[] { "--exit-on-result" }, 2, "--exit-on-result needs --autoplay")]
+    [InlineData(new[] { "--autoplay", "--scene", "Main_Menu" }, 2, "--autoplay plays the gameplay scene")]
     public void Options_are_checked_before_any_window_opens(string[] arguments, int exitCode, string message)
     {
         var run = DesktopProgram.Run(arguments, withDisplay: false);

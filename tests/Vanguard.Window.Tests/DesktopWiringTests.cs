@@ -1,7 +1,10 @@
 using Vanguard.Desktop;
 using Vanguard.Engine;
 using Vanguard.Game;
+using Vanguard.Game.Autoplay;
+using Vanguard.Game.Scenes;
 using Vanguard.Kits.Analytics;
+using Vanguard.Kits.Characters;
 
 namespace Vanguard.Window.Tests;
 
@@ -54,5 +57,32 @@ public sealed class DesktopWiringTests
         {
             Directory.Delete(data, true);
         }
+    }
+
+    [Fact]
+    public void An_autoplayed_level_that_ends_on_the_fail_dialog_prints_its_line_and_quits_with_exit_code_3_Wiring()
+    {
+        using var host = new HeadlessHost(GameScenes.CreateBuildTable());
+        host.Use();
+        GameServices.UseRecording(host.Engine);
+        host.Engine.Store.SetInt(SavedKeys.Rated, 1);
+        GlobalScripts.CurrLevelIndex = 0;
+        host.Start(SceneTable.GamePlay);
+        var run = new AutoplayRun(host.Engine, 0);
+        run.Start();
+        Assert.True(host.StepUntil(() => run.GameSeconds > 2.0, 60), run.Player.Report());
+
+        // A shortcut to a lost level: the player's health taken away directly.
+        var health = GameManager_VK38.instance!.player.GetComponent<Health>()!;
+        health.Hit(health.Current + 1f);
+        Assert.True(host.StepUntil(() => run.Outcome != AutoplayOutcome.Playing, 20), run.Player.Report());
+        using var output = new StringWriter();
+        var code = Program.Finish(host.Engine, run, exitOnResult: true, output);
+        host.Step(2);
+
+        Assert.Equal(3, code);
+        var line = Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Autoplay: level 0 lost after ", line, StringComparison.Ordinal);
+        Assert.True(host.Engine.HasQuit);
     }
 }

@@ -19,6 +19,7 @@ public sealed partial class GameEngine : IDisposable
     private readonly List<Component> componentDestroyQueue = [];
     private readonly IClock clock;
     private bool quitRequested;
+    private ScriptedInput? scriptedInput;
 
     public GameEngine(BuildTable buildTable, EngineOptions? options = null)
     {
@@ -76,6 +77,25 @@ public sealed partial class GameEngine : IDisposable
     public RoutineRunner Routines { get; }
 
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>
+    /// A keyboard, mouse and gamepad worked by code, heard beside (or instead of) the real devices;
+    /// null for none. Setting another lets go of what the one before held.
+    /// </summary>
+    public ScriptedInput? ScriptedInput
+    {
+        get => scriptedInput;
+        set
+        {
+            if (ReferenceEquals(value, scriptedInput))
+            {
+                return;
+            }
+
+            scriptedInput?.Detach(Input);
+            scriptedInput = value;
+        }
+    }
 
     /// <summary>True once <see cref="Quit"/> has been carried out; the host stops running frames.</summary>
     public bool HasQuit { get; private set; }
@@ -149,10 +169,12 @@ public sealed partial class GameEngine : IDisposable
         }
 
         MakeCurrent();
-        Time.BeginFrame(clock.Seconds);
 
-        // 1. Input.
+        // 1. Input: a script decides on what the last frame left, then the devices are read and its presses added.
+        scriptedInput?.Decide();
+        Time.BeginFrame(clock.Seconds);
         Backend.PollInput(Input);
+        scriptedInput?.Write(Input);
         Input.Latch();
         if (Input.CloseRequested)
         {

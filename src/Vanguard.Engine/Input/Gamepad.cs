@@ -170,6 +170,16 @@ public sealed class GamepadState
         SetAxis(left ? GamepadAxis.LeftY : GamepadAxis.RightY, value.Y);
     }
 
+    internal bool AnyPressPending => Array.IndexOf(pressedSinceLatch, true) >= 0;
+
+    // Buttons and axes let go; whether a pad is plugged in stays as reported.
+    internal void DropPending()
+    {
+        Array.Clear(nextButtons);
+        Array.Clear(nextAxes);
+        Array.Clear(pressedSinceLatch);
+    }
+
     internal void Latch()
     {
         Connected = nextConnected && !IsConnected;

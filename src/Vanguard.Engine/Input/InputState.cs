@@ -149,6 +149,21 @@ public sealed class InputState
 
     public void SetTouchCount(int count) => TouchCount = Math.Max(0, count);
 
+    /// <summary>True when a key, pointer button or gamepad button has been held or pressed since the last frame was latched.</summary>
+    internal bool AnyPressPending => Array.IndexOf(pressedSinceLatch, true) >= 0 || Gamepad.AnyPressPending;
+
+    /// <summary>Forgets what the devices reported since the last frame: no key, button, movement or wheel (the pointer stays where it is).</summary>
+    internal void DropPending()
+    {
+        Array.Clear(nextKeys);
+        Array.Clear(nextButtons);
+        Array.Clear(pressedSinceLatch);
+        nextPointer = previousPointer;
+        lockedMovement = Vector2.Zero;
+        nextScroll = 0f;
+        Gamepad.DropPending();
+    }
+
     /// <summary>Called by the engine at the start of a frame.</summary>
     internal void Latch()
     {

@@ -29,6 +29,10 @@ public sealed class KeyValueStore : IDisposable
     private double dirtySince = double.NaN;
     private int failedWrites;
 
+    // The entries as they stood when a scratch run began; null outside one.
+    private Dictionary<string, Entry>? scratch;
+    private bool scratchWasDirty;
+
     // Set when a damaged file could not be moved aside: writing would destroy it, so we don't.
     private bool writesBlocked;
 
@@ -49,6 +53,43 @@ public sealed class KeyValueStore : IDisposable
 
     /// <summary>True while some change has not reached the disk yet.</summary>
     public bool HasUnsavedChanges => dirty;
+
+    /// <summary>True between <see cref="BeginScratch"/> and <see cref="EndScratch"/>: changes stay in memory and nothing is written.</summary>
+    public bool InScratch => scratch is not null;
+
+    /// <summary>
+    /// From now on changes are kept in memory only (for a run that must leave no trace, such as a
+    /// demo): no save writes the file until <see cref="EndScratch"/>, which puts every entry back.
+    /// </summary>
+    public void BeginScratch()
+    {
+        if (scratch is not null)
+        {
+            return;
+        }
+
+        scratch = new Dictionary<string, Entry>(entries, StringComparer.Ordinal);
+        scratchWasDirty = dirty;
+    }
+
+    /// <summary>Puts every entry back as it stood at <see cref="BeginScratch"/>; saving resumes.</summary>
+    public void EndScratch()
+    {
+        if (scratch is null)
+        {
+            return;
+        }
+
+        entries.Clear();
+        foreach (var (key, entry) in scratch)
+        {
+            entries[key] = entry;
+        }
+
+        scratch = null;
+        dirty = scratchWasDirty;
+        dirtySince = double.NaN;
+    }
 
     public int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, out var e) && e.Kind == EntryKind.Int ? e.Int : defaultValue;
@@ -126,7 +167,12 @@ public sealed class KeyValueStore : IDisposable
         }
     }
 
-    public void Dispose() => Save();
+    public void Dispose()
+    {
+        // Ending inside a scratch run keeps what stood before it.
+        EndScratch();
+        Save();
+    }
 
     private bool TryGet(string key, out Entry entry)
     {
@@ -338,6 +384,12 @@ public sealed class KeyValueStore : IDisposable
 
     private bool Write(bool explicitSave)
     {
+        if (scratch is not null)
+        {
+            // A scratch run's changes never reach the disk; they are undone at its end.
+            return true;
+        }
+
         if (writesBlocked)
         {
             if (explicitSave)

@@ -16,6 +16,34 @@ public sealed class KeyValueStoreTests : IDisposable
     private string StorePath => dir.File("store.json");
 
     [Fact]
+    public void A_scratch_run_writes_nothing_puts_every_entry_back_and_a_dispose_inside_it_keeps_what_stood_before()
+    {
+        using (var first = new KeyValueStore(StorePath, log))
+        {
+            first.SetInt("Coins", 5);
+        }
+
+        var bytes = File.ReadAllBytes(StorePath);
+        var store = new KeyValueStore(StorePath, log);
+        store.SetInt("Unsaved", 2);
+        store.BeginScratch();
+        store.SetInt("Coins", 900);
+        store.DeleteKey("Unsaved");
+        store.SetString("Demo", "x");
+        store.Tick(0);
+        store.Tick(10);
+        store.Save();
+
+        Assert.Equal(900, store.GetInt("Coins"));
+        Assert.Equal(bytes, File.ReadAllBytes(StorePath));
+        Assert.Equal(0, store.DiskWrites);
+        store.Dispose();
+
+        using var again = new KeyValueStore(StorePath, log);
+        Assert.Equal((5, 2, false), (again.GetInt("Coins"), again.GetInt("Unsaved"), again.HasKey("Demo")));
+    }
+
+    [Fact]
     public void Values_survive_a_new_store_instance()
     {
         using (var store = new KeyValueStore(StorePath, log))

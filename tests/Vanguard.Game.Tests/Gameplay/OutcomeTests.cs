@@ -1,6 +1,6 @@
 using Vanguard.Engine;
+using Vanguard.Game.Autoplay;
 using Vanguard.Game.Scenes;
-using Vanguard.Game.Tests.Support;
 using Vanguard.Kits.Characters;
 
 namespace Vanguard.Game.Tests.Gameplay;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Vanguard.Engine;
+using Vanguard.Game.Autoplay;
 using Vanguard.Game.Graphs;
 using Vanguard.Game.Levels;
-using Vanguard.Game.Tests.Support;
 
 namespace Vanguard.Game.Tests.Levels;
 

@@ -1,5 +1,5 @@
 using Vanguard.Engine;
-using Vanguard.Game.Tests.Rewards.MiniGames;
+using Vanguard.Game.Rewards.MiniGames;
 using Vanguard.Kits.MiniGames;
 using Vanguard.Kits.Ui;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Vanguard.Engine;
 using Vanguard.Game.Levels;
 
-namespace Vanguard.Game.Tests.Support;
+namespace Vanguard.Game.Autoplay;
 
 /// <summary>
 /// The ground of one level area a character can walk on: a flood over a one-unit grid from the
@@ -10,7 +10,7 @@ namespace Vanguard.Game.Tests.Support;
 /// controller climbs) and needs a character-sized gap between neighbouring cells; and shortest
 /// paths over it that keep off the cells next to walls. Cells are in the area's local coordinates.
 /// </summary>
-internal sealed class WalkGrid
+public sealed class WalkGrid
 {
     public const float Step = 0.35f;
     private const float BodyRadius = 0.35f;

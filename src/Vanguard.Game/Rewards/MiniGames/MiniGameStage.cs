@@ -1,14 +1,13 @@
 using System.Numerics;
 using Vanguard.Engine;
-using Vanguard.Game.Rewards.MiniGames;
 using Vanguard.Kits.Ui;
 
-namespace Vanguard.Game.Tests.Rewards.MiniGames;
+namespace Vanguard.Game.Rewards.MiniGames;
 
 /// <summary>
 /// A small stage for the mini-games alone: the wallet, its counter display, the try counter, the
 /// interstitial panel and the ad facade, with the eight mini-games of the reward scene (one shown,
-/// as the wallet chooses). The bench shows it in a window too.
+/// as the wallet chooses). Tests and the bench load it (the bench in a window too).
 /// </summary>
 public static class MiniGameStage
 {
