@@ -19,6 +19,7 @@ public sealed partial class GameEngine : IDisposable
     private readonly List<Component> componentDestroyQueue = [];
     private readonly IClock clock;
     private bool quitRequested;
+    private bool focused = true;
 
     public GameEngine(BuildTable buildTable, EngineOptions? options = null)
     {
@@ -157,6 +158,13 @@ public sealed partial class GameEngine : IDisposable
         if (Input.CloseRequested)
         {
             Quit();
+        }
+
+        if (Input.Focused != focused)
+        {
+            focused = Input.Focused;
+            Log.Info(focused ? "Application focus gained" : "Application focus lost");
+            CallLive(focused ? HookCall.FocusGained : HookCall.FocusLost);
         }
 
         for (var i = 0; i < systems.Count; i++)
@@ -645,28 +653,34 @@ public sealed partial class GameEngine : IDisposable
     {
         quitRequested = false;
         Log.Info("Application quit");
-        var scene = Scenes.Active;
-        if (scene is not null)
-        {
-            var live = new List<Behaviour>();
-            ForEachActive(o =>
-            {
-                foreach (var c in o.Components)
-                {
-                    if (c is Behaviour { IsLive: true } b)
-                    {
-                        live.Add(b);
-                    }
-                }
-            });
-            foreach (var b in live)
-            {
-                Lifecycle.Call(b, HookCall.Quit);
-            }
-        }
-
+        CallLive(HookCall.Quit);
         Store.Save();
         HasQuit = true;
+    }
+
+    // Every behaviour live now, gathered first: a hook may show, hide or destroy objects.
+    private void CallLive(HookCall call)
+    {
+        if (Scenes.Active is null)
+        {
+            return;
+        }
+
+        var live = new List<Behaviour>();
+        ForEachActive(o =>
+        {
+            foreach (var c in o.Components)
+            {
+                if (c is Behaviour { IsLive: true } b)
+                {
+                    live.Add(b);
+                }
+            }
+        });
+        foreach (var b in live)
+        {
+            Lifecycle.Call(b, call);
+        }
     }
 
     public void Dispose()

@@ -145,6 +145,13 @@ public sealed partial class HeadlessHost : IDisposable
         return PointerUp().Step();
     }
 
+    /// <summary>The window gains or loses the focus (another window taken up, or minimised), as the desktop backend reports it.</summary>
+    public HeadlessHost SetWindowFocus(bool focused)
+    {
+        Input.Focused = focused;
+        return this;
+    }
+
     public HeadlessHost ScrollBy(float amount)
     {
         Input.AddScroll(amount);
