@@ -75,7 +75,7 @@ internal sealed class CommandLine
     /// </summary>
     public string? CheckFolders()
     {
-        return Check("--data-dir", DataDirectory ?? Engine.DataFolder.DefaultPath()) ?? (Tour is null ? null : Check("--tour", Tour));
+        return Check("--data-dir", DataDirectory ?? Engine.DataFolder.DefaultPath(Program.ApplicationName)) ?? (Tour is null ? null : Check("--tour", Tour));
 
         static string? Check(string option, string folder)
         {

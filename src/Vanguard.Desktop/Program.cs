@@ -11,6 +11,9 @@ namespace Vanguard.Desktop;
 
 internal static class Program
 {
+    /// <summary>Names the player's data folder and the log file.</summary>
+    internal const string ApplicationName = "Vanguard";
+
     private static int Main(string[] args)
     {
         var options = CommandLine.Parse(args, out var error);
@@ -161,6 +164,7 @@ internal static class Program
     internal static EngineOptions EngineOptionsFor(CommandLine options, IBackend backend) =>
         new()
         {
+            ApplicationName = ApplicationName,
             DataDirectory = options.DataDirectory,
             Backend = backend,
             UrlOpener = new DesktopUrlOpener(),

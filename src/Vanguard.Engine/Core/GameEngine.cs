@@ -25,10 +25,11 @@ public sealed partial class GameEngine : IDisposable
     {
         options ??= new EngineOptions();
         current = this;
-        DataDirectory = DataFolder.Resolve(options.DataDirectory);
+        ApplicationName = options.ApplicationName;
+        DataDirectory = DataFolder.Resolve(options.DataDirectory, ApplicationName);
         Log = new EngineLog(
             options.LogToStandardError,
-            options.LogToFile ? Path.Combine(DataDirectory, DataFolder.LogFileName) : null,
+            options.LogToFile ? DataFolder.LogPath(DataDirectory, ApplicationName) : null,
             options.CaptureLog)
         {
             StandardErrorLevel = options.StandardErrorLevel,
@@ -50,6 +51,9 @@ public sealed partial class GameEngine : IDisposable
 
     /// <summary>The engine whose frame (or set-up) runs on this thread.</summary>
     public static GameEngine? Current => current;
+
+    /// <summary>The application's name, from the options: it names the data folder and the log file.</summary>
+    public string ApplicationName { get; }
 
     public string DataDirectory { get; }
 
