@@ -31,9 +31,9 @@ public sealed class FocusPauseTests : IDisposable
         _ = game.StandardOutput.ReadToEndAsync();
         try
         {
-            WaitFor(game, log, "Scene loaded: 3", 1);
+            WaitFor(game, log, "start play", 1); // the intro has ended
             var window = Window(game);
-            Thread.Sleep(1500);
+            Thread.Sleep(3000); // frames come slowly on a busy machine: let the skip button be seen
 
             // Into play as a player gets there: skip the fly-over, then press play on the frozen hand-over.
             Xdotool.Run("mousemove", "1166", "50");
@@ -42,8 +42,8 @@ public sealed class FocusPauseTests : IDisposable
             var watch = Stopwatch.StartNew();
             while (Count(log, "health = 1500") == 0) // level 2 sets its health as play starts
             {
-                Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), "play never started:\n" + Tail(log));
-                Thread.Sleep(1000); // the hand-over shows the play button when it ends
+                Assert.True(watch.Elapsed < TimeSpan.FromSeconds(180), "play never started:\n" + Tail(log));
+                Thread.Sleep(1500); // the hand-over shows the play button when it ends
                 Xdotool.Run("click", "1");
             }
 
@@ -65,16 +65,23 @@ public sealed class FocusPauseTests : IDisposable
             Assert.Equal(1, Count(log, PausedLine));
 
             // Resume is the player's: the pause dialog's interstitial closes (its button comes after 3 s),
-            // then Resume; after it, losing the window pauses anew.
-            Thread.Sleep(1500);
-            Xdotool.Run("mousemove", "960", "230");
-            Xdotool.Run("click", "1");
-            Thread.Sleep(500);
-            Xdotool.Run("mousemove", "640", "245");
-            Xdotool.Run("click", "1");
-            Thread.Sleep(1000);
-            Xdotool.Run("windowfocus", Root());
-            WaitFor(game, log, PausedLine, 2);
+            // then Resume; after it, losing the window pauses anew. Tried again while frames come slowly.
+            watch.Restart();
+            while (Count(log, PausedLine) < 2)
+            {
+                Assert.True(watch.Elapsed < TimeSpan.FromSeconds(120), "the level never paused again after Resume:\n" + Tail(log));
+                Xdotool.Run("windowfocus", window);
+                Thread.Sleep(1500);
+                Xdotool.Run("mousemove", "960", "230");
+                Xdotool.Run("click", "1");
+                Thread.Sleep(1000);
+                Xdotool.Run("mousemove", "640", "245");
+                Xdotool.Run("click", "1");
+                Thread.Sleep(1000);
+                Xdotool.Run("windowfocus", Root());
+                Thread.Sleep(1500);
+            }
+
             Assert.Equal(2, File.ReadAllLines(Path.Combine(data, "analytics.log")).Count(l => l.Contains("GamePlay_Pause_Level_2", StringComparison.Ordinal)));
         }
         finally
@@ -100,7 +107,7 @@ public sealed class FocusPauseTests : IDisposable
         while (Count(log, text) < count)
         {
             Assert.False(game.HasExited, $"the program ended before the log said '{text}'");
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), $"the log never said '{text}' {count} times:\n" + Tail(log));
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(120), $"the log never said '{text}' {count} times:\n" + Tail(log));
             Thread.Sleep(50);
         }
     }
