@@ -33,12 +33,15 @@ public sealed class FocusPauseTests : IDisposable
         {
             WaitFor(game, log, "start play", 1); // the intro has ended
             var window = Window(game);
+
+            // On top, so the clicks below reach it whatever an earlier program left on the display.
+            Xdotool.Run("windowraise", window);
             Thread.Sleep(3000); // frames come slowly on a busy machine: let the skip button be seen
 
             // Into play as a player gets there: skip the fly-over, then press play on the frozen hand-over.
-            Xdotool.Run("mousemove", "1166", "50");
+            Xdotool.Run("mousemove", "--window", window, "1166", "50");
             Xdotool.Run("click", "1");
-            Xdotool.Run("mousemove", "640", "637");
+            Xdotool.Run("mousemove", "--window", window, "640", "637");
             var watch = Stopwatch.StartNew();
             while (Count(log, "health = 1500") == 0) // level 2 sets its health as play starts
             {
@@ -72,10 +75,10 @@ public sealed class FocusPauseTests : IDisposable
                 Assert.True(watch.Elapsed < TimeSpan.FromSeconds(120), "the level never paused again after Resume:\n" + Tail(log));
                 Xdotool.Run("windowfocus", window);
                 Thread.Sleep(1500);
-                Xdotool.Run("mousemove", "960", "230");
+                Xdotool.Run("mousemove", "--window", window, "960", "230");
                 Xdotool.Run("click", "1");
                 Thread.Sleep(1000);
-                Xdotool.Run("mousemove", "640", "245");
+                Xdotool.Run("mousemove", "--window", window, "640", "245");
                 Xdotool.Run("click", "1");
                 Thread.Sleep(1000);
                 Xdotool.Run("windowfocus", Root());
