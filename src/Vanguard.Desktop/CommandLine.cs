@@ -86,7 +86,7 @@ internal sealed class CommandLine
     /// </summary>
     public string? CheckFolders()
     {
-        return Check("--data-dir", DataDirectory ?? Engine.DataFolder.DefaultPath()) ?? (Tour is null ? null : Check("--tour", Tour)) ?? CheckScreenshot(Screenshot);
+        return Check("--data-dir", DataDirectory ?? Engine.DataFolder.DefaultPath(Program.ApplicationName)) ?? (Tour is null ? null : Check("--tour", Tour)) ?? CheckScreenshot(Screenshot);
 
         // The picture is written after the last frame: a path that cannot take it is refused before the first.
         static string? CheckScreenshot(string? file)

@@ -12,6 +12,9 @@ namespace Vanguard.Desktop;
 
 internal static class Program
 {
+    /// <summary>Names the player's data folder and the log file.</summary>
+    internal const string ApplicationName = "Vanguard";
+
     private static int Main(string[] args)
     {
         var programStarted = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -198,6 +201,7 @@ internal static class Program
     internal static EngineOptions EngineOptionsFor(CommandLine options, IBackend backend) =>
         new()
         {
+            ApplicationName = ApplicationName,
             DataDirectory = options.DataDirectory,
             Backend = backend,
             UrlOpener = new DesktopUrlOpener(),

@@ -308,6 +308,9 @@ public sealed partial class RaylibBackend : IBackend, IFramePacing
         {
             input.CloseRequested = true;
         }
+
+        // A minimised window counts as one without the focus, whatever the window manager says.
+        input.Focused = Rl.IsWindowFocused() && !Rl.IsWindowMinimized();
     }
 
     // A press counted since the last frame is handed on first, so a click that was already

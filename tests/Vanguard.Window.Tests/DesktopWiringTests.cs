@@ -3,6 +3,7 @@ using Vanguard.Engine;
 using Vanguard.Game;
 using Vanguard.Game.Autoplay;
 using Vanguard.Game.Scenes;
+using Vanguard.Kits.Ads;
 using Vanguard.Kits.Analytics;
 using Vanguard.Kits.Characters;
 
@@ -84,5 +85,51 @@ public sealed class DesktopWiringTests
         var line = Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("Autoplay: level 0 lost after ", line, StringComparison.Ordinal);
         Assert.True(host.Engine.HasQuit);
+    }
+
+    [Fact]
+    public void The_desktop_root_registers_every_service_so_none_is_reported_missing()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "vanguard-wiring-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var options = CommandLine.Parse(["--data-dir", data], out _)!;
+            using var engine = new GameEngine(new BuildTable(), Program.EngineOptionsFor(options, new NullBackend()));
+            Program.Prepare(engine, options);
+
+            Assert.IsType<FileAnalytics>(AnalyticsServices.For(engine));
+            Assert.IsType<DesktopAds>(AdServices.For(engine));
+            Assert.IsType<InboxPush>(PushServices.For(engine));
+            Assert.False(engine.Log.Contains("not registered"));
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
+    [Fact]
+    public void A_service_missing_in_a_real_run_is_one_error_line_in_its_log_naming_it()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "vanguard-wiring-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var options = CommandLine.Parse(["--data-dir", data], out _)!;
+            using (var engine = new GameEngine(new BuildTable(), Program.EngineOptionsFor(options, new NullBackend())))
+            {
+                // The engine as the program makes it, but with nothing registered.
+                CustomAnalytics.logLevelStarted("GamePlay_Pause_Level", "2");
+                CustomAnalytics.logLevelStarted("GamePlay_Home_Level", "2");
+            }
+
+            var errors = File.ReadAllLines(Path.Combine(data, "vanguard.log")).Where(l => l.Contains("[error]", StringComparison.Ordinal)).ToArray();
+            var line = Assert.Single(errors);
+            Assert.Contains("Service not registered: IAnalyticsSdk", line, StringComparison.Ordinal);
+            Assert.False(File.Exists(Path.Combine(data, FileAnalytics.FileName)));
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
     }
 }

@@ -98,6 +98,22 @@ internal static class Xdotool
         // The X server has the events once xdotool exits; give them a moment to reach the window's queue.
         Thread.Sleep(60);
     }
+
+    /// <summary>Runs a query (a window search, say) and returns what it printed.</summary>
+    public static string Output(params string[] arguments)
+    {
+        var start = new ProcessStartInfo(Path!) { UseShellExecute = false, RedirectStandardOutput = true };
+        foreach (var a in arguments)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start)!;
+        var printed = process.StandardOutput.ReadToEnd();
+        Assert.True(process.WaitForExit(10_000), "xdotool did not finish");
+        Assert.Equal(0, process.ExitCode);
+        return printed;
+    }
 }
 
 /// <summary>Runs the built desktop program and collects what it printed.</summary>

@@ -93,6 +93,11 @@ public abstract partial class Behaviour : Component
     {
     }
 
+    /// <summary>To every live behaviour when the window gains or loses the focus (minimising loses it).</summary>
+    protected virtual void OnApplicationFocus(bool focused)
+    {
+    }
+
     // The engine reaches the protected hooks through these.
     internal void RunCreate() => OnCreate();
     internal void RunEnabled() => OnEnabled();
@@ -103,6 +108,7 @@ public abstract partial class Behaviour : Component
     internal void RunLateFrame() => OnLateFrame();
     internal void RunDestroyed() => OnDestroyed();
     internal void RunApplicationQuit() => OnApplicationQuit();
+    internal void RunApplicationFocus(bool focused) => OnApplicationFocus(focused);
 
     /// <summary>Calls an operation of this behaviour by name after <paramref name="delaySeconds"/> of game time (0: next frame).</summary>
     public void Schedule(string operationName, float delaySeconds) => Engine.Scheduler.Schedule(this, operationName, delaySeconds, -1f);

@@ -3,6 +3,11 @@ namespace Vanguard.Engine;
 /// <summary>How an engine is set up: where its data and content live and what it runs on.</summary>
 public sealed class EngineOptions
 {
+    public const string DefaultApplicationName = "Game";
+
+    /// <summary>Names the per-user data folder and the log file ("Name" and "name.log").</summary>
+    public string ApplicationName { get; init; } = DefaultApplicationName;
+
     /// <summary>The player's data folder (store, log). Null: the platform's user data folder.</summary>
     public string? DataDirectory { get; init; }
 

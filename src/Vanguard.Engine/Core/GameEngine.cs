@@ -20,15 +20,17 @@ public sealed partial class GameEngine : IDisposable
     private readonly IClock clock;
     private bool quitRequested;
     private ScriptedInput? scriptedInput;
+    private bool focused = true;
 
     public GameEngine(BuildTable buildTable, EngineOptions? options = null)
     {
         options ??= new EngineOptions();
         current = this;
-        DataDirectory = DataFolder.Resolve(options.DataDirectory);
+        ApplicationName = options.ApplicationName;
+        DataDirectory = DataFolder.Resolve(options.DataDirectory, ApplicationName);
         Log = new EngineLog(
             options.LogToStandardError,
-            options.LogToFile ? Path.Combine(DataDirectory, DataFolder.LogFileName) : null,
+            options.LogToFile ? DataFolder.LogPath(DataDirectory, ApplicationName) : null,
             options.CaptureLog)
         {
             StandardErrorLevel = options.StandardErrorLevel,
@@ -50,6 +52,9 @@ public sealed partial class GameEngine : IDisposable
 
     /// <summary>The engine whose frame (or set-up) runs on this thread.</summary>
     public static GameEngine? Current => current;
+
+    /// <summary>The application's name, from the options: it names the data folder and the log file.</summary>
+    public string ApplicationName { get; }
 
     public string DataDirectory { get; }
 
@@ -179,6 +184,13 @@ public sealed partial class GameEngine : IDisposable
         if (Input.CloseRequested)
         {
             Quit();
+        }
+
+        if (Input.Focused != focused)
+        {
+            focused = Input.Focused;
+            Log.Info(focused ? "Application focus gained" : "Application focus lost");
+            CallLive(focused ? HookCall.FocusGained : HookCall.FocusLost);
         }
 
         for (var i = 0; i < systems.Count; i++)
@@ -667,28 +679,34 @@ public sealed partial class GameEngine : IDisposable
     {
         quitRequested = false;
         Log.Info("Application quit");
-        var scene = Scenes.Active;
-        if (scene is not null)
-        {
-            var live = new List<Behaviour>();
-            ForEachActive(o =>
-            {
-                foreach (var c in o.Components)
-                {
-                    if (c is Behaviour { IsLive: true } b)
-                    {
-                        live.Add(b);
-                    }
-                }
-            });
-            foreach (var b in live)
-            {
-                Lifecycle.Call(b, HookCall.Quit);
-            }
-        }
-
+        CallLive(HookCall.Quit);
         Store.Save();
         HasQuit = true;
+    }
+
+    // Every behaviour live now, gathered first: a hook may show, hide or destroy objects.
+    private void CallLive(HookCall call)
+    {
+        if (Scenes.Active is null)
+        {
+            return;
+        }
+
+        var live = new List<Behaviour>();
+        ForEachActive(o =>
+        {
+            foreach (var c in o.Components)
+            {
+                if (c is Behaviour { IsLive: true } b)
+                {
+                    live.Add(b);
+                }
+            }
+        });
+        foreach (var b in live)
+        {
+            Lifecycle.Call(b, call);
+        }
     }
 
     public void Dispose()

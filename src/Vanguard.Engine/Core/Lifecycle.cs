@@ -250,6 +250,8 @@ internal sealed class Lifecycle
                 case HookCall.LateFrame: b.RunLateFrame(); break;
                 case HookCall.Destroy: b.RunDestroyed(); break;
                 case HookCall.Quit: b.RunApplicationQuit(); break;
+                case HookCall.FocusGained: b.RunApplicationFocus(true); break;
+                case HookCall.FocusLost: b.RunApplicationFocus(false); break;
             }
         }
         catch (Exception ex)
@@ -270,4 +272,6 @@ internal enum HookCall
     LateFrame,
     Destroy,
     Quit,
+    FocusGained,
+    FocusLost,
 }

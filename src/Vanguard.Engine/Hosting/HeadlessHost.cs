@@ -11,14 +11,15 @@ public sealed partial class HeadlessHost : IDisposable
     private readonly ManualClock clock = new();
     private readonly bool ownsDataFolder;
 
-    public HeadlessHost(BuildTable table, string? dataDirectory = null, string? contentDirectory = null, float frameSeconds = 1f / 60f, IBackend? backend = null)
+    public HeadlessHost(BuildTable table, string? dataDirectory = null, string? contentDirectory = null, float frameSeconds = 1f / 60f, IBackend? backend = null, string applicationName = EngineOptions.DefaultApplicationName)
     {
         ownsDataFolder = dataDirectory is null;
-        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "vanguard-test-" + Guid.NewGuid().ToString("N"));
+        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), DataFolder.UnixFolderName(applicationName) + "-test-" + Guid.NewGuid().ToString("N"));
         FrameSeconds = frameSeconds;
         Links = new RecordingUrlOpener();
         Engine = new GameEngine(table, new EngineOptions
         {
+            ApplicationName = applicationName,
             DataDirectory = DataDirectory,
             ContentDirectory = contentDirectory,
             Clock = clock,
@@ -143,6 +144,13 @@ public sealed partial class HeadlessHost : IDisposable
         WaitUntilSeen(new Vector2(x, y));
         PointerTo(x, y).PointerDown().Step();
         return PointerUp().Step();
+    }
+
+    /// <summary>The window gains or loses the focus (another window taken up, or minimised), as the desktop backend reports it.</summary>
+    public HeadlessHost SetWindowFocus(bool focused)
+    {
+        Input.Focused = focused;
+        return this;
     }
 
     public HeadlessHost ScrollBy(float amount)

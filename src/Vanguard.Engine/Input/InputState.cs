@@ -53,6 +53,12 @@ public sealed class InputState
     public bool CloseRequested { get; set; }
 
     /// <summary>
+    /// Whether the window has the keyboard focus and is not minimised, as last reported by the
+    /// backend; a change reaches every live behaviour as <c>OnApplicationFocus</c>.
+    /// </summary>
+    public bool Focused { get; set; } = true;
+
+    /// <summary>
     /// Set by the game while the pointer steers the view: the backend then hides and captures the
     /// system pointer, reports it resting at the centre of the window and passes on only its movement.
     /// </summary>

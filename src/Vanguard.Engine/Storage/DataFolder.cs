@@ -1,40 +1,43 @@
 namespace Vanguard.Engine;
 
-/// <summary>The user's data folder: the store file and the log file live here.</summary>
+/// <summary>
+/// The user's data folder: the store file and the log file live here. The folder and the log are
+/// named after the application (<see cref="EngineOptions.ApplicationName"/>).
+/// </summary>
 public static class DataFolder
 {
-    public const string AppFolderName = "Vanguard";
-
-    // Lower case by convention under ~/.local/share.
-    public const string UnixFolderName = "vanguard";
-
     public const string StoreFileName = "store.json";
-    public const string LogFileName = "vanguard.log";
+
+    /// <summary>The application's name in lower case, as the folder is named under ~/.local/share.</summary>
+    public static string UnixFolderName(string applicationName) => applicationName.ToLowerInvariant();
+
+    public static string LogFileName(string applicationName) => applicationName.ToLowerInvariant() + ".log";
 
     /// <summary>
-    /// The override when given (made absolute), otherwise the platform's per-user data folder.
+    /// The override when given (made absolute), otherwise the platform's per-user data folder of the application.
     /// The folder is created; an error creating it propagates, since the game cannot keep data without it.
     /// </summary>
-    public static string Resolve(string? overridePath)
+    public static string Resolve(string? overridePath, string applicationName)
     {
-        var path = string.IsNullOrWhiteSpace(overridePath) ? DefaultPath() : Path.GetFullPath(overridePath);
+        var path = string.IsNullOrWhiteSpace(overridePath) ? DefaultPath(applicationName) : Path.GetFullPath(overridePath);
         Directory.CreateDirectory(path);
         return path;
     }
 
     public static string StorePath(string folder) => Path.Combine(folder, StoreFileName);
 
-    public static string LogPath(string folder) => Path.Combine(folder, LogFileName);
+    public static string LogPath(string folder, string applicationName) => Path.Combine(folder, LogFileName(applicationName));
 
-    /// <summary>The per-user data folder of this platform, not created.</summary>
-    public static string DefaultPath()
+    /// <summary>The per-user data folder of the application on this platform, not created.</summary>
+    public static string DefaultPath(string applicationName)
     {
         var os = OperatingSystem.IsWindows() ? HostOs.Windows : OperatingSystem.IsMacOS() ? HostOs.MacOS : HostOs.Other;
         return DefaultPathFor(
             os,
             Environment.GetEnvironmentVariable,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-            Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+            Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData),
+            applicationName);
     }
 
     internal enum HostOs
@@ -44,8 +47,9 @@ public static class DataFolder
         Other,
     }
 
-    internal static string DefaultPathFor(HostOs os, Func<string, string?> environment, string home, string appData)
+    internal static string DefaultPathFor(HostOs os, Func<string, string?> environment, string home, string appData, string applicationName)
     {
+        ArgumentException.ThrowIfNullOrWhiteSpace(applicationName);
         if (string.IsNullOrEmpty(home))
         {
             home = environment("HOME") ?? "";
@@ -65,14 +69,14 @@ public static class DataFolder
                     appData = environment("APPDATA") ?? Path.Combine(home, "AppData", "Roaming");
                 }
 
-                return Path.Combine(appData, AppFolderName);
+                return Path.Combine(appData, applicationName);
             case HostOs.MacOS:
-                return Path.Combine(home, "Library", "Application Support", AppFolderName);
+                return Path.Combine(home, "Library", "Application Support", applicationName);
             default:
                 // The XDG rules say a relative value is invalid and must be ignored.
                 var xdg = environment("XDG_DATA_HOME");
                 var dataHome = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
-                return Path.Combine(dataHome, UnixFolderName);
+                return Path.Combine(dataHome, UnixFolderName(applicationName));
         }
     }
 }

@@ -242,6 +242,23 @@ public sealed class GameManager_VK38 : Behaviour
         ObjectiveHandler.instance?.Pauseenemies();
     }
 
+    /// <summary>
+    /// Losing the window in play (another window taken up, or minimised) pauses through the pause
+    /// button's own path, analytics event included; focus coming back leaves the dialog up, so only
+    /// the player resumes. Not before play, nor over another dialog: the pause button is hidden then.
+    /// </summary>
+    protected override void OnApplicationFocus(bool focused)
+    {
+        var dialogs = GameDialogs_VK38.instance;
+        if (focused || State != GameStates.Start || dialogs == null || !dialogs.PauseBtn.ActiveSelf || dialogs.pausedPanel.ActiveSelf)
+        {
+            return;
+        }
+
+        Log.Info("focus lost: paused");
+        OnTapPause();
+    }
+
     public void OnTapResume()
     {
         SetTimeScale(1f);

@@ -197,17 +197,10 @@ public sealed class MissingAds : IAdsSdk
 
 public static class AdServices
 {
-    /// <summary>The ad service of the engine on this thread; a recording one is made when none is set.</summary>
+    /// <summary>The ad service of the engine on this thread; when none was registered, one error line and no ads.</summary>
     public static IAdsSdk For(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var sdk = engine.GetService<IAdsSdk>();
-        if (sdk is null)
-        {
-            sdk = new RecordingAds();
-            engine.SetService(sdk);
-        }
-
-        return sdk;
+        return engine.GetService<IAdsSdk>() ?? MissingServices.Substitute<IAdsSdk>(engine, new NoAds(), "no ads are shown");
     }
 }

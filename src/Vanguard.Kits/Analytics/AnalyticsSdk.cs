@@ -11,7 +11,7 @@ public interface IAnalyticsSdk
     void LogEvent(string name);
 }
 
-/// <summary>Keeps every event in memory; what tests and headless runs get by default.</summary>
+/// <summary>Keeps every event in memory; for tests, which register it.</summary>
 public sealed class RecordingAnalytics : IAnalyticsSdk
 {
     private readonly Lock gate = new();
@@ -110,16 +110,7 @@ internal sealed partial class LineContext : JsonSerializerContext;
 
 public static class AnalyticsServices
 {
-    /// <summary>The analytics service of the engine on this thread; a recording one is made when none is set.</summary>
-    public static IAnalyticsSdk For(GameEngine engine)
-    {
-        var sdk = engine.GetService<IAnalyticsSdk>();
-        if (sdk is null)
-        {
-            sdk = new RecordingAnalytics();
-            engine.SetService(sdk);
-        }
-
-        return sdk;
-    }
+    /// <summary>The analytics service of the engine on this thread; when none was registered, one error line and events are dropped.</summary>
+    public static IAnalyticsSdk For(GameEngine engine) =>
+        engine.GetService<IAnalyticsSdk>() ?? MissingServices.Substitute<IAnalyticsSdk>(engine, new NoAnalytics(), "analytics events are dropped");
 }

@@ -380,18 +380,11 @@ public sealed class InboxPush : PushMessaging
 
 public static class PushServices
 {
-    /// <summary>The push service of the engine; a recording one is made (and takes part in frames) when none is set.</summary>
+    /// <summary>The push service of the engine; when none was registered, one error line and no messages.</summary>
     public static PushMessaging For(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var push = engine.GetService<PushMessaging>();
-        if (push is null)
-        {
-            push = new RecordingPush();
-            Register(engine, push);
-        }
-
-        return push;
+        return engine.GetService<PushMessaging>() ?? MissingServices.Substitute<PushMessaging>(engine, new NoPush(), "no push messages arrive");
     }
 
     /// <summary>Sets the engine's push service and lets it deliver in every frame.</summary>

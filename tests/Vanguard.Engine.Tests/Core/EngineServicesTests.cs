@@ -38,8 +38,8 @@ public sealed class EngineServicesTests
             using var again = new HeadlessHost(table, data).Start(1);
             Assert.Equal(181, again.Engine.Store.GetInt("Counter"));
             Assert.Equal("vk38", again.Engine.Store.GetString("GameId"));
-            Assert.True(File.Exists(Path.Combine(data, DataFolder.LogFileName)));
-            Assert.Contains("Application quit", File.ReadAllText(Path.Combine(data, DataFolder.LogFileName)), StringComparison.Ordinal);
+            Assert.True(File.Exists(Path.Combine(data, DataFolder.LogFileName(EngineOptions.DefaultApplicationName))));
+            Assert.Contains("Application quit", File.ReadAllText(Path.Combine(data, DataFolder.LogFileName(EngineOptions.DefaultApplicationName))), StringComparison.Ordinal);
         }
         finally
         {

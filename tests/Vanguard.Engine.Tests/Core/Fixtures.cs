@@ -55,6 +55,8 @@ public class Probe : Behaviour
     protected override void OnDestroyed() => Write("destroyed");
 
     protected override void OnApplicationQuit() => Write("quit");
+
+    protected override void OnApplicationFocus(bool focused) => Write(focused ? "focus" : "blur");
 }
 
 /// <summary>A behaviour with no per-frame hooks at all.</summary>

@@ -178,6 +178,31 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_change_of_window_focus_reaches_every_live_behaviour_once_in_the_next_frame()
+    {
+        var journal = new Journal();
+        using var host = Scenes.Host(_ =>
+        {
+            Scenes.Add<Probe>("A", journal);
+            Scenes.Add<Probe>("B", journal);
+            var hidden = Scenes.Add<Probe>("Hidden", journal);
+            hidden.Owner.SetActive(false);
+        });
+        host.Step(2);
+        journal.Clear();
+
+        host.SetWindowFocus(false).Step(3);
+        Assert.Equal(["A.blur", "B.blur"], journal.Lines.Where(l => l.EndsWith(".blur", StringComparison.Ordinal) || l.EndsWith(".focus", StringComparison.Ordinal)));
+        Assert.True(journal.IndexOf("A.blur") < journal.IndexOf("A.frame")); // before the frame's hooks
+        journal.Clear();
+
+        host.SetWindowFocus(true).Step(3);
+        Assert.Equal(["A.focus", "B.focus"], journal.Lines.Where(l => l.EndsWith(".blur", StringComparison.Ordinal) || l.EndsWith(".focus", StringComparison.Ordinal)));
+        Assert.Single(host.Log.Entries, l => l.Message == "Application focus lost");
+        Assert.Single(host.Log.Entries, l => l.Message == "Application focus gained");
+    }
+
+    [Fact]
     public void Component_added_to_a_live_object_is_created_at_once_and_starts_next_frame()
     {
         var journal = new Journal();

@@ -34,6 +34,7 @@ public sealed class GamepadPlayTests(ITestOutputHelper output)
     {
         using var host = new HeadlessHost(GameScenes.CreateBuildTable());
         host.Use();
+        GameServices.UseRecording(host.Engine);
         host.Engine.Store.SetInt(SavedKeys.Unlocked, 1);
         host.Start(SceneTable.MainMenu).Advance(4);
         host.GamepadConnect().Step();

@@ -1,0 +1,134 @@
+using System.Diagnostics;
+
+namespace Vanguard.Window.Tests;
+
+/// <summary>The real program in a level, its window's focus taken away on the display.</summary>
+public sealed class FocusPauseTests : IDisposable
+{
+    private const string PausedLine = "focus lost: paused";
+    private const string LostLine = "Application focus lost";
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "vanguard-window-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [InProcessDeviceFact]
+    public void Taking_the_focus_away_in_play_pauses_and_the_level_waits_for_the_resume_button()
+    {
+        var data = Path.Combine(folder, "data");
+        var log = Path.Combine(data, "vanguard.log");
+        using var game = DesktopProgram.Start(["--scene", "GamePlay", "--level", "2", "--data-dir", data]);
+        _ = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.ReadToEndAsync();
+        try
+        {
+            WaitFor(game, log, "start play", 1); // the intro has ended
+            var window = Window(game);
+
+            // On top, so the clicks below reach it whatever an earlier program left on the display.
+            Xdotool.Run("windowraise", window);
+            Thread.Sleep(3000); // frames come slowly on a busy machine: let the skip button be seen
+
+            // Into play as a player gets there: skip the fly-over, then press play on the frozen hand-over.
+            Xdotool.Run("mousemove", "--window", window, "1166", "50");
+            Xdotool.Run("click", "1");
+            Xdotool.Run("mousemove", "--window", window, "640", "637");
+            var watch = Stopwatch.StartNew();
+            while (Count(log, "health = 1500") == 0) // level 2 sets its health as play starts
+            {
+                Assert.True(watch.Elapsed < TimeSpan.FromSeconds(180), "play never started:\n" + Tail(log));
+                Thread.Sleep(1500); // the hand-over shows the play button when it ends
+                Xdotool.Run("click", "1");
+            }
+
+            Thread.Sleep(500);
+            Assert.Equal(0, Count(log, PausedLine));
+
+            // Another window takes the focus: the root window of the display here, which has no window manager.
+            Xdotool.Run("windowfocus", Root());
+            WaitFor(game, log, PausedLine, 1);
+            Assert.Equal(1, Count(log, LostLine));
+
+            // The focus comes back and goes again: still the same pause, not a second one.
+            Xdotool.Run("windowfocus", window);
+            Thread.Sleep(1000);
+            Xdotool.Run("windowfocus", Root());
+            WaitFor(game, log, LostLine, 2);
+            Xdotool.Run("windowfocus", window);
+            Thread.Sleep(1000);
+            Assert.Equal(1, Count(log, PausedLine));
+
+            // Resume is the player's: the pause dialog's interstitial closes (its button comes after 3 s),
+            // then Resume; after it, losing the window pauses anew. Tried again while frames come slowly.
+            watch.Restart();
+            while (Count(log, PausedLine) < 2)
+            {
+                Assert.True(watch.Elapsed < TimeSpan.FromSeconds(120), "the level never paused again after Resume:\n" + Tail(log));
+                Xdotool.Run("windowfocus", window);
+                Thread.Sleep(1500);
+                Xdotool.Run("mousemove", "--window", window, "960", "230");
+                Xdotool.Run("click", "1");
+                Thread.Sleep(1000);
+                Xdotool.Run("mousemove", "--window", window, "640", "245");
+                Xdotool.Run("click", "1");
+                Thread.Sleep(1000);
+                Xdotool.Run("windowfocus", Root());
+                Thread.Sleep(1500);
+            }
+
+            Assert.Equal(2, File.ReadAllLines(Path.Combine(data, "analytics.log")).Count(l => l.Contains("GamePlay_Pause_Level_2", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            if (!game.HasExited)
+            {
+                game.Kill();
+            }
+        }
+    }
+
+    private static string Window(Process game)
+    {
+        var found = Xdotool.Output("search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return found.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+    }
+
+    private static string Root() => Xdotool.Output("search", "--maxdepth", "0", "--name", "").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+
+    private static void WaitFor(Process game, string log, string text, int count)
+    {
+        var watch = Stopwatch.StartNew();
+        while (Count(log, text) < count)
+        {
+            Assert.False(game.HasExited, $"the program ended before the log said '{text}'");
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(120), $"the log never said '{text}' {count} times:\n" + Tail(log));
+            Thread.Sleep(50);
+        }
+    }
+
+    private static string Tail(string log) => File.Exists(log) ? string.Join('\n', Lines(log).Where(l => !l.Contains("raylib", StringComparison.Ordinal)).TakeLast(25)) : "(no log)";
+
+    private static List<string> Lines(string log)
+    {
+        using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        var lines = new List<string>();
+        for (var line = reader.ReadLine(); line is not null; line = reader.ReadLine())
+        {
+            lines.Add(line);
+        }
+
+        return lines;
+    }
+
+    private static int Count(string log, string text) => File.Exists(log) ? Lines(log).Count(l => l.Contains(text, StringComparison.Ordinal)) : 0;
+}
