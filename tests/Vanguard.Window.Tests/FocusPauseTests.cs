@@ -67,7 +67,7 @@ public sealed class FocusPauseTests : IDisposable
             Thread.Sleep(1000);
             Assert.Equal(1, Count(log, PausedLine));
 
-            // Resume is the player's: the pause dialog's interstitial closes (its button comes after 3 s),
+            // Resume is the player's: any promotion over the dialog is closed first (its button comes after 3 s),
             // then Resume; after it, losing the window pauses anew. Tried again while frames come slowly.
             watch.Restart();
             while (Count(log, PausedLine) < 2)
@@ -85,7 +85,9 @@ public sealed class FocusPauseTests : IDisposable
                 Thread.Sleep(1500);
             }
 
-            Assert.Equal(2, File.ReadAllLines(Path.Combine(data, "analytics.log")).Count(l => l.Contains("GamePlay_Pause_Level_2", StringComparison.Ordinal)));
+            // Both pauses went through the pause button's handler, which sends its analytics event (logged
+            // whether or not this fresh data folder's player gave consent for the analytics file).
+            Assert.Equal(2, Count(log, "Analytics: logLevelStarted:GamePlay_Pause_Level:2"));
         }
         finally
         {
