@@ -249,8 +249,10 @@ public sealed class GameManager_VK38 : Behaviour
     /// </summary>
     protected override void OnApplicationFocus(bool focused)
     {
+        // With a script at the wheel (autoplay, the attract demo) no player is there to resume.
         var dialogs = GameDialogs_VK38.instance;
-        if (focused || State != GameStates.Start || dialogs == null || !dialogs.PauseBtn.ActiveSelf || dialogs.pausedPanel.ActiveSelf)
+        var scripted = Engine.ScriptedInput is { Exclusive: true };
+        if (focused || scripted || State != GameStates.Start || dialogs == null || !dialogs.PauseBtn.ActiveSelf || dialogs.pausedPanel.ActiveSelf)
         {
             return;
         }

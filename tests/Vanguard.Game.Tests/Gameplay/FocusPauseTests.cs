@@ -41,6 +41,7 @@ public sealed class FocusPauseTests
         HandOverWaitingForPlay,
         AlreadyPaused,
         FailDialog,
+        ScriptAtTheWheel,
     }
 
     [Theory]
@@ -48,6 +49,7 @@ public sealed class FocusPauseTests
     [InlineData(Moment.HandOverWaitingForPlay)]
     [InlineData(Moment.AlreadyPaused)]
     [InlineData(Moment.FailDialog)]
+    [InlineData(Moment.ScriptAtTheWheel)]
     public void Losing_the_window_outside_play_opens_no_pause_dialog(Moment moment)
     {
         using var game = new GamePlayFixture(1);
@@ -69,6 +71,10 @@ public sealed class FocusPauseTests
                 health.Hit(health.Current + 1f);
                 game.Host.Advance(GameManager_VK38.FailDelay + 0.2);
                 Assert.True(game.Dialogs.failedPanel.ActiveSelf);
+                break;
+            case Moment.ScriptAtTheWheel:
+                game.StartPlaying();
+                new Autoplay.AutoplayRun(game.Engine, 1).Start();
                 break;
         }
 
