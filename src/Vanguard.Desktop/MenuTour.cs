@@ -111,11 +111,11 @@ internal static class MenuTour
     }
 
     private static MainScene_VK38 Menu() =>
-        MainScene_VK38.instance ?? throw new InvalidOperationException("the main menu has no controller");
+        MainScene_VK38.instance is var menu && menu != null ? menu : throw new InvalidOperationException("the main menu has no controller");
 
     /// <summary>What a click on the named button does.</summary>
     private static void Press(GameEngine engine, string name) =>
-        (engine.Find(name)?.GetComponent<Button>() ?? throw new InvalidOperationException($"no button '{name}' is shown")).Clicked.Invoke();
+        (engine.Find(name) is var shown && shown != null && shown.GetComponent<Button>() is var button && button != null ? button : throw new InvalidOperationException($"no button '{name}' is shown")).Clicked.Invoke();
 
     /// <summary>Starts a scene and runs its first frame; returns the game time it started at.</summary>
     private static double StartScene(GameEngine engine, int index)
@@ -145,7 +145,7 @@ internal static class MenuTour
         engine.RunFrame();
         while (engine.Time.RealTime < until && !engine.HasQuit)
         {
-            if (engine.Find("Close")?.GetComponent<Button>() is { } close)
+            if (engine.Find("Close") is var closing && closing != null && closing.GetComponent<Button>() is var close && close != null)
             {
                 close.Clicked.Invoke();
                 engine.RunFrame();

@@ -76,15 +76,18 @@ internal static class Tour
     }
 
     private static GameManager_VK38 Manager(GameEngine engine) =>
-        GameManager_VK38.instance ?? throw new InvalidOperationException("the gameplay scene has no controller");
+        GameManager_VK38.instance is var manager && manager != null ? manager : throw new InvalidOperationException("the gameplay scene has no controller");
 
     private static GameDialogs_VK38 Dialogs(GameEngine engine) =>
-        GameDialogs_VK38.instance ?? throw new InvalidOperationException("the gameplay scene has no dialogs");
+        GameDialogs_VK38.instance is var dialogs && dialogs != null ? dialogs : throw new InvalidOperationException("the gameplay scene has no dialogs");
 
     /// <summary>What the play button does: put its panel away and start the level.</summary>
     private static void Play(GameEngine engine)
     {
-        engine.Find("PlayButton")?.SetActive(false);
+        if (engine.Find("PlayButton") is var play && play != null)
+        {
+            play.SetActive(false);
+        }
         Manager(engine).StartGame();
     }
 
@@ -138,8 +141,11 @@ internal static class Tour
                 return;
             }
 
-            Until(() => overlay.CloseButton is { } b && b.Owner.ActiveInHierarchy);
-            overlay.CloseButton?.Clicked.Invoke();
+            Until(() => overlay.CloseButton is var b && b != null && b.Owner.ActiveInHierarchy);
+            if (overlay.CloseButton != null)
+            {
+                overlay.CloseButton.Clicked.Invoke();
+            }
             Step();
         }
 

@@ -45,13 +45,13 @@ public sealed class DayNight : Behaviour
             ApplyDay(Engine);
         }
 
-        if (Engine.Rendering.Sun is { } sun)
+        if (Engine.Rendering.Sun is var sun && sun != null)
         {
             sun.Color = dusk ? new Color(1f, 0.62f, 0.42f) : new Color(1f, 0.96f, 0.9f);
             sun.Transform.Rotation = MathUtil.Euler(dusk ? 14f : 50f, 35f, 0f);
         }
 
-        if (Caption is not null)
+        if (Caption != null)
         {
             Caption.Text = dusk ? "Turn to day" : "Turn to dusk";
         }
@@ -62,12 +62,12 @@ public sealed class DayNight : Behaviour
         // The label changes twice a second, so its text is built twice a second.
         frames++;
         sinceLabel += Engine.Time.UnscaledDelta;
-        if (Progress is not null)
+        if (Progress != null)
         {
             Progress.FillAmount = (float)(Engine.Time.UnscaledTime * 0.2 % 1.0);
         }
 
-        if (sinceLabel >= 0.5f && FrameTime is not null)
+        if (sinceLabel >= 0.5f && FrameTime != null)
         {
             FrameTime.Text = string.Create(CultureInfo.InvariantCulture, $"{sinceLabel * 1000f / frames:F1} ms a frame");
             sinceLabel = 0f;

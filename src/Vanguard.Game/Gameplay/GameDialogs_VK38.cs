@@ -45,7 +45,13 @@ public sealed class GameDialogs_VK38 : Behaviour
 
     private static string Level => GlobalScripts.CurrLevelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private void PlayOnce(AudioClip? clip) => source?.PlayOneShot(clip);
+    private void PlayOnce(AudioClip? clip)
+    {
+        if (source != null)
+        {
+            source.PlayOneShot(clip);
+        }
+    }
 
     /// <summary>The button sound, unless the press that got here has been sounded by the engine's click already.</summary>
     private void PlayButtonSound()
@@ -61,7 +67,10 @@ public sealed class GameDialogs_VK38 : Behaviour
     private void StopMainCameraMusic()
     {
         var cam = Engine.FindWithTag(GameTags.MainCamera);
-        cam?.GetComponent<AudioSource>()?.Stop();
+        if (cam != null && cam.GetComponent<AudioSource>() is var music && music != null)
+        {
+            music.Stop();
+        }
     }
 
     public void ClearUI()
@@ -72,7 +81,10 @@ public sealed class GameDialogs_VK38 : Behaviour
         }
 
         PauseBtn.SetActive(false);
-        GameControls?.SetActive(false);
+        if (GameControls != null)
+        {
+            GameControls.SetActive(false);
+        }
     }
 
     public void ShowUI()
@@ -83,13 +95,16 @@ public sealed class GameDialogs_VK38 : Behaviour
         }
 
         PauseBtn.SetActive(true);
-        GameControls?.SetActive(true);
+        if (GameControls != null)
+        {
+            GameControls.SetActive(true);
+        }
     }
 
     public void Dia_Success()
     {
         // The level won: on the last level's path the run state has already been stepped back.
-        var won = GameManager_VK38.instance is { LevelWon: >= 0 } manager ? manager.LevelWon : GlobalScripts.CurrLevelIndex;
+        var won = GameManager_VK38.instance is var manager && manager != null && manager.LevelWon >= 0 ? manager.LevelWon : GlobalScripts.CurrLevelIndex;
         CustomAnalytics.logLevelStarted("GamePlay_Success_Level", won.ToString(System.Globalization.CultureInfo.InvariantCulture));
         ClearUI();
         PlayOnce(lvlComplete);
@@ -117,7 +132,10 @@ public sealed class GameDialogs_VK38 : Behaviour
 
         diaCalled = true;
         PlayOnce(lvlFail);
-        GameControls?.SetActive(false);
+        if (GameControls != null)
+        {
+            GameControls.SetActive(false);
+        }
         ClearUI();
         failedPanel.SetActive(true);
         PauseBtn.SetActive(false);
@@ -130,7 +148,10 @@ public sealed class GameDialogs_VK38 : Behaviour
         Engine.Store.SetInt(SavedKeys.InventoryStoredToLoad, 0);
         StopAllRoutines();
         SetTimeScale(0f);
-        GameControls?.SetActive(false);
+        if (GameControls != null)
+        {
+            GameControls.SetActive(false);
+        }
         PauseBtn.SetActive(false);
         ClearUI();
         failedPanel.SetActive(true);
@@ -140,7 +161,10 @@ public sealed class GameDialogs_VK38 : Behaviour
     {
         PlayButtonSound();
         SetTimeScale(0f);
-        GameControls?.SetActive(false);
+        if (GameControls != null)
+        {
+            GameControls.SetActive(false);
+        }
         pausedPanel.SetActive(true);
         ClearUI();
     }
@@ -150,17 +174,26 @@ public sealed class GameDialogs_VK38 : Behaviour
         PlayButtonSound();
         PauseBtn.SetActive(true);
         ShowUI();
-        GameControls?.SetActive(true);
+        if (GameControls != null)
+        {
+            GameControls.SetActive(true);
+        }
         pausedPanel.SetActive(false);
     }
 
     public void Dia_Restart_Custom()
     {
         StopMainCameraMusic();
-        source?.Stop();
+        if (source != null)
+        {
+            source.Stop();
+        }
         diaCalled = false;
         failedPanel.SetActive(false);
-        GameControls?.SetActive(true);
+        if (GameControls != null)
+        {
+            GameControls.SetActive(true);
+        }
         ShowUI();
         PauseBtn.SetActive(true);
         SetTimeScale(1f);
@@ -192,7 +225,10 @@ public sealed class GameDialogs_VK38 : Behaviour
         PauseBtn.SetActive(true);
         SetTimeScale(1f);
         ShowUI();
-        Engine.FindWithTag(GameTags.MainCamera)?.GetComponent<AudioSource>()?.Play();
+        if (Engine.FindWithTag(GameTags.MainCamera) is var cam && cam != null && cam.GetComponent<AudioSource>() is var music && music != null)
+        {
+            music.Play();
+        }
     }
 
     public void PlayGame()

@@ -10,12 +10,24 @@ public sealed class GameKitHooks : ICharacterKitHooks
     /// Characters stand frozen behind a dialog while the controller is paused, and also while the
     /// demo fly-over runs, so nobody is shot while the player is watching it.
     /// </summary>
-    public bool IsPaused => GameManager_VK38.instance is { } manager && manager != null &&
+    public bool IsPaused => GameManager_VK38.instance is var manager && manager != null &&
         (manager.State == GameStates.Paused || (manager.democam != null && manager.democam.ActiveSelf));
 
-    public void EnemyKilled(CharacterMotor enemy) => ObjectiveHandler.instance?.EnemyKilled();
+    public void EnemyKilled(CharacterMotor enemy)
+    {
+        if (ObjectiveHandler.instance != null)
+        {
+            ObjectiveHandler.instance.EnemyKilled();
+        }
+    }
 
-    public void PlayerKilled(CharacterMotor player) => GameManager_VK38.instance?.OnFailAfter(GameManager_VK38.FailDelay);
+    public void PlayerKilled(CharacterMotor player)
+    {
+        if (GameManager_VK38.instance != null)
+        {
+            GameManager_VK38.instance.OnFailAfter(GameManager_VK38.FailDelay);
+        }
+    }
 
     /// <summary>The player's shots hand their damage to objects that keep their own hit points.</summary>
     public void ObjectHit(SceneObject target, float damage, CharacterMotor attacker)
@@ -35,7 +47,8 @@ public sealed class GameKitHooks : ICharacterKitHooks
     public void DestructibleDestroyed(Health target)
     {
         // The kit's health has traced "explode" already.
-        var checker = target.Engine.FindWithTag(GameTags.Control)?.GetComponent<RocketColisionChecker>();
+        var control = target.Engine.FindWithTag(GameTags.Control);
+        var checker = control != null ? control.GetComponent<RocketColisionChecker>() : null;
         if (checker != null)
         {
             checker.show_damgaecar(target.Owner);

@@ -68,7 +68,10 @@ public sealed class GameManager_VK38 : Behaviour
 
     protected override void OnFirstFrame()
     {
-        democam.GetComponent<PathFollower>()?.SetPath(path[GlobalScripts.CurrLevelIndex]);
+        if (democam.GetComponent<PathFollower>() is var follower && follower != null)
+        {
+            follower.SetPath(path[GlobalScripts.CurrLevelIndex]);
+        }
         Schedule(nameof(Demooff), DemoSeconds);
         SetTimeScale(1f);
         PlayButton.SetActive(true);
@@ -128,11 +131,20 @@ public sealed class GameManager_VK38 : Behaviour
 
     private void SetPlayerHealth(float value) => PlayerHealth.Set(player, value);
 
-    public void TutorialPlay() => Tutorial?.SetActive(true);
+    public void TutorialPlay()
+    {
+        if (Tutorial != null)
+        {
+            Tutorial.SetActive(true);
+        }
+    }
 
     public void closeCAdds()
     {
-        CAdd?.SetActive(false);
+        if (CAdd != null)
+        {
+            CAdd.SetActive(false);
+        }
         Dialogs.ShowUI();
         SetTimeScale(1f);
     }
@@ -239,7 +251,10 @@ public sealed class GameManager_VK38 : Behaviour
         SetTimeScale(0f);
         State = GameStates.Paused;
         Dialogs.Dia_Paused();
-        ObjectiveHandler.instance?.Pauseenemies();
+        if (ObjectiveHandler.instance != null)
+        {
+            ObjectiveHandler.instance.Pauseenemies();
+        }
     }
 
     /// <summary>
@@ -266,7 +281,10 @@ public sealed class GameManager_VK38 : Behaviour
         SetTimeScale(1f);
         Dialogs.Dia_Resume();
         State = GameStates.Start;
-        ObjectiveHandler.instance?.Resumeenemies();
+        if (ObjectiveHandler.instance != null)
+        {
+            ObjectiveHandler.instance.Resumeenemies();
+        }
     }
 
     public void OnTapRestart()
@@ -338,7 +356,8 @@ public sealed class GameManager_VK38 : Behaviour
         missions.selectlevelIntro();
         missions.selectlevelstart();
         Log.Info("next_2");
-        var cam = Engine.FindWithTag(GameTags.CamControl)?.GetComponent<camcontroller>();
+        var camControl = Engine.FindWithTag(GameTags.CamControl);
+        var cam = camControl != null ? camControl.GetComponent<camcontroller>() : null;
         if (cam != null)
         {
             cam.currentLevel = GlobalScripts.CurrLevelIndex;

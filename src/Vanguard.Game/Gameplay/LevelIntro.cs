@@ -104,8 +104,14 @@ public sealed class LevelIntro : Behaviour
         }
 
         Log.Info(" Initiate Play= ");
-        ObjectiveHandler.instance?.InitObjeiveMech();
-        GameManager_VK38.instance?.StartPlay();
+        if (ObjectiveHandler.instance != null)
+        {
+            ObjectiveHandler.instance.InitObjeiveMech();
+        }
+        if (GameManager_VK38.instance != null)
+        {
+            GameManager_VK38.instance.StartPlay();
+        }
         Owner.SetActive(false);
     }
 }

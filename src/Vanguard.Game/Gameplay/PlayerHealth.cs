@@ -17,8 +17,20 @@ internal static class PlayerHealth
         }
     }
 
-    public static void Fill(SceneObject player) => player.GetComponent<Health>()?.Refill();
+    public static void Fill(SceneObject player)
+    {
+        if (player.GetComponent<Health>() is var health && health != null)
+        {
+            health.Refill();
+        }
+    }
 
     /// <summary>Revives the first player-controlled character where it stands.</summary>
-    public static void Respawn(GameEngine engine) => PlayerController.FindFirst(engine)?.Motor?.Respawn();
+    public static void Respawn(GameEngine engine)
+    {
+        if (PlayerController.FindFirst(engine) is var player && player != null && player.Motor != null)
+        {
+            player.Motor.Respawn();
+        }
+    }
 }

@@ -18,8 +18,12 @@ public sealed class camcontroller : Behaviour
 
     public void swichposition()
     {
-        var manager = Engine.FindWithTag(GameTags.UI)?.GetComponent<GameManager_VK38>();
-        manager?.PlayButton.SetActive(false);
+        var ui = Engine.FindWithTag(GameTags.UI);
+        var manager = ui != null ? ui.GetComponent<GameManager_VK38>() : null;
+        if (manager != null)
+        {
+            manager.PlayButton.SetActive(false);
+        }
         if (num < camposition.Length)
         {
             var follow = introcam.GetComponent<SmoothFollow>();
@@ -36,7 +40,10 @@ public sealed class camcontroller : Behaviour
         Maincam.SetActive(true);
         introcam.SetActive(false);
         num = 0;
-        manager?.PlayButton.SetActive(true);
+        if (manager != null)
+        {
+            manager.PlayButton.SetActive(true);
+        }
         Engine.Time.TimeScale = 0f;
     }
 

@@ -42,7 +42,7 @@ public sealed class LiftKeyHud : Behaviour
     public string Shown => Panel.ActiveSelf ? Label.Text : "";
 
     /// <summary>The hint of the running scene, if it has one.</summary>
-    public static LiftKeyHud? Instance => Current.Value is { } hud && hud != null ? hud : null;
+    public static LiftKeyHud? Instance => Current.Value is var hud && hud != null ? hud : null;
 
     /// <summary>Builds the hint (hidden) on a canvas.</summary>
     public static LiftKeyHud Build(Canvas canvas)
@@ -63,7 +63,7 @@ public sealed class LiftKeyHud : Behaviour
 
     public static void Show(string text)
     {
-        if (Instance is not { } hud)
+        if (Instance is not LiftKeyHud hud || hud == null)
         {
             return;
         }

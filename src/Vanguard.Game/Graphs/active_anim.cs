@@ -204,7 +204,7 @@ public sealed class active_anim : GraphNode
 
     public void UnregisterEventListeners()
     {
-        if (owner_Connection_10 != null && owner_Connection_10.GetComponent<TriggerEventSource>() is { } source && source != null)
+        if (owner_Connection_10 != null && owner_Connection_10.GetComponent<TriggerEventSource>() is var source && source != null)
         {
             source.OnEnterTrigger -= handler_OnEnterTrigger_11;
             source.OnExitTrigger -= handler_OnExitTrigger_11;
@@ -215,7 +215,7 @@ public sealed class active_anim : GraphNode
     public void UpdateEditorValues()
     {
         var master = GraphMaster.Latest;
-        if (master is null)
+        if (master == null)
         {
             return;
         }

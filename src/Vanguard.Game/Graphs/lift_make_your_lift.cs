@@ -525,7 +525,7 @@ public sealed class lift_make_your_lift : GraphNode
     public void UpdateEditorValues()
     {
         var master = GraphMaster.Latest;
-        if (master is null)
+        if (master == null)
         {
             return;
         }
@@ -558,7 +558,7 @@ public sealed class lift_make_your_lift : GraphNode
 
     private void RemoveHandlers(SceneObject watched)
     {
-        if (watched.GetComponent<TriggerEventSource>() is { } source && source != null)
+        if (watched.GetComponent<TriggerEventSource>() is var source && source != null)
         {
             source.OnEnterTrigger -= handler_OnEnterTrigger_0;
             source.OnExitTrigger -= handler_OnExitTrigger_0;

@@ -408,7 +408,7 @@ public sealed class lift_module : GraphNode
     public void UpdateEditorValues()
     {
         var master = GraphMaster.Latest;
-        if (master is null)
+        if (master == null)
         {
             return;
         }
@@ -435,7 +435,7 @@ public sealed class lift_module : GraphNode
 
     private void RemoveHandlers(SceneObject watched)
     {
-        if (watched.GetComponent<TriggerEventSource>() is { } source && source != null)
+        if (watched.GetComponent<TriggerEventSource>() is var source && source != null)
         {
             source.OnEnterTrigger -= handler_OnEnterTrigger_0;
             source.OnExitTrigger -= handler_OnExitTrigger_0;

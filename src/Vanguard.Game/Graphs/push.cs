@@ -121,7 +121,7 @@ public sealed class push : GraphNode
 
     public void UnregisterEventListeners()
     {
-        if (owner_Connection_6 != null && owner_Connection_6.GetComponent<ControllerCollisionSource>() is { } source && source != null)
+        if (owner_Connection_6 != null && owner_Connection_6.GetComponent<ControllerCollisionSource>() is var source && source != null)
         {
             source.OnHit -= handler_OnHit_0;
         }
@@ -130,7 +130,7 @@ public sealed class push : GraphNode
     public void UpdateEditorValues()
     {
         var master = GraphMaster.Latest;
-        if (master is null)
+        if (master == null)
         {
             return;
         }

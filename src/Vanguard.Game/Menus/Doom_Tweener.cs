@@ -95,7 +95,7 @@ public sealed class Doom_Tweener : Behaviour
             yield break;
         }
 
-        if (Rect(Play) is { } play)
+        if (Rect(Play) is var play && play != null)
         {
             arrivals.Add(play.TweenAnchoredPosition(Vector2.Zero, 2f).WithDelay(5f).WithEase(Ease.OutBounce)
                 .OnDone(() => Pulse(play.Transform)));
@@ -135,7 +135,7 @@ public sealed class Doom_Tweener : Behaviour
 
     private void Arrive(SceneObject? button, float delay)
     {
-        if (Rect(button) is { } rect)
+        if (Rect(button) is var rect && rect != null)
         {
             arrivals.Add(rect.TweenAnchoredPosition(Vector2.Zero, 0.5f).WithDelay(delay));
         }

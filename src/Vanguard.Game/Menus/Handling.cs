@@ -9,7 +9,13 @@ public sealed class Handling : Behaviour
     public SceneObject panel = null!;
     public Animator? anim;
 
-    protected override void OnFirstFrame() => QuorvexAds.Instance?.ShowBigBannerTopLeft();
+    protected override void OnFirstFrame()
+    {
+        if (QuorvexAds.Instance != null)
+        {
+            QuorvexAds.Instance.ShowBigBannerTopLeft();
+        }
+    }
 
     public void swtich(int index)
     {

@@ -62,7 +62,10 @@ public sealed class LevelSelection : Behaviour
     {
         CustomAnalytics.logLevelStarted("Level_No", GlobalScripts.CurrLevelIndex.ToString(CultureInfo.InvariantCulture));
         GlobalScripts.CurrLevelIndex = index;
-        MainScene_VK38.instance?.OnOK();
+        if (MainScene_VK38.instance != null)
+        {
+            MainScene_VK38.instance.OnOK();
+        }
     }
 
     /// <summary>Back from one mission's level list to the mission list.</summary>
@@ -137,7 +140,7 @@ public sealed class LevelSelection : Behaviour
 
     private static void SetInteractable(SceneObject obj, bool interactable)
     {
-        if (obj.GetComponent<Button>() is { } button)
+        if (obj.GetComponent<Button>() is var button && button != null)
         {
             button.Interactable = interactable;
         }

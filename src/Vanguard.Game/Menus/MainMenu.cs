@@ -96,7 +96,10 @@ public sealed class MainMenu : Behaviour
     {
         if (buttonSound is not null)
         {
-            source?.PlayOneShot(buttonSound);
+            if (source != null)
+            {
+                source.PlayOneShot(buttonSound);
+            }
         }
     }
 }

@@ -105,14 +105,20 @@ public sealed class MainScene_VK38 : Behaviour
     public void OnRateButtonClicked()
     {
         CustomAnalytics.logLevelStarted("Rate ", "MainMenu");
-        QuorvexAds.Instance?.RateUs();
+        if (QuorvexAds.Instance != null)
+        {
+            QuorvexAds.Instance.RateUs();
+        }
         Click();
     }
 
     public void OnMoreButtonClicked()
     {
         CustomAnalytics.logLevelStarted("More ", "MainMenu");
-        QuorvexAds.Instance?.MoreApps();
+        if (QuorvexAds.Instance != null)
+        {
+            QuorvexAds.Instance.MoreApps();
+        }
         Click();
     }
 
@@ -215,7 +221,8 @@ public sealed class MainScene_VK38 : Behaviour
 
     private void Click()
     {
-        var source = Engine.Find(ButtonClickSoundName)?.GetComponent<AudioSource>();
+        var sounding = Engine.Find(ButtonClickSoundName);
+        var source = sounding != null ? sounding.GetComponent<AudioSource>() : null;
         if (source == null)
         {
             Log.Error($"MainScene_VK38: the scene has no '{ButtonClickSoundName}' object with an audio source");

@@ -72,7 +72,7 @@ public sealed class FadeInOnStart : Behaviour
     // Once nothing shows, the overlay goes, so no full-screen quad is drawn for nothing.
     protected override void OnFrame()
     {
-        if (fader.GetComponent<Image>() is { } image && image.Color.A < 1f / 255f)
+        if (fader.GetComponent<Image>() is var image && image != null && image.Color.A < 1f / 255f)
         {
             fader.Owner.SetActive(false);
             Enabled = false;

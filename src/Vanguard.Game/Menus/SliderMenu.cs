@@ -155,7 +155,7 @@ public sealed class SliderMenu : Behaviour, IDragReceiver
     {
         for (var i = 0; i < LevelThumbnails.Count; i++)
         {
-            if (LevelThumbnails[i].Owner.GetComponent<Selectable>() is { } card)
+            if (LevelThumbnails[i].Owner.GetComponent<Selectable>() is var card && card != null)
             {
                 card.FocusFirst = i == current;
             }
@@ -166,7 +166,10 @@ public sealed class SliderMenu : Behaviour, IDragReceiver
     {
         if (buttonSound is not null)
         {
-            source?.PlayOneShot(buttonSound);
+            if (source != null)
+            {
+                source.PlayOneShot(buttonSound);
+            }
         }
     }
 }

@@ -16,7 +16,10 @@ public sealed class CheckPoint : Behaviour
             return;
         }
 
-        ObjectiveHandler.instance?.Progressed();
+        if (ObjectiveHandler.instance != null)
+        {
+            ObjectiveHandler.instance.Progressed();
+        }
         Log.Info("checkpoint");
         Owner.SetActive(false);
     }

@@ -74,7 +74,7 @@ public sealed class DamageManager : Behaviour
             case GameTags.Player:
                 Log.Info("pl_Hitmm" + plHP.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 plHP -= damage;
-                if (plbar?.GetComponent<Image>() is { } image)
+                if (plbar != null && plbar.GetComponent<Image>() is var image && image != null)
                 {
                     image.FillAmount = (float)(image.FillAmount - dmgvalue);
                 }
@@ -108,13 +108,17 @@ public sealed class DamageManager : Behaviour
         if (Owner.CompareTag(GameTags.Player))
         {
             Engine.Destroy(Owner, 1.5f);
-            Dialogs()?.Dia_Failed();
+            if (Dialogs() is var dialogs && dialogs != null)
+            {
+                dialogs.Dia_Failed();
+            }
             Log.Info("attacked!!!");
             return;
         }
 
         checkonetime = false;
-        var checker = Engine.FindWithTag(GameTags.Controls)?.GetComponent<RocketColisionChecker>();
+        var controls = Engine.FindWithTag(GameTags.Controls);
+        var checker = controls != null ? controls.GetComponent<RocketColisionChecker>() : null;
         if (checker != null)
         {
             checker.Destroyed(Owner, firstMatchOnly: true);
@@ -128,7 +132,7 @@ public sealed class DamageManager : Behaviour
     // The dialogs sit on their own object in the gameplay scene, not on the camera tagged
     // "MainCamera"; look there first and fall back to the scene's controller.
     private GameDialogs_VK38? Dialogs() =>
-        Engine.FindWithTag(GameTags.MainCamera)?.GetComponent<GameDialogs_VK38>() ?? GameDialogs_VK38.instance;
+        Engine.FindWithTag(GameTags.MainCamera) is var cam && cam != null && cam.GetComponent<GameDialogs_VK38>() is var dialogs && dialogs != null ? dialogs : GameDialogs_VK38.instance;
 
     private void Shrink(double amount)
     {

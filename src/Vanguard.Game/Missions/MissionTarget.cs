@@ -16,7 +16,7 @@ public sealed class MissionTarget : Behaviour
 
     protected override void OnEnabled()
     {
-        var target = Transform.Parent?.Owner;
+        var target = Transform.Parent != null ? Transform.Parent.Owner : null;
         if (target == null)
         {
             return;
@@ -28,14 +28,17 @@ public sealed class MissionTarget : Behaviour
         if (!armedBefore)
         {
             armedBefore = true;
-            target.GetComponent<Health>()?.Refill();
+            if (target.GetComponent<Health>() is var health && health != null)
+            {
+                health.Refill();
+            }
         }
     }
 
     protected override void OnDisabled()
     {
         // Hidden itself (not with its destroyed parent): the objective is over.
-        if (!Owner.ActiveSelf && Transform.Parent?.Owner is { } target && target != null)
+        if (!Owner.ActiveSelf && Transform.Parent != null && Transform.Parent.Owner is var target && target != null)
         {
             target.Tag = GameTags.Untagged;
         }

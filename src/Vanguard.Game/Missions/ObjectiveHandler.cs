@@ -63,7 +63,7 @@ public sealed class ObjectiveHandler : Behaviour
             return;
         }
 
-        var player = MissionController.instance?.Player;
+        var player = MissionController.instance != null ? MissionController.instance.Player : null;
         if (player != null)
         {
             Player = player.Transform.Root;
@@ -375,9 +375,17 @@ public sealed class ObjectiveHandler : Behaviour
         Schedule(nameof(off_highlightedtext), 3f);
     }
 
-    public void on_highlightedtext() => lastcheckpointtext?.Transform.Parent?.Owner.SetActive(true);
+    public void on_highlightedtext() => ShowCheckpointText(true);
 
-    public void off_highlightedtext() => lastcheckpointtext?.Transform.Parent?.Owner.SetActive(false);
+    public void off_highlightedtext() => ShowCheckpointText(false);
+
+    private void ShowCheckpointText(bool show)
+    {
+        if (lastcheckpointtext != null && lastcheckpointtext.Transform.Parent != null)
+        {
+            lastcheckpointtext.Transform.Parent.Owner.SetActive(show);
+        }
+    }
 
     public void Pauseenemies() => ShowKillEnemies(false);
 
@@ -394,7 +402,10 @@ public sealed class ObjectiveHandler : Behaviour
         {
             if (associated.DisableOnNext)
             {
-                associated.AObject?.SetActive(show);
+                if (associated.AObject != null)
+                {
+                    associated.AObject.SetActive(show);
+                }
             }
         }
     }
@@ -427,13 +438,19 @@ public sealed class ObjectiveHandler : Behaviour
     {
         if (index >= 0 && level < AllObjectives.Length && AllObjectives[level].All.Length > 0 && index < AllObjectives[level].All[0].AsociatedObjects.Length)
         {
-            AllObjectives[level].All[0].AsociatedObjects[index].AObject?.SetActive(false);
+            if (AllObjectives[level].All[0].AsociatedObjects[index].AObject is var shown && shown != null)
+            {
+                shown.SetActive(false);
+            }
         }
     }
 
     private void StartFade()
     {
-        toFade?.Owner.SetActive(true);
+        if (toFade != null)
+        {
+            toFade.Owner.SetActive(true);
+        }
         fading = true;
         fadeIn = true;
         fadeOut = false;
@@ -461,7 +478,10 @@ public sealed class ObjectiveHandler : Behaviour
     {
         if (associated.Prefab == null)
         {
-            associated.AObject?.SetActive(true);
+            if (associated.AObject != null)
+            {
+                associated.AObject.SetActive(true);
+            }
             return;
         }
 
@@ -493,7 +513,10 @@ public sealed class ObjectiveHandler : Behaviour
     {
         if (associated.Prefab == null)
         {
-            associated.AObject?.SetActive(false);
+            if (associated.AObject != null)
+            {
+                associated.AObject.SetActive(false);
+            }
         }
         else if (associated.Instanced != null)
         {
@@ -505,12 +528,18 @@ public sealed class ObjectiveHandler : Behaviour
     {
         foreach (var obj in objective.AsociatedObjectsToEnable)
         {
-            obj?.SetActive(true);
+            if (obj != null)
+            {
+                obj.SetActive(true);
+            }
         }
 
         foreach (var obj in objective.AsociatedObjectsToDisable)
         {
-            obj?.SetActive(false);
+            if (obj != null)
+            {
+                obj.SetActive(false);
+            }
         }
     }
 
@@ -524,15 +553,24 @@ public sealed class ObjectiveHandler : Behaviour
         if (carrying)
         {
             carrying = false;
-            PlayerMotor()?.SelectWeapon(w);
+            if (PlayerMotor() is var motor && motor != null)
+            {
+                motor.SelectWeapon(w);
+            }
         }
 
         SetCarry(false);
     }
 
-    private CharacterMotor? PlayerMotor() => PlayerController.FindFirst(Engine)?.Motor;
+    private CharacterMotor? PlayerMotor() => PlayerController.FindFirst(Engine) is var player && player != null ? player.Motor : null;
 
-    private void SetCarry(bool carry) => PlayerController.FindFirst(Engine)?.GetComponent<Animator>()?.SetBool("Carry", carry);
+    private void SetCarry(bool carry)
+    {
+        if (PlayerController.FindFirst(Engine) is var player && player != null && player.GetComponent<Animator>() is var animator && animator != null)
+        {
+            animator.SetBool("Carry", carry);
+        }
+    }
 
     private EnemyController? EnemyOf(int objective, int enemy)
     {
@@ -543,7 +581,8 @@ public sealed class ObjectiveHandler : Behaviour
             return null;
         }
 
-        return chain[objective].AsociatedObjects[enemy].Instanced?.GetComponent<EnemyController>();
+        var instanced = chain[objective].AsociatedObjects[enemy].Instanced;
+        return instanced != null ? instanced.GetComponent<EnemyController>() : null;
     }
 
     private void Set(EnemyDistances entry)

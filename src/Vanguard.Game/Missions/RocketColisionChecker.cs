@@ -34,8 +34,11 @@ public sealed class RocketColisionChecker : Behaviour
         colinfo.SetActive(false);
         if (colinfo.CompareTag(GameTags.MissionObject))
         {
-            ObjectiveHandler.instance?.Progressed();
-            if (curLevel < Mission_OBJ.Length && Mission_OBJ[curLevel] is { } mission && mission != null)
+            if (ObjectiveHandler.instance != null)
+            {
+                ObjectiveHandler.instance.Progressed();
+            }
+            if (curLevel < Mission_OBJ.Length && Mission_OBJ[curLevel] is var mission && mission != null)
             {
                 Explode(mission.Transform.Position);
                 mission.SetActive(false);
@@ -53,7 +56,7 @@ public sealed class RocketColisionChecker : Behaviour
                     continue;
                 }
 
-                if (i < Assosiated_Obj.Length && Assosiated_Obj[i] is { } taken && taken != null)
+                if (i < Assosiated_Obj.Length && Assosiated_Obj[i] is var taken && taken != null)
                 {
                     Explode(taken.Transform.Position);
                     taken.SetActive(false);
@@ -75,8 +78,12 @@ public sealed class RocketColisionChecker : Behaviour
             Engine.Spawn(bulletCarExplosion, position, Quaternion.Identity);
         }
 
-        var ui = Engine.FindWithTag(GameTags.UI)?.GetComponent<AudioSource>();
-        ui?.PlayOneShot(expsound);
+        var uiObject = Engine.FindWithTag(GameTags.UI);
+        var ui = uiObject != null ? uiObject.GetComponent<AudioSource>() : null;
+        if (ui != null)
+        {
+            ui.PlayOneShot(expsound);
+        }
     }
 
     protected override void OnContactBegin(Contact contact) => Touch(contact.Other);
@@ -104,7 +111,7 @@ public sealed class RocketColisionChecker : Behaviour
         foreach (var part in parts)
         {
             part.SetParent(null);
-            var body = part.Owner.GetComponent<RigidBody>() ?? part.Owner.AddComponent<RigidBody>();
+            var body = part.Owner.GetComponent<RigidBody>() is var found && found != null ? found : part.Owner.AddComponent<RigidBody>();
             body.AddForce(new Vector3(scatter.NextSingle() * 20f - 10f, scatter.NextSingle() * 10f, scatter.NextSingle() * 20f - 10f), ForceMode.Impulse);
             Engine.Destroy(part.Owner, 3f);
         }

@@ -129,12 +129,12 @@ public sealed class ObjectiveMarker : Behaviour
 
     private void AimAtEnemies(Objective objective)
     {
-        var from = Map.Center is { } center && !center.IsDestroyed ? center.Position : Vector3.Zero;
+        var from = Map.Center is var center && center != null ? center.Position : Vector3.Zero;
         var found = 0;
         foreach (var associated in objective.AsociatedObjects)
         {
             var enemy = associated.Instanced;
-            if (!IsUp(enemy) || enemy!.GetComponent<CharacterMotor>() is not { IsDead: false })
+            if (!IsUp(enemy) || enemy!.GetComponent<CharacterMotor>() is not CharacterMotor motor || motor == null || motor.IsDead)
             {
                 continue;
             }

@@ -225,7 +225,10 @@ public sealed class Coins_manager : Behaviour
         if (wheel.SpinCount == 1 && no == PairWheelIndex)
         {
             Log.Error("Count " + Digits(no));
-            Engine.FindFirst<MiniGamesAds>()?.ShowInterstitial();
+            if (Engine.FindFirst<MiniGamesAds>() is var ads && ads != null)
+            {
+                ads.ShowInterstitial();
+            }
         }
 
         if (string.Equals(string1, string2, StringComparison.Ordinal))

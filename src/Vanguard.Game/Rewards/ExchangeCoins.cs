@@ -25,7 +25,7 @@ public sealed class ExchangeCoins : Behaviour
     protected override void OnEnabled()
     {
         FortuneWheelManager = Engine.FindFirst<FortuneWheelManager>();
-        if (Coins_manager.instance is { } wallet)
+        if (Coins_manager.instance is var wallet && wallet != null)
         {
             Diamonds.Text = Coins_manager.Digits(wallet.diamonds);
             Crystals.Text = Coins_manager.Digits(wallet.Gems);
@@ -43,7 +43,7 @@ public sealed class ExchangeCoins : Behaviour
 
     public void onExchange()
     {
-        if (Coins_manager.instance is not { } wallet)
+        if (Coins_manager.instance is not Coins_manager wallet || wallet == null)
         {
             Log.Error("ExchangeCoins: no wallet in the scene");
             return;
@@ -66,7 +66,7 @@ public sealed class ExchangeCoins : Behaviour
             FortuneWheelManager.SetCounters(coins, 0, 0);
         }
 
-        if (Engine.FindFirst<RewardedVideo>() is { } video)
+        if (Engine.FindFirst<RewardedVideo>() is var video && video != null)
         {
             video.Reload();
             Log.Info("Reload RewardedVideo Exchange");

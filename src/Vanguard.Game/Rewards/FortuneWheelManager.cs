@@ -134,12 +134,15 @@ public sealed class FortuneWheelManager : Behaviour
         _finalAngle = -(ExtraTurns + drawn);
         _isStarted = true;
         lastTickSector = SectorUnderPointer(_startAngle);
-        WinGlow?.SetActive(false);
+        if (WinGlow != null)
+        {
+            WinGlow.SetActive(false);
+        }
 
         // The fee and the prize are real coins: the wallet stores them and runs the count-up. The
         // prize is known from the drawn angle, so it is stored with the fee: a quit before the
         // wheel stops pays it on the next visit.
-        if (Coins_manager.instance is { } wallet)
+        if (Coins_manager.instance is var wallet && wallet != null)
         {
             wallet.TakeWheelFee(TurnCost, PrizeFor(_finalAngle % 360f));
         }
@@ -158,7 +161,7 @@ public sealed class FortuneWheelManager : Behaviour
     {
         var ready = !_isStarted && CurrentCoinsAmount >= TurnCost;
         TurnButton.Interactable = ready;
-        if (TurnButton.Target is { } image)
+        if (TurnButton.Target is var image && image != null)
         {
             image.Color = ready ? Opaque : Faded;
         }
@@ -196,7 +199,10 @@ public sealed class FortuneWheelManager : Behaviour
     public void GiveAwardByAngle()
     {
         RewardCoins(PrizeFor(_startAngle));
-        Coins_manager.instance?.WheelPrizePaid();
+        if (Coins_manager.instance != null)
+        {
+            Coins_manager.instance.WheelPrizePaid();
+        }
         if (WinGlow != null)
         {
             WinGlow.SetActive(true);
@@ -210,7 +216,10 @@ public sealed class FortuneWheelManager : Behaviour
         if (SpinCount % 2 == 0)
         {
             Log.Info("SpinCount   " + Coins_manager.Digits(SpinCount));
-            Engine.FindFirst<MiniGamesAds>()?.ShowInterstitial();
+            if (Engine.FindFirst<MiniGamesAds>() is var ads && ads != null)
+            {
+                ads.ShowInterstitial();
+            }
         }
 
         SpinCount++;
@@ -222,7 +231,7 @@ public sealed class FortuneWheelManager : Behaviour
 
     public void RewardCoins(int awardCoins)
     {
-        if (Coins_manager.instance is { } wallet)
+        if (Coins_manager.instance is var wallet && wallet != null)
         {
             wallet.AddCoins(awardCoins);
         }

@@ -27,14 +27,17 @@ public sealed class GetFreeTurn : Behaviour
     public void OnFreeTurn()
     {
         // A mini-game with free turns of its own is reset instead: its round gate reloads the video and locks the button.
-        if (Rewards.MiniGames.FreeTurnReset.ShownRoundController(Engine) is { } controller)
+        if (Rewards.MiniGames.FreeTurnReset.ShownRoundController(Engine) is var controller && controller != null)
         {
             controller.ResetGame();
             return;
         }
 
-        Engine.FindFirst<TryManager>()?.ResetTries();
-        if (Engine.FindFirst<RewardedVideo>() is { } video)
+        if (Engine.FindFirst<TryManager>() is var tries && tries != null)
+        {
+            tries.ResetTries();
+        }
+        if (Engine.FindFirst<RewardedVideo>() is var video && video != null)
         {
             video.Reload();
             Log.Info("Reload RewardedVideo Free Turn");

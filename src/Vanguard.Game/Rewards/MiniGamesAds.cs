@@ -31,7 +31,10 @@ public sealed class MiniGamesAds : Behaviour
     public void ShowInterstitial()
     {
         loadingPanal.SetActive(true);
-        canvas ??= Owner.GetComponent<Canvas>();
+        if (canvas == null)
+        {
+            canvas = Owner.GetComponent<Canvas>();
+        }
         if (canvas != null)
         {
             canvas.SortOrder = ShownOrder;
@@ -43,7 +46,10 @@ public sealed class MiniGamesAds : Behaviour
     private IEnumerator<object?> Show()
     {
         yield return new WaitSeconds(LeadSeconds);
-        QuorvexAds.Instance?.ShowInterstitial();
+        if (QuorvexAds.Instance != null)
+        {
+            QuorvexAds.Instance.ShowInterstitial();
+        }
         yield return new WaitSeconds(TailSeconds);
         if (canvas != null)
         {

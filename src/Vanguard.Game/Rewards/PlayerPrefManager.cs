@@ -42,7 +42,7 @@ public sealed class PlayerPrefManager : Behaviour
 
     public void SetGameCoins(int coins)
     {
-        if (Coins_manager.instance is { Loaded: true } wallet)
+        if (Coins_manager.instance is var wallet && wallet != null && wallet.Loaded)
         {
             wallet.AddCoins(coins);
             return;
@@ -53,7 +53,7 @@ public sealed class PlayerPrefManager : Behaviour
 
     public void SetGameDiamonds(int diamond)
     {
-        if (Coins_manager.instance is { Loaded: true } wallet)
+        if (Coins_manager.instance is var wallet && wallet != null && wallet.Loaded)
         {
             wallet.AddDiamonds(diamond);
             return;
@@ -64,7 +64,7 @@ public sealed class PlayerPrefManager : Behaviour
 
     public void SetGameGems(int Gems)
     {
-        if (Coins_manager.instance is { Loaded: true } wallet)
+        if (Coins_manager.instance is var wallet && wallet != null && wallet.Loaded)
         {
             wallet.AddGems(Gems);
             return;

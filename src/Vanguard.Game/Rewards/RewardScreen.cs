@@ -82,7 +82,7 @@ public sealed class RewardKeys : Behaviour
     }
 
     /// <summary>True while this visit shows a mini-game, whose own keys are Space and Enter.</summary>
-    public bool MiniGameShown => Coins_manager.instance is { } wallet && wallet.no >= 0 && wallet.no < wallet.Games.Length;
+    public bool MiniGameShown => Coins_manager.instance is var wallet && wallet != null && wallet.no >= 0 && wallet.no < wallet.Games.Length;
 
     /// <summary>True while a panel or notice covers the screen: keys must not play what lies under it.</summary>
     public bool IsPanelOpen

@@ -31,13 +31,16 @@ public sealed class RewardedVideo : Behaviour, IRewardedVideoButtons
     protected override void OnEnabled()
     {
         RewardNo = 0;
-        QuorvexAds.Instance?.LoadRewardedVideoAt(PreferredPlacement);
+        if (QuorvexAds.Instance != null)
+        {
+            QuorvexAds.Instance.LoadRewardedVideoAt(PreferredPlacement);
+        }
     }
 
     /// <summary>The watch button: shows placement 1 when it is ready, else placement 0, asking for loads of what is not.</summary>
     public void OnShowRewardedVideo()
     {
-        if (QuorvexAds.Instance is not { } ads)
+        if (QuorvexAds.Instance is not QuorvexAds ads || ads == null)
         {
             Log.Error("RewardedVideo: no ad facade in the scene");
             return;
@@ -74,7 +77,13 @@ public sealed class RewardedVideo : Behaviour, IRewardedVideoButtons
     }
 
     /// <summary>Asks for the next video after an offer was taken.</summary>
-    public void Reload() => QuorvexAds.Instance?.LoadRewardedVideoAt(RewardNo);
+    public void Reload()
+    {
+        if (QuorvexAds.Instance != null)
+        {
+            QuorvexAds.Instance.LoadRewardedVideoAt(RewardNo);
+        }
+    }
 
     public void onRewardedVideoAdShown() => Log.Info(QuorvexAds.NativeCallbacks + "onRewardedVideoAdShown");
 

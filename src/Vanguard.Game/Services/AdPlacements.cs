@@ -15,14 +15,20 @@ public sealed class QuorvexIconAd : Behaviour
     /// <summary>Shows the icon ad (what enabling does); the component's own state is left alone.</summary>
     public void ShowIcon()
     {
-        QuorvexAds.Instance?.ShowAdIcon(Owner);
+        if (QuorvexAds.Instance != null)
+        {
+            QuorvexAds.Instance.ShowAdIcon(Owner);
+        }
         Log.Info("QuorvexIconAd OnEnable");
     }
 
     /// <summary>Removes the icon ad (what disabling does); the component's own state is left alone.</summary>
     public void HideIcon()
     {
-        QuorvexAds.Instance?.HideAdIcon(Owner);
+        if (QuorvexAds.Instance != null)
+        {
+            QuorvexAds.Instance.HideAdIcon(Owner);
+        }
         Log.Info("QuorvexIconAd OnDisable");
     }
 
@@ -42,13 +48,19 @@ public sealed class QuorvexNativeAd : Behaviour
 
     protected override void OnEnabled()
     {
-        QuorvexAds.Instance?.ShowNativeAd(Owner);
+        if (QuorvexAds.Instance != null)
+        {
+            QuorvexAds.Instance.ShowNativeAd(Owner);
+        }
         Log.Info("QuorvexNativeAd OnEnable");
     }
 
     protected override void OnDisabled()
     {
-        QuorvexAds.Instance?.HideNativeAd();
+        if (QuorvexAds.Instance != null)
+        {
+            QuorvexAds.Instance.HideNativeAd();
+        }
         Log.Info("QuorvexNativeAd OnDisable");
     }
 }
@@ -60,28 +72,46 @@ public sealed class MoreAppsAdIcon : Behaviour
 
     protected override void OnEnabled()
     {
-        QuorvexAds.Instance?.MoreAppsShowAdIcon(Owner, sceneIndex);
+        if (QuorvexAds.Instance != null)
+        {
+            QuorvexAds.Instance.MoreAppsShowAdIcon(Owner, sceneIndex);
+        }
         Log.Info("MoreAppsAdIcon OnEnable");
     }
 
     protected override void OnDisabled()
     {
-        QuorvexAds.Instance?.MoreAppsHideAdIcon(Owner, sceneIndex);
+        if (QuorvexAds.Instance != null)
+        {
+            QuorvexAds.Instance.MoreAppsHideAdIcon(Owner, sceneIndex);
+        }
         Log.Info("MoreAppsAdIcon OnDisable");
     }
 }
 
 public sealed class ShowSmartBanner : Behaviour
 {
-    protected override void OnEnabled() => QuorvexAds.Instance?.ShowSmartBanner();
+    protected override void OnEnabled()
+    {
+        if (QuorvexAds.Instance != null)
+        {
+            QuorvexAds.Instance.ShowSmartBanner();
+        }
+    }
 }
 
 public sealed class SelectionSceneAds : Behaviour
 {
     protected override void OnEnabled()
     {
-        QuorvexAds.Instance?.ShowInterstitial();
-        QuorvexAds.Instance?.ShowSmartBanner();
+        if (QuorvexAds.Instance != null)
+        {
+            QuorvexAds.Instance.ShowInterstitial();
+        }
+        if (QuorvexAds.Instance != null)
+        {
+            QuorvexAds.Instance.ShowSmartBanner();
+        }
     }
 }
 
@@ -101,10 +131,16 @@ public sealed class BackToMainMenuAd : Behaviour
     {
         if (isBack)
         {
-            QuorvexAds.Instance?.ShowInterstitial();
+            if (QuorvexAds.Instance != null)
+            {
+                QuorvexAds.Instance.ShowInterstitial();
+            }
         }
 
-        QuorvexAds.Instance?.ShowSmartBanner();
+        if (QuorvexAds.Instance != null)
+        {
+            QuorvexAds.Instance.ShowSmartBanner();
+        }
         isBack = true;
     }
 }
@@ -116,11 +152,23 @@ public sealed class LoadingAd : Behaviour
 
     protected override void OnEnabled()
     {
-        QuorvexAds.Instance?.ShowBigBanner(BigBannerPostion);
-        QuorvexIconAd.Present()?.HideIcon();
+        if (QuorvexAds.Instance != null)
+        {
+            QuorvexAds.Instance.ShowBigBanner(BigBannerPostion);
+        }
+        if (QuorvexIconAd.Present() is var icon && icon != null)
+        {
+            icon.HideIcon();
+        }
     }
 
-    protected override void OnDestroyed() => QuorvexAds.Instance?.HideBanner();
+    protected override void OnDestroyed()
+    {
+        if (QuorvexAds.Instance != null)
+        {
+            QuorvexAds.Instance.HideBanner();
+        }
+    }
 }
 
 /// <summary>
@@ -136,25 +184,43 @@ public sealed class PanelAds : Behaviour
 
     protected override void OnEnabled()
     {
-        QuorvexIconAd.Present()?.HideIcon();
+        if (QuorvexIconAd.Present() is var icon && icon != null)
+        {
+            icon.HideIcon();
+        }
         if (Engine.FindFirst<QuorvexNativeAd>() == null)
         {
-            QuorvexAds.Instance?.ShowBigBanner(BigBannerPostion);
+            if (QuorvexAds.Instance != null)
+            {
+                QuorvexAds.Instance.ShowBigBanner(BigBannerPostion);
+            }
         }
 
-        QuorvexAds.Instance?.ShowInterstitial(Moment);
+        if (QuorvexAds.Instance != null)
+        {
+            QuorvexAds.Instance.ShowInterstitial(Moment);
+        }
     }
 
     protected override void OnDisabled()
     {
-        QuorvexAds.Instance?.ShowSmartBanner();
-        QuorvexIconAd.Present()?.ShowIcon();
+        if (QuorvexAds.Instance != null)
+        {
+            QuorvexAds.Instance.ShowSmartBanner();
+        }
+        if (QuorvexIconAd.Present() is var icon && icon != null)
+        {
+            icon.ShowIcon();
+        }
         Log.Info("OnDisable PanelAds");
     }
 
     protected override void OnDestroyed()
     {
-        QuorvexIconAd.Present()?.HideIcon();
+        if (QuorvexIconAd.Present() is var icon && icon != null)
+        {
+            icon.HideIcon();
+        }
         Log.Info("OnDestroy PanelAds");
     }
 }
@@ -164,13 +230,25 @@ public sealed class PrivacyPolicyAd : Behaviour
 {
     protected override void OnEnabled()
     {
-        QuorvexAds.Instance?.HideBanner();
-        QuorvexIconAd.Present()?.HideIcon();
+        if (QuorvexAds.Instance != null)
+        {
+            QuorvexAds.Instance.HideBanner();
+        }
+        if (QuorvexIconAd.Present() is var icon && icon != null)
+        {
+            icon.HideIcon();
+        }
     }
 
     protected override void OnDisabled()
     {
-        QuorvexAds.Instance?.ShowSmartBanner();
-        QuorvexIconAd.Present()?.ShowIcon();
+        if (QuorvexAds.Instance != null)
+        {
+            QuorvexAds.Instance.ShowSmartBanner();
+        }
+        if (QuorvexIconAd.Present() is var icon && icon != null)
+        {
+            icon.ShowIcon();
+        }
     }
 }

@@ -31,7 +31,7 @@ public sealed class PushLinkNotice : Behaviour
     public IEnumerable<string> Waiting => waiting.Select(entry => entry.Link);
 
     /// <summary>The address as the panel shows it.</summary>
-    public string ShownLink => linkText?.Text ?? "";
+    public string ShownLink => linkText != null ? linkText.Text : "";
 
     /// <summary>
     /// Offers <paramref name="links"/> of a message from <paramref name="from"/> in the scene being
@@ -42,7 +42,7 @@ public sealed class PushLinkNotice : Behaviour
         ArgumentNullException.ThrowIfNull(from);
         ArgumentNullException.ThrowIfNull(links);
         var engine = GameEngine.Current ?? throw new InvalidOperationException("no engine on this thread");
-        var notice = engine.FindAll<PushLinkNotice>().FirstOrDefault(n => !n.closed) ?? Build();
+        var notice = engine.FindAll<PushLinkNotice>().FirstOrDefault(n => !n.closed) is var open && open != null ? open : Build();
         notice.Add(from, links);
         return notice;
     }
@@ -80,7 +80,7 @@ public sealed class PushLinkNotice : Behaviour
 
     protected override void OnFrame()
     {
-        if (openButton is not null && openButton.Interactable != CanOpen())
+        if (openButton != null && openButton.Interactable != CanOpen())
         {
             openButton.Interactable = !openButton.Interactable;
         }
@@ -184,7 +184,7 @@ public sealed class PushLinkNotice : Behaviour
         }
 
         var (from, link) = waiting.Peek();
-        if (title is not null && linkText is not null)
+        if (title != null && linkText != null)
         {
             title.Text = waiting.Count == 1 ? "Message from " + from : $"Message from {from} ({waiting.Count} links)";
             linkText.Text = Shorten(link);

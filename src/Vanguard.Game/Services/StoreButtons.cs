@@ -32,7 +32,7 @@ public sealed class RateUS : Behaviour
 
     protected override void OnFirstFrame()
     {
-        RateUSButton = GetComponent<Button>() ?? throw new InvalidOperationException($"{Owner} has no button");
+        RateUSButton = GetComponent<Button>() is var button && button != null ? button : throw new InvalidOperationException($"{Owner} has no button");
         var facade = StoreLinkFacade.Instance;
         RateUSButton.Clicked.AddListener(() => facade?.RateUs());
     }
@@ -45,7 +45,7 @@ public sealed class MoreGames : Behaviour
 
     protected override void OnFirstFrame()
     {
-        MoreAppsButton = GetComponent<Button>() ?? throw new InvalidOperationException($"{Owner} has no button");
+        MoreAppsButton = GetComponent<Button>() is var button && button != null ? button : throw new InvalidOperationException($"{Owner} has no button");
         var facade = StoreLinkFacade.Instance;
         MoreAppsButton.Clicked.AddListener(() => facade?.MoreApps());
     }

@@ -195,7 +195,7 @@ public static class CharacterShopScreen
         {
             var rect = child.Owner.GetComponent<RectTransform>();
             var image = child.Owner.GetComponent<Image>();
-            if (rect is not null && image is { Texture: not null } && rect.AnchorMin == Vector2.Zero && rect.AnchorMax == Vector2.One && rect.SizeDelta == Vector2.Zero)
+            if (rect != null && image != null && image.Texture is not null && rect.AnchorMin == Vector2.Zero && rect.AnchorMax == Vector2.One && rect.SizeDelta == Vector2.Zero)
             {
                 found.Add(child.Owner);
             }

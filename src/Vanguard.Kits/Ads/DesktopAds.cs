@@ -125,7 +125,13 @@ public sealed class DesktopAds : IAdsSdk
         }
     }
 
-    public void HideBanner() => Overlay?.HideBanner();
+    public void HideBanner()
+    {
+        if (Overlay != null)
+        {
+            Overlay.HideBanner();
+        }
+    }
 
     public void ShowIconAd(SceneObject area, int placement)
     {
@@ -136,7 +142,13 @@ public sealed class DesktopAds : IAdsSdk
         }
     }
 
-    public void DestroyIconAd(SceneObject area, int placement) => Overlay?.RemoveOver(area);
+    public void DestroyIconAd(SceneObject area, int placement)
+    {
+        if (Overlay != null)
+        {
+            Overlay.RemoveOver(area);
+        }
+    }
 
     public void ShowNativeAd(SceneObject area, int placement)
     {
@@ -152,7 +164,13 @@ public sealed class DesktopAds : IAdsSdk
         }
     }
 
-    public void HideNativeAd(int placement) => Overlay?.RemoveNative();
+    public void HideNativeAd(int placement)
+    {
+        if (Overlay != null)
+        {
+            Overlay.RemoveNative();
+        }
+    }
 
     // The links are the game's, not a placement's: the active scene's file may set them, placement 0 holds them.
     public string RateUsLink() => Link(c => c.RateUs);
@@ -178,7 +196,7 @@ public sealed class DesktopAds : IAdsSdk
             return "the player paused";
         }
 
-        if (Overlay?.FullScreen != null)
+        if (Overlay != null && Overlay.FullScreen != null)
         {
             return "one is on screen";
         }
@@ -423,7 +441,10 @@ public sealed class AdOverlay : Behaviour
         label.Color = UiTheme.Accent;
         overs[area] = panel.Rect();
         panel.Owner.SetActive(false);
-        FullScreen?.Transform.SetAsLastSibling();
+        if (FullScreen != null)
+        {
+            FullScreen.Transform.SetAsLastSibling();
+        }
     }
 
     internal void RemoveOver(SceneObject area)
@@ -436,7 +457,7 @@ public sealed class AdOverlay : Behaviour
 
     internal void RemoveNative()
     {
-        if (nativeArea is { } area)
+        if (nativeArea is var area && area != null)
         {
             RemoveOver(area);
             nativeArea = null;
@@ -584,7 +605,7 @@ public sealed class AdOverlay : Behaviour
             Countdown.Text = "Reward earned!";
         }
 
-        if (CloseButton?.GetComponentInChildren<Label>() is { } caption)
+        if (CloseButton != null && CloseButton.GetComponentInChildren<Label>() is var caption && caption != null)
         {
             caption.Text = "Collect";
         }
@@ -641,7 +662,7 @@ public sealed class AdOverlay : Behaviour
     // Something of the game's in front of an ad area (a dialog over the menu, a screen's dim) hides its ad.
     private bool Covered(SceneObject area)
     {
-        if (!Engine.Ui.TryGetScreenCenter(area, out var centre) || Engine.Ui.HitTest(centre) is not { } hit)
+        if (!Engine.Ui.TryGetScreenCenter(area, out var centre) || Engine.Ui.HitTest(centre) is not SceneObject hit || hit == null)
         {
             return false;
         }
@@ -655,7 +676,7 @@ public sealed class AdOverlay : Behaviour
     {
         var scale = Engine.Ui.ScaleFactor;
         var nativeShown = false;
-        if (nativeArea is { } native && overs.TryGetValue(native, out var nativeRect) && native != null && nativeRect != null)
+        if (nativeArea is var native && native != null && overs.TryGetValue(native, out var nativeRect) && native != null && nativeRect != null)
         {
             nativeShown = Follow(native, nativeRect, scale, quiet);
         }

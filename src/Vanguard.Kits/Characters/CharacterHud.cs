@@ -56,7 +56,7 @@ public sealed class CharacterHud : Behaviour
         fill.FillAmount = 1f;
         fill.CornerRadius = 5f;
         hud.HealthFill = fill;
-        if (player.Owner.GetComponent<Health>() is { } health)
+        if (player.Owner.GetComponent<Health>() is var health && health != null)
         {
             health.HealthImage = fill;
         }
@@ -135,7 +135,7 @@ public sealed class CharacterHud : Behaviour
 
         if (HealthFill != null)
         {
-            var f = p.Health?.Fraction ?? 0f;
+            var f = p.Health != null ? p.Health.Fraction : 0f;
             HealthFill.Color = f > 0.5f ? UiTheme.Success : f > 0.25f ? UiTheme.Accent : UiTheme.Danger;
         }
 
@@ -163,7 +163,7 @@ public sealed class CharacterHud : Behaviour
             }
 
             var rect = child.Owner.GetComponent<RectTransform>();
-            if (rect is not null)
+            if (rect != null)
             {
                 rect.AnchoredPosition = arm switch
                 {

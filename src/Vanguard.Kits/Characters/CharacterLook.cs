@@ -210,23 +210,23 @@ public sealed class CharacterLook : Behaviour
     private void Pose(float dt, float time)
     {
         var m = motor;
-        var dead = m is { IsDead: true };
+        var dead = m != null && m.IsDead;
         // A figure without a motor holds its showcase gun, if it has one.
-        var slot = m?.WeaponSlot ?? (Showcase is null ? 0 : 1);
-        var armed = Role != CharacterRole.Prisoner && slot > 0 && (m?.CurrentWeapon is not null || (m is null && Showcase is not null));
+        var slot = m != null ? m.WeaponSlot : (Showcase is null ? 0 : 1);
+        var armed = Role != CharacterRole.Prisoner && slot > 0 && ((m != null && m.CurrentWeapon is not null) || (m == null && Showcase is not null));
         var carrying = animator != null && animator.GetBool("Carry");
         var follow = 1f - MathF.Exp(-12f * dt);
-        crouch = MathUtil.Lerp(crouch, m is { IsCrouching: true } && !dead ? 1f : 0f, follow);
+        crouch = MathUtil.Lerp(crouch, m != null && m.IsCrouching && !dead ? 1f : 0f, follow);
         // A showcase figure holds its gun part-way up, both hands on it, facing whoever looks.
-        aim = MathUtil.Lerp(aim, m is { IsAiming: true } ? 1f : m is null && Showcase is not null ? ShowcaseRaise : 0f, follow);
+        aim = MathUtil.Lerp(aim, m != null && m.IsAiming ? 1f : m == null && Showcase is not null ? ShowcaseRaise : 0f, follow);
         carry = MathUtil.Lerp(carry, carrying && !armed ? 1f : 0f, follow);
         ShowGuns(m, armed, slot);
 
         // Gait: the phase follows the distance walked.
-        var velocity = m?.Velocity ?? Vector3.Zero;
+        var velocity = m != null ? m.Velocity : Vector3.Zero;
         var speed = dead ? 0f : velocity.Length();
-        var walk = MathF.Max(m?.WalkSpeed ?? 2.2f, 0.1f);
-        var run = MathF.Max(m?.RunSpeed ?? 5.2f, walk);
+        var walk = MathF.Max(m != null ? m.WalkSpeed : 2.2f, 0.1f);
+        var run = MathF.Max(m != null ? m.RunSpeed : 5.2f, walk);
         stride = MathUtil.Lerp(stride, MathUtil.Clamp01(speed / walk), follow);
         var running = MathUtil.Clamp01((speed - walk) / MathF.Max(run - walk, 0.1f));
         var forward = Vector3.Dot(velocity, Transform.Forward) >= -0.1f ? 1f : -1f;
@@ -251,7 +251,7 @@ public sealed class CharacterLook : Behaviour
 
         // Aim elevation and the short kicks of shots and hits.
         var elevation = 0f;
-        if (m is { FireTarget: { } target } && aim > 0.01f)
+        if (m != null && m.FireTarget is { } target && aim > 0.01f)
         {
             var from = m.ShotOrigin;
             var d = target - from;
@@ -259,14 +259,14 @@ public sealed class CharacterLook : Behaviour
             elevation = Math.Clamp(MathF.Atan2(d.Y, MathF.Max(flat, 0.01f)) * MathUtil.Rad2Deg, -60f, 60f) * aim;
         }
 
-        var recoil = m is not null && m.LastShotTime >= 0d ? Kick(time - (float)m.LastShotTime, 22f) : 0f;
-        if (m is not null && m.LastHitTime >= 0d && m.LastHitTime != flinchFor)
+        var recoil = m != null && m.LastShotTime >= 0d ? Kick(time - (float)m.LastShotTime, 22f) : 0f;
+        if (m != null && m.LastHitTime >= 0d && m.LastHitTime != flinchFor)
         {
             flinchFor = m.LastHitTime;
             flinchSide = -flinchSide;
         }
 
-        var flinch = m is not null && m.LastHitTime >= 0d && !dead ? Kick(time - (float)m.LastHitTime, 9f) : 0f;
+        var flinch = m != null && m.LastHitTime >= 0d && !dead ? Kick(time - (float)m.LastHitTime, 9f) : 0f;
 
         // Torso and head.
         var lean = (crouch * 16f) + (running * 8f) - (elevation * 0.5f) - (recoil * 3f * aim) - (flinch * 14f);
@@ -329,8 +329,8 @@ public sealed class CharacterLook : Behaviour
             return;
         }
 
-        var reloading = m is { IsReloading: true };
-        var kind = m?.CurrentWeapon?.Kind ?? Showcase ?? WeaponKind.Rifle;
+        var reloading = m != null && m.IsReloading;
+        var kind = (m != null ? m.CurrentWeapon?.Kind : null) ?? Showcase ?? WeaponKind.Rifle;
         var a = aim;
         var raise = -elevation;
 
@@ -381,7 +381,7 @@ public sealed class CharacterLook : Behaviour
         if (inHand != shownGun)
         {
             shownGun = inHand;
-            if (inHand > 0 && (m is null ? Showcase : m.CurrentWeapon?.Kind) is { } kind)
+            if (inHand > 0 && (m == null ? Showcase : m.CurrentWeapon?.Kind) is { } kind)
             {
                 Gun.Mesh = SoldierParts.Of(Engine).Gun(kind, out var muzzle);
                 if (Muzzle != null)
@@ -402,7 +402,7 @@ public sealed class CharacterLook : Behaviour
             return;
         }
 
-        var slung = !armed && carry < 0.5f && m is not null && !m.IsDead ? m.HolsteredSlot : 0;
+        var slung = !armed && carry < 0.5f && m != null && !m.IsDead ? m.HolsteredSlot : 0;
         if (slung != shownSlung)
         {
             shownSlung = slung;
@@ -423,7 +423,7 @@ public sealed class CharacterLook : Behaviour
 
     private static void SetRotation(Transform? t, float pitch, float yaw, float roll)
     {
-        if (t is not null)
+        if (t != null)
         {
             t.LocalRotation = MathUtil.Euler(pitch, yaw, roll);
         }

@@ -103,7 +103,7 @@ public sealed partial class CharacterMotor
             }
         }
 
-        if (best is null)
+        if (best == null)
         {
             return false;
         }

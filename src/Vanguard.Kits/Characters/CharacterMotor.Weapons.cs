@@ -276,7 +276,7 @@ public sealed partial class CharacterMotor
         get
         {
             var look = Owner.GetComponent<CharacterLook>();
-            if (look?.Muzzle is { } muzzle && CurrentWeapon is not null)
+            if (look != null && look.Muzzle is Transform muzzle && muzzle != null && CurrentWeapon is not null)
             {
                 return muzzle.Position;
             }
@@ -316,7 +316,7 @@ public sealed partial class CharacterMotor
             }
 
             var other = owner.GetComponentInParent<CharacterMotor>();
-            if (other is { IsDead: true })
+            if (other != null && other.IsDead)
             {
                 continue;
             }
@@ -350,7 +350,10 @@ public sealed partial class CharacterMotor
         ShotEffects.For(Engine).Shot(LastShotStart, end, hitSomething, normal, w.Kind);
         if (Engine.Audio.Device.IsAvailable)
         {
-            audio?.PlayOneShot(GameSounds.For(Engine).Shot(w.Sound), 0.8f);
+            if (audio != null)
+            {
+                audio.PlayOneShot(GameSounds.For(Engine).Shot(w.Sound), 0.8f);
+            }
         }
     }
 
@@ -379,7 +382,7 @@ public sealed partial class CharacterMotor
         done.Clear();
     }
 
-    private bool SameTeam(Health target) => target.Owner.GetComponent<CharacterMotor>() is { } other && other.Team == Team;
+    private bool SameTeam(Health target) => target.Owner.GetComponent<CharacterMotor>() is var other && other != null && other.Team == Team;
 
     private Vector3 Spread(Vector3 direction, float degrees)
     {

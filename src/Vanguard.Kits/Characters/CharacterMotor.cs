@@ -100,7 +100,7 @@ public sealed partial class CharacterMotor : Behaviour
     public double LastHitTime { get; private set; } = -1d;
 
     /// <summary>Standing on the ground after the last move (false before the first).</summary>
-    public bool IsGrounded => controller is { } c && c.IsGrounded;
+    public bool IsGrounded => controller is var c && c != null && c.IsGrounded;
 
     /// <summary>Crouching: asked for, or hugging low cover without aiming over it.</summary>
     public bool IsCrouching { get; private set; }
@@ -163,7 +163,7 @@ public sealed partial class CharacterMotor : Behaviour
     public void SetCrouch(bool crouch)
     {
         crouchWanted = crouch;
-        if (!IsDead && Controller is not null)
+        if (!IsDead && Controller != null)
         {
             UpdateCrouch(); // at once: enemies judge the pose this very frame
         }
@@ -203,7 +203,11 @@ public sealed partial class CharacterMotor : Behaviour
                 Engine.Log.Info($"Enemy '{Name}' killed");
             }
 
-            Owner.GetComponentInChildren<MinimapItem>(true)?.Hide();
+            if (Owner.GetComponentInChildren<MinimapItem>(true) is var item && item != null)
+            {
+                item.Hide();
+            }
+
             Schedule(nameof(Sink), 3f);
             Engine.Destroy(Owner, 5f);
         }
@@ -223,7 +227,10 @@ public sealed partial class CharacterMotor : Behaviour
     /// <summary>Alive again in place with full health and full magazines (the in-place restart after a failure).</summary>
     public void Respawn()
     {
-        Health?.Refill();
+        if (Health != null)
+        {
+            Health.Refill();
+        }
         // A restart starts the fight afresh, in place or by reloading the scene.
         RefillMagazines();
         IsDead = false;
@@ -266,7 +273,7 @@ public sealed partial class CharacterMotor : Behaviour
     protected override void OnCreate()
     {
         LookUpComponents();
-        if (controller is not null)
+        if (controller != null)
         {
             SetCapsule(StandingHeight);
         }
@@ -278,7 +285,7 @@ public sealed partial class CharacterMotor : Behaviour
         componentsCached = false;
         LookUpComponents();
         componentsCached = true;
-        if (controller is not null && !IsCrouching)
+        if (controller != null && !IsCrouching)
         {
             SetCapsule(StandingHeight);
         }
@@ -300,7 +307,7 @@ public sealed partial class CharacterMotor : Behaviour
 
         LookUpComponents();
         var dt = Engine.Time.Delta;
-        if (controller is null)
+        if (controller == null)
         {
             if (!warnedNoController)
             {
@@ -456,7 +463,7 @@ public sealed partial class CharacterMotor : Behaviour
     }
 
     /// <summary>Capsule height now (crouching lowers it); without a controller the standing height.</summary>
-    public float CapsuleHeight => controller is { } c ? c.Height : StandingHeight;
+    public float CapsuleHeight => controller is var c && c != null ? c.Height : StandingHeight;
 
     private void Publish()
     {
@@ -475,7 +482,7 @@ public sealed partial class CharacterMotor : Behaviour
 
     private void LookUpComponents()
     {
-        if (componentsCached && (controller is null || !controller.IsDestroyed))
+        if (componentsCached && (ReferenceEquals(controller, null) || !controller.IsDestroyed))
         {
             return;
         }

@@ -189,7 +189,7 @@ public sealed class EnemyController : Behaviour
         PatrolPoint = patrolPoint;
         ReturnPoint = returnPoint;
         PatrolPeriod = period;
-        if (patrolPoint is null && !warnedPatrol)
+        if (patrolPoint == null && !warnedPatrol)
         {
             warnedPatrol = true;
             Engine.Log.Warning($"{this}: a patrol needs a patrol point; '{Name}' stands guard instead");
@@ -341,7 +341,7 @@ public sealed class EnemyController : Behaviour
         if (player == null || !player.Owner.ActiveInHierarchy)
         {
             player = PlayerController.FindFirst(Engine);
-            playerMotor = player?.Motor;
+            playerMotor = player != null ? player.Motor : null;
         }
 
         if (player == null)
@@ -547,8 +547,8 @@ public sealed class EnemyController : Behaviour
 
     private static Vector3 Top(CharacterMotor? m, Transform t)
     {
-        var controller = m?.Controller ?? t.Owner.GetComponent<CharacterController>();
-        var rise = controller is null ? 1f : 0.8f * controller.Height;
+        var controller = m != null && m.Controller != null ? m.Controller : t.Owner.GetComponent<CharacterController>();
+        var rise = controller == null ? 1f : 0.8f * controller.Height;
         return t.Position + (t.Up * rise);
     }
 }

@@ -79,7 +79,10 @@ public sealed class Health : Behaviour
         LastHitTime = Engine.Time.Time;
         LastAttacker = attacker;
         var m = Motor;
-        m?.NotifyHit(attacker);
+        if (m != null)
+        {
+            m.NotifyHit(attacker);
+        }
         if (Current > 0f)
         {
             return;
@@ -102,7 +105,10 @@ public sealed class Health : Behaviour
             return;
         }
 
-        m?.ReportDeath();
+        if (m != null)
+        {
+            m.ReportDeath();
+        }
     }
 
     /// <summary>Back to full, and destructible again (the motor's respawn uses this).</summary>
@@ -143,7 +149,7 @@ public sealed class Health : Behaviour
         }
 
         // The dead do not heal back up under the fail dialog.
-        if (Regeneration > 0f && Motor is { IsDead: true })
+        if (Regeneration > 0f && Motor != null && Motor.IsDead)
         {
             return;
         }

@@ -150,10 +150,10 @@ public sealed class PlayerController : Behaviour
         aimFromWorld = FromWorld(aimFromWorld, PlayerAction.Aim, input, bindings, overUi);
 
         var touch = Touch != null && Touch.IsActiveAndEnabled ? Touch : null;
-        var firing = fireFromWorld || bindings.IsHeld(input, PlayerAction.Fire, BindingKinds.Keys) || (touch?.FireHeld ?? false) || pad.IsHeld(GamepadButton.RightTrigger);
+        var firing = fireFromWorld || bindings.IsHeld(input, PlayerAction.Fire, BindingKinds.Keys) || (touch != null && touch.FireHeld) || pad.IsHeld(GamepadButton.RightTrigger);
         var pressed = (fireFromWorld && bindings.WentDown(input, PlayerAction.Fire, BindingKinds.PointerButtons)) ||
-            bindings.WentDown(input, PlayerAction.Fire, BindingKinds.Keys) || (touch?.FirePressed ?? false) || pad.WentDown(GamepadButton.RightTrigger);
-        var aiming = aimFromWorld || bindings.IsHeld(input, PlayerAction.Aim, BindingKinds.Keys) || (touch?.AimHeld ?? false) || pad.IsHeld(GamepadButton.LeftTrigger);
+            bindings.WentDown(input, PlayerAction.Fire, BindingKinds.Keys) || (touch != null && touch.FirePressed) || pad.WentDown(GamepadButton.RightTrigger);
+        var aiming = aimFromWorld || bindings.IsHeld(input, PlayerAction.Aim, BindingKinds.Keys) || (touch != null && touch.AimHeld) || pad.IsHeld(GamepadButton.LeftTrigger);
         IsFiring = firing;
         if (Camera != null)
         {
@@ -240,17 +240,17 @@ public sealed class PlayerController : Behaviour
     private static void Keys(CharacterMotor m, InputState input, InputBindings bindings, TouchControls? touch)
     {
         var pad = input.Gamepad;
-        if (bindings.WentDown(input, PlayerAction.Crouch) || (touch?.CrouchClicked ?? false) || pad.WentDown(GamepadButton.RightStickPress) || pad.WentDown(GamepadButton.DpadDown))
+        if (bindings.WentDown(input, PlayerAction.Crouch) || (touch != null && touch.CrouchClicked) || pad.WentDown(GamepadButton.RightStickPress) || pad.WentDown(GamepadButton.DpadDown))
         {
             m.ToggleCrouch();
         }
 
-        if (bindings.WentDown(input, PlayerAction.Cover) || (touch?.CoverClicked ?? false) || pad.WentDown(GamepadButton.A))
+        if (bindings.WentDown(input, PlayerAction.Cover) || (touch != null && touch.CoverClicked) || pad.WentDown(GamepadButton.A))
         {
             m.ToggleCover();
         }
 
-        if (bindings.WentDown(input, PlayerAction.Reload) || (touch?.ReloadClicked ?? false) || pad.WentDown(GamepadButton.X))
+        if (bindings.WentDown(input, PlayerAction.Reload) || (touch != null && touch.ReloadClicked) || pad.WentDown(GamepadButton.X))
         {
             m.Reload();
         }
@@ -279,7 +279,7 @@ public sealed class PlayerController : Behaviour
         {
             m.SelectWeapon(3);
         }
-        else if (input.Scroll != 0f || bindings.WentDown(input, PlayerAction.NextWeapon) || (touch?.WeaponClicked ?? false))
+        else if (input.Scroll != 0f || bindings.WentDown(input, PlayerAction.NextWeapon) || (touch != null && touch.WeaponClicked))
         {
             Cycle(m, input.Scroll < 0f ? -1 : 1);
         }

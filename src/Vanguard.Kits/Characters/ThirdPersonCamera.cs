@@ -141,7 +141,10 @@ public sealed class ThirdPersonCamera : Behaviour
 
         Array.Clear(hits, 0, count);
         Transform.SetPositionAndRotation(pivot + (back * wanted), rotation);
-        cameraComponent ??= Owner.GetComponent<Camera>();
+        if (cameraComponent == null)
+        {
+            cameraComponent = Owner.GetComponent<Camera>();
+        }
         if (cameraComponent != null)
         {
             var (wide, aim) = ViewAngles();

@@ -31,7 +31,7 @@ public sealed class Joystick : Behaviour, IPressReceiver, IDragReceiver
     {
         IsHeld = false;
         value = Vector2.Zero;
-        if (Knob is not null)
+        if (Knob != null)
         {
             Knob.AnchoredPosition = Vector2.Zero;
         }
@@ -48,7 +48,7 @@ public sealed class Joystick : Behaviour, IPressReceiver, IDragReceiver
     private void Track(Vector2 screen)
     {
         var rect = Owner.GetComponent<RectTransform>();
-        if (rect is null || Radius <= 0f)
+        if (rect == null || Radius <= 0f)
         {
             return;
         }
@@ -62,7 +62,7 @@ public sealed class Joystick : Behaviour, IPressReceiver, IDragReceiver
         }
 
         value = local;
-        if (Knob is not null)
+        if (Knob != null)
         {
             Knob.AnchoredPosition = local * Radius;
         }
@@ -90,7 +90,7 @@ public sealed class HoldButton : Behaviour, IPressReceiver
     {
         IsHeld = true;
         pressFrame = Engine.Time.FrameCount;
-        if (Face is not null)
+        if (Face != null)
         {
             Face.Color = Pressed;
         }
@@ -99,7 +99,7 @@ public sealed class HoldButton : Behaviour, IPressReceiver
     public void OnRelease(PointerEvent e)
     {
         IsHeld = false;
-        if (Face is not null)
+        if (Face != null)
         {
             Face.Color = Normal;
         }
@@ -151,13 +151,13 @@ public sealed class TouchControls : Behaviour
     public bool IsShown => shownState != 0;
 
     /// <summary>The stick: X right, Y forward, at most 1 long.</summary>
-    public Vector2 Move => Stick is not null && Stick.IsActiveAndEnabled ? Stick.Value : Vector2.Zero;
+    public Vector2 Move => Stick != null && Stick.IsActiveAndEnabled ? Stick.Value : Vector2.Zero;
 
-    public bool FireHeld => FireButton is { IsActiveAndEnabled: true, IsHeld: true };
+    public bool FireHeld => FireButton != null && FireButton.IsActiveAndEnabled && FireButton.IsHeld;
 
-    public bool FirePressed => FireButton is { IsActiveAndEnabled: true, WentDown: true };
+    public bool FirePressed => FireButton != null && FireButton.IsActiveAndEnabled && FireButton.WentDown;
 
-    public bool AimHeld => AimButton is { IsActiveAndEnabled: true, IsHeld: true };
+    public bool AimHeld => AimButton != null && AimButton.IsActiveAndEnabled && AimButton.IsHeld;
 
     // Button clicks arrive during the frame's UI pass, before any hook: the controller sees them the same frame.
     public bool CrouchClicked => crouchFrame == Engine.Time.FrameCount;

@@ -180,7 +180,10 @@ public sealed class ControlsHelpText : Behaviour
             return;
         }
 
-        label ??= GetComponent<Label>();
+        if (label == null)
+        {
+            label = GetComponent<Label>();
+        }
         if (label != null)
         {
             label.Text = ControlsList.Text(bindings, PerLine);

@@ -18,7 +18,7 @@ public sealed class GraphMaster : Behaviour
     private readonly Dictionary<string, GraphValue> values = new(StringComparer.Ordinal);
 
     /// <summary>The master created last in this engine (null before any, or once it is destroyed).</summary>
-    public static GraphMaster? Latest => LatestSlot.Value is { } m && m != null ? m : null;
+    public static GraphMaster? Latest => LatestSlot.Value is var m && m != null ? m : null;
 
     /// <summary>The runtime's version; hosts refuse to run graphs generated for another.</summary>
     public string Version { get; set; } = RuntimeVersion;

@@ -21,7 +21,7 @@ public static class GraphRelays
     public static bool IsBreakpoint(string id)
     {
         var master = GraphMaster.Latest;
-        if (master is null || master.Breakpoints.Count == 0 || !master.HasBreakpoint(id))
+        if (master == null || master.Breakpoints.Count == 0 || !master.HasBreakpoint(id))
         {
             return false;
         }
@@ -41,7 +41,10 @@ public static class GraphRelays
     {
         var time = GameEngine.Current?.Time.Time ?? 0d;
         Log.Info($"{GraphLog.RuntimeName}: BREAK at node \"{label}\" ((Time: {time:0.###})");
-        GraphMaster.Latest?.RequestDebuggerPause();
+        if (GraphMaster.Latest != null)
+        {
+            GraphMaster.Latest.RequestDebuggerPause();
+        }
     }
 
     /// <summary>
@@ -51,7 +54,7 @@ public static class GraphRelays
     /// </summary>
     public static bool VersionMatches(string generatedVersion, string hostName)
     {
-        var master = GraphMaster.Latest ?? GraphMaster.Create();
+        var master = GraphMaster.Latest is var latest && latest != null ? latest : GraphMaster.Create();
         if (string.Equals(generatedVersion, master.Version, StringComparison.Ordinal))
         {
             return true;
@@ -105,5 +108,5 @@ public static class GraphRelays
 
     /// <summary>Gets the object's component of a type, adding one when it has none.</summary>
     public static T GetOrAdd<T>(SceneObject obj)
-        where T : Component, new() => obj.GetComponent<T>() ?? obj.AddComponent<T>();
+        where T : Component, new() => obj.GetComponent<T>() is var found && found != null ? found : obj.AddComponent<T>();
 }

@@ -22,12 +22,12 @@ public class MiniGame_Reward : Behaviour
     public virtual void Show(Transform? parent)
     {
         Owner.SetActive(true);
-        if (_AttachToCaller && parent is not null && parent != Transform)
+        if (_AttachToCaller && parent != null && parent != Transform)
         {
             // Shown on top of the caller: it becomes the caller's last child, centred on it.
             Transform.SetParent(parent, false);
             Transform.SetAsLastSibling();
-            if (GetComponent<RectTransform>() is { } rect)
+            if (GetComponent<RectTransform>() is var rect && rect != null)
             {
                 rect.Anchor(new System.Numerics.Vector2(0.5f, 0.5f));
                 rect.AnchoredPosition = System.Numerics.Vector2.Zero;

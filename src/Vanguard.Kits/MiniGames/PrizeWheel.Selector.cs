@@ -89,7 +89,7 @@ public partial class PrizeWheel
         var children = _Knots.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            if (children[i].Owner.ActiveSelf && children[i].Owner.GetComponent<RectTransform>() is { } rect)
+            if (children[i].Owner.ActiveSelf && children[i].Owner.GetComponent<RectTransform>() is var rect && rect != null)
             {
                 mKnots.Add(rect);
             }

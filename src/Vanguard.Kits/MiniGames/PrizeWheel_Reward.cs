@@ -56,7 +56,7 @@ public class PrizeWheel_Reward : MiniGame_Reward
             _Separator.Transform.LocalRotation = Transform.LocalRotation;
             var sepRect = _Separator.GetComponent<RectTransform>();
             var myRect = GetComponent<RectTransform>();
-            if (sepRect is not null && myRect is not null)
+            if (sepRect != null && myRect != null)
             {
                 sepRect.AnchoredPosition = myRect.AnchoredPosition;
             }
@@ -65,7 +65,7 @@ public class PrizeWheel_Reward : MiniGame_Reward
         if (_Content != null)
         {
             var rect = _Content.GetComponent<RectTransform>();
-            if (rect is not null)
+            if (rect != null)
             {
                 var distance = rect.AnchoredPosition.Length();
                 rect.AnchoredPosition = WheelMath.OnCircle(width * 0.5f, distance);
@@ -93,7 +93,7 @@ public class PrizeWheel_Reward : MiniGame_Reward
     {
         var collider = GetComponent<PolygonCollider2D>();
         var rect = GetComponent<RectTransform>();
-        if (collider is null || rect is null || width <= 0f)
+        if (collider == null || rect == null || width <= 0f)
         {
             return;
         }

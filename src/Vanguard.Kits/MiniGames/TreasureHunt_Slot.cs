@@ -35,9 +35,18 @@ public class TreasureHunt_Slot : Behaviour
     {
         mReward = null;
         IsOpen = false;
-        _ClosedState?.SetActive(true);
-        _OpenState_Empty?.SetActive(false);
-        _OpenState_Full?.SetActive(false);
+        if (_ClosedState != null)
+        {
+            _ClosedState.SetActive(true);
+        }
+        if (_OpenState_Empty != null)
+        {
+            _OpenState_Empty.SetActive(false);
+        }
+        if (_OpenState_Full != null)
+        {
+            _OpenState_Full.SetActive(false);
+        }
         _OnReset.Invoke();
     }
 
@@ -46,9 +55,18 @@ public class TreasureHunt_Slot : Behaviour
     {
         mReward = reward;
         IsOpen = true;
-        _ClosedState?.SetActive(false);
-        _OpenState_Full?.SetActive(reward != null);
-        _OpenState_Empty?.SetActive(reward == null);
+        if (_ClosedState != null)
+        {
+            _ClosedState.SetActive(false);
+        }
+        if (_OpenState_Full != null)
+        {
+            _OpenState_Full.SetActive(reward != null);
+        }
+        if (_OpenState_Empty != null)
+        {
+            _OpenState_Empty.SetActive(reward == null);
+        }
         var hook = game.GetComponent<ITreasureSlotOpening>();
         if (hook is not null)
         {

@@ -160,7 +160,7 @@ public sealed class Minimap : Behaviour
     /// <summary>Paints the plan once; the map then shows it under its markers, turned and moved with the view. Null takes it away.</summary>
     public void SetGroundPlan(GroundPlan? groundPlan)
     {
-        if (layer is null)
+        if (layer == null)
         {
             Build();
         }
@@ -192,7 +192,7 @@ public sealed class Minimap : Behaviour
     /// <summary>Places every marker for the items as they are now.</summary>
     internal void Refresh()
     {
-        if (layer is null)
+        if (layer == null)
         {
             Build();
         }
@@ -203,7 +203,7 @@ public sealed class Minimap : Behaviour
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if ((center is null && item.Kind == MinimapKind.Player && !item.Hidden) || (center is not null && ReferenceEquals(item.Transform, center)))
+            if ((center == null && item.Kind == MinimapKind.Player && !item.Hidden) || (center != null && ReferenceEquals(item.Transform, center)))
             {
                 centerItem = item;
                 center = item.Transform;
@@ -213,7 +213,7 @@ public sealed class Minimap : Behaviour
 
         var pooled = 0;
         var centerShown = false;
-        if (center is not null && !center.IsDestroyed)
+        if (center != null && !center.IsDestroyed)
         {
             var origin = center.Position;
             var forward = center.Forward;
@@ -226,7 +226,7 @@ public sealed class Minimap : Behaviour
 
             // Enough markers for every registered item and target, made in the frame they registered
             // (a spawn), not one by one later as more of them come into range.
-            MarkerAt(items.Count - (centerItem is null ? 0 : 1) + targetCount - 1);
+            MarkerAt(items.Count - (centerItem == null ? 0 : 1) + targetCount - 1);
             var pulse = (Engine.Time.UnscaledTime * PulseRate) % 1.0;
             for (var i = 0; i < items.Count; i++)
             {
@@ -247,7 +247,7 @@ public sealed class Minimap : Behaviour
 
             PlacePlan(origin, turn, scale);
 
-            centerShown = centerItem is null || !centerItem.Hidden;
+            centerShown = centerItem == null || !centerItem.Hidden;
             if (centerShown)
             {
                 var player = centerMarker!;
@@ -264,7 +264,7 @@ public sealed class Minimap : Behaviour
             centerMarker!.Hide();
         }
 
-        if (center is null || center.IsDestroyed)
+        if (center == null || center.IsDestroyed)
         {
             planImage!.Owner.SetActive(false);
         }
@@ -279,14 +279,14 @@ public sealed class Minimap : Behaviour
 
     private void Build()
     {
-        if (layer is not null)
+        if (layer != null)
         {
             return;
         }
 
         registry = MinimapRegistry.For(Engine);
-        rect = GetComponent<RectTransform>() ?? Owner.AddComponent<RectTransform>();
-        if (GetComponent<Image>() is null)
+        rect = GetComponent<RectTransform>() is var found && found != null ? found : Owner.AddComponent<RectTransform>();
+        if (GetComponent<Image>() == null)
         {
             var panel = Owner.AddComponent<Image>();
             panel.Color = UiTheme.Panel;
@@ -318,7 +318,7 @@ public sealed class Minimap : Behaviour
 
     private void Place()
     {
-        if (rect is null || corner == MinimapCorner.AsPlaced)
+        if (rect == null || corner == MinimapCorner.AsPlaced)
         {
             return;
         }
@@ -452,7 +452,7 @@ public sealed class Minimap : Behaviour
                 Image.CornerRadius = diamond ? 1.5f : side * 0.5f;
                 Image.OutlineWidth = hollow ? 2f : 0f;
                 Image.OutlineColor = MinimapColors.For(kind);
-                if (Nose is not null && NoseRect is not null)
+                if (Nose != null && NoseRect != null)
                 {
                     Nose.Color = Image.Color;
                     NoseRect.SizeDelta = new Vector2(side * 0.35f, side * 0.5f);
@@ -465,8 +465,14 @@ public sealed class Minimap : Behaviour
 
                 if (kind != MinimapKind.Objective)
                 {
-                    ring?.Owner.SetActive(false);
-                    pointer?.Owner.SetActive(false);
+                    if (ring != null)
+                    {
+                        ring.Owner.SetActive(false);
+                    }
+                    if (pointer != null)
+                    {
+                        pointer.Owner.SetActive(false);
+                    }
                 }
             }
 
@@ -476,7 +482,7 @@ public sealed class Minimap : Behaviour
         /// <summary>The objective's pulse (0 to 1 through one beat) and, on the rim, the chevron toward <paramref name="outward"/> (radians, counter-clockwise from the map's right).</summary>
         public void Decorate(float pulse, bool onRim, float outward)
         {
-            if (ring is null)
+            if (ring == null)
             {
                 BuildObjectiveParts();
             }

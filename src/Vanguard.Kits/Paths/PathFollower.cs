@@ -75,7 +75,7 @@ public sealed class PathFollower : Behaviour
         TargetIndex = 0;
         IsFinished = false;
         wrapped = false;
-        if (newPath is null)
+        if (newPath == null)
         {
             return;
         }
@@ -108,7 +108,7 @@ public sealed class PathFollower : Behaviour
     protected override void OnFrame()
     {
         var p = path;
-        if (p is null || IsFinished || p.Count == 0)
+        if (p == null || IsFinished || p.Count == 0)
         {
             return;
         }

@@ -55,7 +55,7 @@ public sealed class WaypointPath : Component
     public Vector3 GetPoint(int index)
     {
         var anchor = anchors[index];
-        if (anchor is not null && !anchor.IsDestroyed)
+        if (anchor != null && !anchor.IsDestroyed)
         {
             positions[index] = anchor.Position;
         }

@@ -35,7 +35,7 @@ public abstract class Tween
     {
         if (!float.IsFinite(duration) || duration < 0f)
         {
-            Log.Warning($"tween of {target?.ToString() ?? "a value"}: duration {duration} is not a finite number of seconds, 0 or more; it runs at once");
+            Log.Warning($"tween of {(ReferenceEquals(target, null) ? "a value" : target.ToString())}: duration {duration} is not a finite number of seconds, 0 or more; it runs at once");
             duration = 0f;
         }
 
@@ -242,7 +242,7 @@ public abstract class Tween
 
     private bool StepRunsBackward(int step) => LoopStyle == LoopStyle.BackAndForth && (step & 1) == 1;
 
-    private bool TargetLost() => Target is not null && Target.IsDestroyed;
+    private bool TargetLost() => !ReferenceEquals(Target, null) && Target.IsDestroyed;
 
     private void Call(Action? action, string what)
     {
@@ -257,7 +257,7 @@ public abstract class Tween
         }
         catch (Exception ex)
         {
-            Log.Exception($"tween of {Target?.ToString() ?? "a value"}: its {what} action threw", ex);
+            Log.Exception($"tween of {(ReferenceEquals(Target, null) ? "a value" : Target.ToString())}: its {what} action threw", ex);
         }
     }
 }

@@ -56,7 +56,7 @@ public sealed class TweenRunner : IEngineSystem
         where T : Tween
     {
         ArgumentNullException.ThrowIfNull(tween);
-        if (tween.Target is { IsDestroyed: true } target)
+        if (tween.Target is var target && !ReferenceEquals(target, null) && target.IsDestroyed)
         {
             if (warnedTargets.Add(target))
             {
@@ -133,7 +133,7 @@ public sealed class TweenRunner : IEngineSystem
             }
             catch (Exception ex)
             {
-                engine.Log.Exception($"a tween of {tween.Target?.ToString() ?? "a value"} failed and was stopped", ex);
+                engine.Log.Exception($"a tween of {(ReferenceEquals(tween.Target, null) ? "a value" : tween.Target.ToString())} failed and was stopped", ex);
                 tween.Kill();
                 running = false;
             }

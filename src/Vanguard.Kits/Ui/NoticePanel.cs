@@ -20,7 +20,7 @@ public sealed class NoticePanel : Behaviour
     private Color outlineColor;
     private float age;
 
-    public string Text => label?.Text ?? "";
+    public string Text => label != null ? label.Text : "";
 
     /// <summary>
     /// Shows <paramref name="text"/> in the scene being played. A notice already showing takes the
@@ -29,8 +29,8 @@ public sealed class NoticePanel : Behaviour
     public static NoticePanel Show(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var shown = GameEngine.Current?.FindAll<NoticePanel>().FirstOrDefault(n => n.age < ShowSeconds + FadeSeconds && n.label is not null);
-        if (shown is not null)
+        var shown = GameEngine.Current?.FindAll<NoticePanel>().FirstOrDefault(n => n.age < ShowSeconds + FadeSeconds && n.label != null);
+        if (shown != null)
         {
             shown.Restart(text);
             return shown;
@@ -71,7 +71,7 @@ public sealed class NoticePanel : Behaviour
 
     private void Apply(float alpha)
     {
-        if (panel is not null && label is not null)
+        if (panel != null && label != null)
         {
             panel.Color = panelColor.WithAlpha(panelColor.A * alpha);
             panel.OutlineColor = outlineColor.WithAlpha(outlineColor.A * alpha);

@@ -16,7 +16,7 @@ public static class FreeTurnReset
     /// <summary>After the game reset: the next video is asked for, the free-turn button locked, the event logged.</summary>
     public static void After(Behaviour gate)
     {
-        if (gate.Engine.FindFirst<RewardedVideo>() is { } video)
+        if (gate.Engine.FindFirst<RewardedVideo>() is var video && video != null)
         {
             video.Reload();
             gate.Engine.Log.Info("Reload RewardedVideo Reset Game ");

@@ -27,7 +27,7 @@ public sealed class MiniGameView : Behaviour
     protected override void OnFrame()
     {
         var input = Engine.Input;
-        if ((input.WentDown(Key.Space) || input.WentDown(Key.Enter)) && !(Engine.FindFirst<RewardKeys>()?.IsPanelOpen ?? false))
+        if ((input.WentDown(Key.Space) || input.WentDown(Key.Enter)) && !(Engine.FindFirst<RewardKeys>() is var keys && keys != null && keys.IsPanelOpen))
         {
             Play();
         }

@@ -31,7 +31,7 @@ public sealed class Spin_wheel_1 : Behaviour, IContactPointer
         }
 
         var tag = other.Owner.Tag;
-        Log.Info("Spin Count  " + (display?.SpinCount ?? 0).ToString(CultureInfo.InvariantCulture));
+        Log.Info("Spin Count  " + (display != null ? display.SpinCount : 0).ToString(CultureInfo.InvariantCulture));
         Log.Info(tag);
         var won = false;
         if (random_spinwheel)
@@ -135,7 +135,10 @@ public static class InterstitialCadence
             engine.Log.Error("Count " + index.ToString(CultureInfo.InvariantCulture));
         }
 
-        engine.FindFirst<MiniGamesAds>()?.ShowInterstitial();
+        if (engine.FindFirst<MiniGamesAds>() is var ads && ads != null)
+        {
+            ads.ShowInterstitial();
+        }
     }
 }
 

@@ -15,7 +15,10 @@ public sealed class TreasurePrize : Behaviour, ITreasureSlotOpening
         var wallet = Coins_manager.instance;
 
         // The chest's content is the round's outcome: its fee is no longer owed back.
-        wallet?.MiniGamePrizeDecided();
+        if (wallet != null)
+        {
+            wallet.MiniGamePrizeDecided();
+        }
         if (reward != null && slot._OnOpenFull.ListenerCount > 0)
         {
             slot._OnOpenFull.Invoke();
@@ -23,10 +26,16 @@ public sealed class TreasurePrize : Behaviour, ITreasureSlotOpening
             if (wallet != null && wallet.no == TreasureIndex)
             {
                 Log.Error("Count " + wallet.no.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                Engine.FindFirst<MiniGamesAds>()?.ShowInterstitial();
+                if (Engine.FindFirst<MiniGamesAds>() is var ads && ads != null)
+                {
+                    ads.ShowInterstitial();
+                }
             }
 
-            wallet?.OnWinCoins();
+            if (wallet != null)
+            {
+                wallet.OnWinCoins();
+            }
             PrizeFeedback.Tell(this, Result, won: true);
         }
         else if (reward == null && slot._OnOpenEmpty.ListenerCount > 0)

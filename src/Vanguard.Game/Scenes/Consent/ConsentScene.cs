@@ -68,7 +68,7 @@ public static class ConsentScene
     private static Button TickRow(Transform screen, string name)
     {
         var button = Widgets.Button(screen, name, "", TickRowSize, TickRowPosition);
-        if (button.Owner.GetComponent<Image>() is { } face)
+        if (button.Owner.GetComponent<Image>() is var face && face != null)
         {
             face.Color = Color.Clear;
         }

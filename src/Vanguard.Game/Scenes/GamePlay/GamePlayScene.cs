@@ -194,7 +194,7 @@ public static class GamePlayScene
     private static void CarTraffic(RocketColisionChecker handler, LevelBuild level)
     {
         handler.dummyCar = LevelBuilder.WreckTemplate();
-        if (level.CarStop is not { } stop)
+        if (level.CarStop is not Transform stop || stop == null)
         {
             return;
         }
@@ -225,7 +225,7 @@ public static class GamePlayScene
 
     private static void AddIntro(LevelBuild build, Camera mainCamera, Camera introCam)
     {
-        var intro = build.Intro.GetComponent<LevelIntro>() ?? build.Intro.AddComponent<LevelIntro>();
+        var intro = build.Intro.GetComponent<LevelIntro>() is var found && found != null ? found : build.Intro.AddComponent<LevelIntro>();
         intro.MainCam = mainCamera;
         intro.Before = -1;
         intro.After = -1;

@@ -28,11 +28,11 @@ internal static class MissionChains
 
             foreach (var enemy in outline.Enemies)
             {
-                if (enemy.Patrol is not null)
+                if (enemy.Patrol != null)
                 {
-                    var route = enemy.Spawn.Owner.GetComponent<PatrolRoute>() ?? enemy.Spawn.Owner.AddComponent<PatrolRoute>();
+                    var route = enemy.Spawn.Owner.GetComponent<PatrolRoute>() is var found && found != null ? found : enemy.Spawn.Owner.AddComponent<PatrolRoute>();
                     route.Patrol = enemy.Patrol;
-                    route.Return = enemy.Return ?? enemy.Spawn;
+                    route.Return = enemy.Return != null ? enemy.Return : enemy.Spawn;
                 }
 
                 associated.Add(new AssociatedObject { Prefab = enemyTemplate, AObject = enemy.Spawn.Owner, DisableOnNext = true });
@@ -43,7 +43,7 @@ internal static class MissionChains
             var nextLeftover = new List<SceneObject>();
             foreach (var check in outline.CheckPoints)
             {
-                if (check.GetComponent<CheckPoint>() is null)
+                if (check.GetComponent<CheckPoint>() == null)
                 {
                     check.AddComponent<CheckPoint>();
                 }
@@ -61,7 +61,7 @@ internal static class MissionChains
 
             // The target is armed while its objective runs; in a kill objective it counts like one more enemy,
             // so killing the guards alone does not complete it.
-            if (TargetOf(build, k) is { } target)
+            if (TargetOf(build, k) is var target && target != null)
             {
                 var arming = new SceneObject(target.Name + "_Armed", target.Transform);
                 arming.AddComponent<MissionTarget>();
@@ -130,7 +130,7 @@ internal static class MissionChains
             var targets = new List<SceneObject>();
             for (var k = 0; k < build.Objectives.Count; k++)
             {
-                if (TargetOf(build, k) is { } target)
+                if (TargetOf(build, k) is var target && target != null)
                 {
                     targets.Add(target);
                     target.Tag = GameTags.Untagged;
@@ -157,7 +157,7 @@ internal static class MissionChains
 
     private static void AddHealth(SceneObject target, float points)
     {
-        var health = target.GetComponent<Health>() ?? target.AddComponent<Health>();
+        var health = target.GetComponent<Health>() is var found && found != null ? found : target.AddComponent<Health>();
         health.Maximum = points;
         health.Current = points;
     }

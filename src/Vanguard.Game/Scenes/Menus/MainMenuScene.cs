@@ -185,8 +185,8 @@ public static class MainMenuScene
     /// <summary>The settings screen over the menu, built on first use so the menu loads quickly.</summary>
     private static void OpenSettings(GameEngine engine, Transform canvas)
     {
-        var screen = canvas.Owner.GetComponentInChildren<SettingsScreen>(includeInactive: true)
-            ?? SettingsScreen.Build(engine, canvas).GetComponent<SettingsScreen>()!;
+        var screen = canvas.Owner.GetComponentInChildren<SettingsScreen>(includeInactive: true) is var found && found != null
+            ? found : SettingsScreen.Build(engine, canvas).GetComponent<SettingsScreen>()!;
         screen.Open();
     }
 

@@ -100,7 +100,13 @@ internal static class MissionSelectionPanel
         // Both back buttons sit top left; only one shows at a time.
         var backMain = MenuLook.Secondary(rootT, "BackMain", "Back", new Vector2(170, 54));
         backMain.Rect().Place(new Vector2(0f, 1f), new Vector2(28, -24), new Vector2(170, 54));
-        backMain.Clicked.AddListener(() => MainScene_VK38.instance?.OnBackToMain());
+        backMain.Clicked.AddListener(() =>
+        {
+            if (MainScene_VK38.instance != null)
+            {
+                MainScene_VK38.instance.OnBackToMain();
+            }
+        });
         var backMissions = MenuLook.Secondary(rootT, "BackMissions", "Missions", new Vector2(170, 54));
         backMissions.Rect().Place(new Vector2(0f, 1f), new Vector2(28, -24), new Vector2(170, 54));
         backMissions.Clicked.AddListener(selection.OnBackToMainMenu);

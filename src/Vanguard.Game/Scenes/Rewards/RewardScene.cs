@@ -82,7 +82,13 @@ public static class RewardScene
         cancel.Clicked.AddListener(() => handling.swtichCancel(SceneTable.MainMenu));
         var go = Widgets.Button(welcomePanel, "Go", "GO", new Vector2(200, 56), new Vector2(120, -80));
         go.Clicked.AddListener(handling.on_go);
-        go.Clicked.AddListener(() => QuorvexAds.Instance?.HideBanner());
+        go.Clicked.AddListener(() =>
+        {
+            if (QuorvexAds.Instance != null)
+            {
+                QuorvexAds.Instance.HideBanner();
+            }
+        });
         handling.panel = welcome;
         Open(welcome);
 

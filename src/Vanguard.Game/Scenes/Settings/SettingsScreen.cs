@@ -108,7 +108,10 @@ public sealed partial class SettingsScreen : Behaviour
         OpenCount.Value++;
 
         // No banner over the settings, as over the privacy text.
-        QuorvexAds.Instance?.HideBanner();
+        if (QuorvexAds.Instance != null)
+        {
+            QuorvexAds.Instance.HideBanner();
+        }
     }
 
     protected override void OnDisabled()
@@ -121,9 +124,12 @@ public sealed partial class SettingsScreen : Behaviour
             Runtime.Save();
 
             // Back to a dialog with a banner of its own (the pause panel): it shows again.
-            if (Engine.FindFirst<PanelAds>() is { } dialog)
+            if (Engine.FindFirst<PanelAds>() is var dialog && dialog != null)
             {
-                QuorvexAds.Instance?.ShowBigBanner(dialog.BigBannerPostion);
+                if (QuorvexAds.Instance != null)
+                {
+                    QuorvexAds.Instance.ShowBigBanner(dialog.BigBannerPostion);
+                }
             }
         }
     }

@@ -37,7 +37,7 @@ public static class ConsentAnswer
     // takes the banner down, and what follows is drawn only with consent.
     private static void HandToAds(GameEngine engine)
     {
-        if (engine.GetService<IAdsSdk>() is null || QuorvexAds.Instance is not { } facade)
+        if (engine.GetService<IAdsSdk>() is null || QuorvexAds.Instance is not QuorvexAds facade || facade == null)
         {
             return;
         }

@@ -30,7 +30,7 @@ public static class ContentPicture
 
         var texture = Texture.FromEncoded(address, bytes);
         texture.SetSize(width, height);
-        if (target != null && target.GetComponent<Image>() is { } image)
+        if (target != null && target.GetComponent<Image>() is var image && image != null)
         {
             image.Enabled = true;
             image.Texture = texture;

@@ -50,7 +50,7 @@ public sealed class PrivacyTextGetter : Behaviour
         }
 
         var image = G_loadingsplash.GetComponent<Image>();
-        if (image is null)
+        if (image == null)
         {
             return;
         }

@@ -45,7 +45,7 @@ public sealed class PrivacyTextPanel : Behaviour
     {
         FitContent();
         var input = Engine.Input;
-        var page = (View.Viewport ?? View.Owner.GetComponent<RectTransform>()!).SizeDelta.Y * 0.9f;
+        var page = (View.Viewport != null ? View.Viewport : View.Owner.GetComponent<RectTransform>()!).SizeDelta.Y * 0.9f;
         if (input.WentDown(Key.PageDown))
         {
             View.MoveBy(new Vector2(0f, page));
@@ -93,7 +93,13 @@ public sealed class PrivacyTextPanel : Behaviour
             Status.Text = given ? GivenStatus : NotGivenStatus;
         }
 
-        WithdrawButton?.Owner.SetActive(given);
-        GiveButton?.Owner.SetActive(!given);
+        if (WithdrawButton != null)
+        {
+            WithdrawButton.Owner.SetActive(given);
+        }
+        if (GiveButton != null)
+        {
+            GiveButton.Owner.SetActive(!given);
+        }
     }
 }

@@ -45,7 +45,7 @@ public sealed class MoveToLocationRelative : GraphNode
             var to = moveSource.Transform.Position + moveOffset;
             for (var i = 0; i < moveTargets.Length; i++)
             {
-                if (moveTargets[i] is { } t && t != null)
+                if (moveTargets[i] is var t && t != null)
                 {
                     t.Transform.Position = to;
                 }
@@ -89,7 +89,7 @@ public sealed class MoveToLocationRelative : GraphNode
         var to = (source == null ? Vector3.Zero : source.Transform.Position) + offset;
         for (var i = 0; i < count; i++)
         {
-            if (targets[i] is { } t && t != null)
+            if (targets[i] is var t && t != null)
             {
                 t.Transform.Position = Vector3.Lerp(starts[i], to, fraction);
             }

@@ -61,7 +61,7 @@ public sealed class GetParent : GraphNode
 
     public void In(SceneObject? target, out SceneObject? parent)
     {
-        parent = target == null ? null : target.Transform.Parent?.Owner;
+        parent = target == null || target.Transform.Parent == null ? null : target.Transform.Parent.Owner;
         if (parent == null)
         {
             GraphLog.Warning(Label + (target == null ? ": the target is empty" : $": '{target.Name}' has no parent"));
