@@ -141,7 +141,8 @@ public sealed class AutoplayRun : IInputScript
         if (dialogs.RateUsPanel.ActiveSelf)
         {
             Player.ReleaseAll();
-            TryClick(hands, dialogs.RateUsPanel.Transform.Find("Later")?.Owner ?? engine.Find("Later"));
+            var later = dialogs.RateUsPanel.Transform.Find("Later");
+            TryClick(hands, later != null ? later.Owner : engine.Find("Later"));
             return;
         }
 
@@ -172,7 +173,7 @@ public sealed class AutoplayRun : IInputScript
 
         var ui = engine.Ui;
         ui.RefreshLayout();
-        if (!ui.TryGetScreenCenter(widget, out var centre) || ui.HitTest(centre) is not { } hit || !hit.Transform.IsChildOf(widget.Transform))
+        if (!ui.TryGetScreenCenter(widget, out var centre) || ui.HitTest(centre) is not SceneObject hit || hit == null || !hit.Transform.IsChildOf(widget.Transform))
         {
             return false;
         }

@@ -83,7 +83,7 @@ public sealed partial class ScriptedPlayer
         var bestDistance = float.MaxValue;
         foreach (var explosive in area.Explosives)
         {
-            if (explosive.Takes != missionName || engine.Find(explosive.Name) is not { } barrel)
+            if (explosive.Takes != missionName || engine.Find(explosive.Name) is not SceneObject barrel || barrel == null)
             {
                 continue;
             }
@@ -96,7 +96,7 @@ public sealed partial class ScriptedPlayer
             }
         }
 
-        return best ?? engine.Find(missionName);
+        return best != null ? best : engine.Find(missionName);
     }
 
     private bool TargetInReach(CharacterMotor me, SceneObject target, out Vector3 point)
@@ -104,7 +104,7 @@ public sealed partial class ScriptedPlayer
         var collider = target.GetComponentInChildren<Collider>();
         point = collider != null ? Vector3.Transform(collider.Center, collider.Transform.LocalToWorld) : target.Transform.Position + new Vector3(0f, 0.5f, 0f);
         var player = PlayerController.FindFirst(engine);
-        var cam = player?.Camera;
+        var cam = player != null ? player.Camera : null;
         if (cam == null || Vector3.Distance(me.Transform.Position, point) > 30f)
         {
             return false;

@@ -49,7 +49,8 @@ public sealed partial class ScriptedPlayer
         var slot = key switch { Key.Digit1 => 1, Key.Digit2 => 2, Key.Digit3 => 3, _ => 0 };
         if (slot > 0)
         {
-            var current = Me?.CurrentWeapon is null ? 0 : Me!.WeaponSlot;
+            var me = Me;
+            var current = me == null || me.CurrentWeapon == null ? 0 : me.WeaponSlot;
             return slot < current ? GamepadButton.LeftBumper : GamepadButton.RightBumper;
         }
 

@@ -155,7 +155,8 @@ public sealed partial class ScriptedPlayer
     /// <summary>The key the lift hint on the HUD names for going up or down ("E: lift up"), if it shows one.</summary>
     private static Key? ShownLiftKey(bool up)
     {
-        var text = LiftKeyHud.Instance?.Shown ?? "";
+        var hud = LiftKeyHud.Instance;
+        var text = hud != null ? hud.Shown : "";
         var wanted = up ? ": lift up" : ": lift down";
         var at = text.IndexOf(wanted, StringComparison.Ordinal);
         if (at < 1)

@@ -54,7 +54,8 @@ public sealed partial class ScriptedPlayer
         if (gamepad)
         {
             // The stick turns the view at a rate; the dead zone is stepped over as a thumb does.
-            var rate = (PlayerController.FindFirst(engine)?.StickLookSpeed ?? 200f) * FrameSeconds;
+            var controller = PlayerController.FindFirst(engine);
+            var rate = (controller != null ? controller.StickLookSpeed : 200f) * FrameSeconds;
             var want = new Vector2(step.X / rate, -step.Y / rate);
             var size = want.Length();
             var dead = engine.Input.Gamepad.DeadZone;
@@ -64,7 +65,8 @@ public sealed partial class ScriptedPlayer
         }
 
         // Whole pixels, as a mouse reports them; the remainder carries to the next frame.
-        var sensitivity = PlayerController.FindFirst(engine)?.LookSensitivity ?? 0.18f;
+        var looker = PlayerController.FindFirst(engine);
+        var sensitivity = looker != null ? looker.LookSensitivity : 0.18f;
         var pixels = (step / sensitivity) + pixelCarry;
         var whole = new Vector2(MathF.Round(pixels.X), MathF.Round(pixels.Y));
         pixelCarry = pixels - whole;

@@ -104,9 +104,23 @@ public sealed partial class ScriptedPlayer
     /// <summary>What it is doing, in words, for failure messages.</summary>
     public string Doing { get; private set; } = "starting";
 
-    public int ShotsFired => Me?.ShotsFired ?? 0;
+    public int ShotsFired
+    {
+        get
+        {
+            var me = Me;
+            return me != null ? me.ShotsFired : 0;
+        }
+    }
 
-    public CharacterMotor? Me => PlayerController.FindFirst(engine)?.Motor;
+    public CharacterMotor? Me
+    {
+        get
+        {
+            var player = PlayerController.FindFirst(engine);
+            return player != null ? player.Motor : null;
+        }
+    }
 
     /// <summary>Where it stands and what it does: objective, health, position and activity.</summary>
     public string Report()
@@ -114,8 +128,9 @@ public sealed partial class ScriptedPlayer
         var me = Me;
         var chain = ObjectiveHandler.instance;
         var where = me == null ? "?" : Fmt(Local(me.Transform.Position));
-        var health = me?.Health is { } h ? $"{h.Current:0}/{h.Maximum:0}" : "?";
-        return $"level {Level}, objective {chain?.Progress}, health {health}, at {where} (local), {Doing}";
+        var h = me != null ? me.Health : null;
+        var health = h != null ? $"{h.Current:0}/{h.Maximum:0}" : "?";
+        return $"level {Level}, objective {(chain != null ? chain.Progress : null)}, health {health}, at {where} (local), {Doing}";
     }
 
     /// <summary>Its keyboard, mouse and gamepad.</summary>
@@ -165,12 +180,12 @@ public sealed partial class ScriptedPlayer
     public void Decide()
     {
         var player = PlayerController.FindFirst(engine);
-        var me = player?.Motor;
-        var cam = player?.Camera;
+        var me = player != null ? player.Motor : null;
+        var cam = player != null ? player.Camera : null;
         if (player == null || me == null || cam == null || me.IsDead || CharacterKit.IsPaused(engine) || engine.Time.TimeScale <= 0f)
         {
             ReleaseAll();
-            Doing = me is { IsDead: true } ? "dead" : "waiting for play";
+            Doing = me != null && me.IsDead ? "dead" : "waiting for play";
             return;
         }
 
@@ -193,7 +208,7 @@ public sealed partial class ScriptedPlayer
         var threat = Threat(me, now);
         var goal = Goal(me, out var target, out var goalText);
         var rounds = me.RoundsInMagazine;
-        var health = me.Health?.Fraction ?? 1f;
+        var health = me.Health != null ? me.Health.Fraction : 1f;
 
         if (threat != null)
         {
@@ -222,7 +237,7 @@ public sealed partial class ScriptedPlayer
         if (target != null && goal is { } g && TargetInReach(me, target, out var aimPoint))
         {
             // The mission object (or its barrel) is in sight and in range: shoot it.
-            var wantSlot = target.CompareTag(GameTags.Explosive) || target.CompareTag(GameTags.MissionObject) && target.GetComponent<Health>() is { Maximum: <= 60f } ? 2 : 3;
+            var wantSlot = target.CompareTag(GameTags.Explosive) || target.CompareTag(GameTags.MissionObject) && IsLight(target.GetComponent<Health>()) ? 2 : 3;
             if (me.WeaponSlot != wantSlot)
             {
                 Tap(wantSlot == 2 ? Key.Digit2 : Key.Digit3, now);
@@ -331,4 +346,6 @@ public sealed partial class ScriptedPlayer
     private Vector3 Local(Vector3 world) => world - area.Origin;
 
     private static string Fmt(Vector3 v) => $"({v.X:0.0}, {v.Y:0.0}, {v.Z:0.0})";
+
+    private static bool IsLight(Health? health) => health != null && health.Maximum <= 60f;
 }

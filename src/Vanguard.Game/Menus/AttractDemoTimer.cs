@@ -13,7 +13,7 @@ public sealed class AttractDemoTimer : Behaviour
     /// <summary>Seconds without input before the demo starts.</summary>
     public const float IdleSeconds = 60f;
 
-    public MainScene_VK38 menu = null!;
+    public MainScene_VK38 Menu = null!;
 
     private float idle;
 
@@ -40,6 +40,6 @@ public sealed class AttractDemoTimer : Behaviour
 
     // The main panel up with nothing over it, and nothing on its way.
     private bool Resting() =>
-        menu.MainMenuPanel.ActiveSelf && !menu.ExitPanel.ActiveSelf && !menu.PrivacySubPanel.ActiveSelf && !menu.IsLoading
+        Menu.MainMenuPanel.ActiveSelf && !Menu.ExitPanel.ActiveSelf && !Menu.PrivacySubPanel.ActiveSelf && !Menu.IsLoading
         && !Engine.Scenes.IsLoadPending && !Engine.Input.UiOnly && Engine.Scenes.SideScenes.Count == 0;
 }

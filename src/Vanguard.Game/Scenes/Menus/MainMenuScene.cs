@@ -30,7 +30,7 @@ public static class MainMenuScene
         var menu = controllerObject.AddComponent<MainScene_VK38>();
         var back = controllerObject.AddComponent<MainSceneBackKey>();
         back.menu = menu;
-        controllerObject.AddComponent<AttractDemoTimer>().menu = menu;
+        controllerObject.AddComponent<AttractDemoTimer>().Menu = menu;
 
         new SceneObject("QuorvexAds").AddComponent<QuorvexAds>();
         ServicesInitial.AddTo();
