@@ -26,44 +26,47 @@ public sealed class FocusPauseTests : IDisposable
     {
         var data = Path.Combine(folder, "data");
         var log = Path.Combine(data, "vanguard.log");
-        using var game = DesktopProgram.Start(["--scene", "GamePlay", "--level", "2", "--data-dir", data]);
+        // A display of its own: a window another test left open cannot take these clicks.
+        using var display = new PrivateDisplay();
+        using var game = DesktopProgram.Start(["--scene", "GamePlay", "--level", "2", "--data-dir", data], display.Name);
+        var x = display.Name;
         _ = game.StandardError.ReadToEndAsync();
         _ = game.StandardOutput.ReadToEndAsync();
         try
         {
             WaitFor(game, log, "start play", 1); // the intro has ended
-            var window = Window(game);
+            var window = Window(x, game);
 
             // On top, so the clicks below reach it whatever an earlier program left on the display.
-            Xdotool.Run("windowraise", window);
+            Xdotool.RunOn(x, "windowraise", window);
             Thread.Sleep(3000); // frames come slowly on a busy machine: let the skip button be seen
 
             // Into play as a player gets there: skip the fly-over, then press play on the frozen hand-over.
-            Xdotool.Run("mousemove", "--window", window, "1166", "50");
-            Xdotool.Run("click", "1");
-            Xdotool.Run("mousemove", "--window", window, "640", "637");
+            Xdotool.RunOn(x, "mousemove", "--window", window, "1166", "50");
+            Xdotool.RunOn(x, "click", "1");
+            Xdotool.RunOn(x, "mousemove", "--window", window, "640", "637");
             var watch = Stopwatch.StartNew();
             while (Count(log, "health = 1500") == 0) // level 2 sets its health as play starts
             {
                 Assert.True(watch.Elapsed < TimeSpan.FromSeconds(180), "play never started:\n" + Tail(log));
                 Thread.Sleep(1500); // the hand-over shows the play button when it ends
-                Xdotool.Run("click", "1");
+                Xdotool.RunOn(x, "click", "1");
             }
 
             Thread.Sleep(500);
             Assert.Equal(0, Count(log, PausedLine));
 
             // Another window takes the focus: the root window of the display here, which has no window manager.
-            Xdotool.Run("windowfocus", Root());
+            Xdotool.RunOn(x, "windowfocus", Root(x));
             WaitFor(game, log, PausedLine, 1);
             Assert.Equal(1, Count(log, LostLine));
 
             // The focus comes back and goes again: still the same pause, not a second one.
-            Xdotool.Run("windowfocus", window);
+            Xdotool.RunOn(x, "windowfocus", window);
             Thread.Sleep(1000);
-            Xdotool.Run("windowfocus", Root());
+            Xdotool.RunOn(x, "windowfocus", Root(x));
             WaitFor(game, log, LostLine, 2);
-            Xdotool.Run("windowfocus", window);
+            Xdotool.RunOn(x, "windowfocus", window);
             Thread.Sleep(1000);
             Assert.Equal(1, Count(log, PausedLine));
 
@@ -73,15 +76,15 @@ public sealed class FocusPauseTests : IDisposable
             while (Count(log, PausedLine) < 2)
             {
                 Assert.True(watch.Elapsed < TimeSpan.FromSeconds(120), "the level never paused again after Resume:\n" + Tail(log));
-                Xdotool.Run("windowfocus", window);
+                Xdotool.RunOn(x, "windowfocus", window);
                 Thread.Sleep(1500);
-                Xdotool.Run("mousemove", "--window", window, "960", "230");
-                Xdotool.Run("click", "1");
+                Xdotool.RunOn(x, "mousemove", "--window", window, "960", "230");
+                Xdotool.RunOn(x, "click", "1");
                 Thread.Sleep(1000);
-                Xdotool.Run("mousemove", "--window", window, "640", "245");
-                Xdotool.Run("click", "1");
+                Xdotool.RunOn(x, "mousemove", "--window", window, "640", "245");
+                Xdotool.RunOn(x, "click", "1");
                 Thread.Sleep(1000);
-                Xdotool.Run("windowfocus", Root());
+                Xdotool.RunOn(x, "windowfocus", Root(x));
                 Thread.Sleep(1500);
             }
 
@@ -98,13 +101,13 @@ public sealed class FocusPauseTests : IDisposable
         }
     }
 
-    private static string Window(Process game)
+    private static string Window(string display, Process game)
     {
-        var found = Xdotool.Output("search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var found = Xdotool.OutputOn(display, "search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return found.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
     }
 
-    private static string Root() => Xdotool.Output("search", "--maxdepth", "0", "--name", "").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+    private static string Root(string display) => Xdotool.OutputOn(display, "search", "--maxdepth", "0", "--name", "").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
 
     private static void WaitFor(Process game, string log, string text, int count)
     {

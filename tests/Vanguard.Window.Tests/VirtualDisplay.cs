@@ -83,12 +83,20 @@ internal static class Xdotool
 {
     public static string? Path { get; } = VirtualDisplay.Find("xdotool");
 
-    public static void Run(params string[] arguments)
+    public static void Run(params string[] arguments) => RunOn(null, arguments);
+
+    /// <summary>As <see cref="Run"/>, on the named display (null: this process's own).</summary>
+    public static void RunOn(string? display, params string[] arguments)
     {
         var start = new ProcessStartInfo(Path!) { UseShellExecute = false };
         foreach (var a in arguments)
         {
             start.ArgumentList.Add(a);
+        }
+
+        if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display;
         }
 
         using var process = Process.Start(start)!;
@@ -100,12 +108,20 @@ internal static class Xdotool
     }
 
     /// <summary>Runs a query (a window search, say) and returns what it printed.</summary>
-    public static string Output(params string[] arguments)
+    public static string Output(params string[] arguments) => OutputOn(null, arguments);
+
+    /// <summary>As <see cref="Output"/>, on the named display (null: this process's own).</summary>
+    public static string OutputOn(string? display, params string[] arguments)
     {
         var start = new ProcessStartInfo(Path!) { UseShellExecute = false, RedirectStandardOutput = true };
         foreach (var a in arguments)
         {
             start.ArgumentList.Add(a);
+        }
+
+        if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display;
         }
 
         using var process = Process.Start(start)!;
@@ -148,9 +164,12 @@ internal static class DesktopProgram
     /// allows it: started from a background job of a shell, this process and so its children ignore
     /// SIGINT, and a player's program would not.
     /// </summary>
-    public static Process Start(IEnumerable<string> arguments)
+    public static Process Start(IEnumerable<string> arguments) => Start(arguments, null);
+
+    /// <summary>As <see cref="Start(IEnumerable{string})"/>, on the named display (null: this process's own).</summary>
+    public static Process Start(IEnumerable<string> arguments, string? display)
     {
-        Assert.True(VirtualDisplay.HasDisplay, "no display in this process");
+        Assert.True(display is not null || VirtualDisplay.HasDisplay, "no display in this process");
         var start = new ProcessStartInfo(CanResetSignals ? "env" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (CanResetSignals)
         {
@@ -164,13 +183,18 @@ internal static class DesktopProgram
             start.ArgumentList.Add(a);
         }
 
+        if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+
         return Process.Start(start)!;
     }
 
     /// <summary>True when the system's env can start a program with the default action for chosen signals.</summary>
     public static bool CanResetSignals { get; } = EnvResetsSignals();
 
-    /// <summary>True when a program started by <see cref="Start"/> ignores <paramref name="signal"/> (as this process passes it on).</summary>
+    /// <summary>True when a program started by <see cref="Start(IEnumerable{string})"/> ignores <paramref name="signal"/> (as this process passes it on).</summary>
     public static bool StartIgnores(int signal) => !CanResetSignals && Ignored(signal);
 
     private static bool EnvResetsSignals()
@@ -258,5 +282,45 @@ internal static class DesktopProgram
         }
 
         return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+}
+
+/// <summary>
+/// A virtual display of a test's own, so no window another test left open can take its clicks.
+/// The server picks a free display number and reports it; it ends with the test.
+/// </summary>
+internal sealed class PrivateDisplay : IDisposable
+{
+    private readonly Process server;
+
+    public PrivateDisplay()
+    {
+        var start = new ProcessStartInfo(VirtualDisplay.Find("Xvfb") ?? "Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        server = Process.Start(start)!;
+        _ = server.StandardError.ReadToEndAsync();
+        var number = server.StandardOutput.ReadLineAsync();
+        Assert.True(number.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(number.Result, out _), "the virtual display did not start");
+        Name = ":" + number.Result!.Trim();
+    }
+
+    public static bool CanStart => VirtualDisplay.Find("Xvfb") is not null;
+
+    /// <summary>The display's name, for DISPLAY.</summary>
+    public string Name { get; }
+
+    public void Dispose()
+    {
+        if (!server.HasExited)
+        {
+            server.Kill();
+            server.WaitForExit(5000);
+        }
+
+        server.Dispose();
     }
 }

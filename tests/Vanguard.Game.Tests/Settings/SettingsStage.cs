@@ -57,7 +57,7 @@ internal sealed class SettingsStage : IDisposable
     public SettingsStage(string dataDirectory, int scene = SceneTable.MainMenu, int level = 0)
     {
         Window = new RecordingWindow();
-        Host = new HeadlessHost(GameScenes.CreateBuildTable(), dataDirectory, backend: Window);
+        Host = new HeadlessHost(GameScenes.CreateBuildTable(), dataDirectory, backend: Window, applicationName: "Vanguard");
         Host.Use();
         Audio = new RecordingAudioDevice();
         Engine.Audio.Device = Audio;
