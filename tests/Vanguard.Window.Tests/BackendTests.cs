@@ -12,7 +12,6 @@ public sealed class BackendTests : IDisposable
     public BackendTests() => Directory.CreateDirectory(folder);
 
     [InProcessWindowFact]
-
     [Trait("Category", "Window")]
     public void Plus_x_is_on_the_right_the_lit_side_faces_the_sun_and_a_culled_layer_stays_away()
     {
@@ -43,7 +42,6 @@ public sealed class BackendTests : IDisposable
     }
 
     [InProcessWindowFact]
-
     [Trait("Category", "Window")]
     public void A_missing_font_and_a_damaged_picture_each_log_one_error_and_the_frame_still_draws()
     {
@@ -69,7 +67,6 @@ public sealed class BackendTests : IDisposable
     }
 
     [InProcessWindowTheory]
-
     [Trait("Category", "Window")]
     [InlineData("cut short")]
     [InlineData("header flipped")]

@@ -7,7 +7,6 @@ public sealed class DesktopProgramTests : IDisposable
     public DesktopProgramTests() => Directory.CreateDirectory(folder);
 
     [WindowFact]
-
     [Trait("Category", "Window")]
     public void The_first_scene_renders_a_full_window_with_the_3d_world_and_the_text_drawn()
     {
@@ -28,7 +27,6 @@ public sealed class DesktopProgramTests : IDisposable
     }
 
     [WindowFact]
-
     [Trait("Category", "Window")]
     public void The_gameplay_scene_draws_the_demo_fly_over_with_its_skip_button()
     {
@@ -47,7 +45,6 @@ public sealed class DesktopProgramTests : IDisposable
     }
 
     [WindowFact]
-
     [Trait("Category", "Window")]
     public void A_first_start_draws_the_consent_screen_with_its_ok_button()
     {

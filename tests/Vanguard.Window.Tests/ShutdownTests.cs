@@ -23,7 +23,6 @@ public sealed class ShutdownTests(ITestOutputHelper output) : IDisposable
     }
 
     [InProcessWindowTheory]
-
     [Trait("Category", "Window")]
     [InlineData(SigTerm)]
     [InlineData(SigInt)]
@@ -84,7 +83,6 @@ public sealed class ShutdownTests(ITestOutputHelper output) : IDisposable
     }
 
     [WindowFact]
-
     [Trait("Category", "Window")]
     public void Standard_error_and_the_log_stay_free_of_library_chatter_and_a_missing_sound_device_is_one_line()
     {
