@@ -12,6 +12,7 @@ public sealed class BackendTests : IDisposable
     public BackendTests() => Directory.CreateDirectory(folder);
 
     [InProcessWindowFact]
+    [Trait("Category", "Window")]
     public void Plus_x_is_on_the_right_the_lit_side_faces_the_sun_and_a_culled_layer_stays_away()
     {
         var image = Render(engine =>
@@ -41,6 +42,7 @@ public sealed class BackendTests : IDisposable
     }
 
     [InProcessWindowFact]
+    [Trait("Category", "Window")]
     public void A_missing_font_and_a_damaged_picture_each_log_one_error_and_the_frame_still_draws()
     {
         var content = Path.Combine(folder, "content");
@@ -65,6 +67,7 @@ public sealed class BackendTests : IDisposable
     }
 
     [InProcessWindowTheory]
+    [Trait("Category", "Window")]
     [InlineData("cut short")]
     [InlineData("header flipped")]
     [InlineData("another file")]

@@ -34,6 +34,7 @@ public sealed class CiScriptTests : IDisposable
         var temp = Path.Combine(folder, "temp");
         var tools = Path.Combine(folder, "tools");
         var record = Path.Combine(folder, "record.txt");
+        var steps = Path.Combine(folder, "steps.txt");
         Directory.CreateDirectory(home);
         Directory.CreateDirectory(temp);
         Directory.CreateDirectory(tools);
@@ -43,9 +44,9 @@ public sealed class CiScriptTests : IDisposable
             File.WriteAllText(Path.Combine(home, ".asoundrc"), own);
         }
 
-        // Every package is there; the test run notes the sound setting it was given and passes.
+        // Every package is there; each test run notes the sound setting it was given and its command, and passes.
         Tool(tools, "dpkg-query", "echo 'install ok installed'");
-        Tool(tools, "xvfb-run", $"{{ echo \"$ALSA_CONFIG_PATH\"; cat \"$ALSA_CONFIG_PATH\"; }} > '{record}'\necho 'Passed!  - Failed:     0, Passed:     1, Skipped:     0'");
+        Tool(tools, "xvfb-run", $"{{ echo \"$ALSA_CONFIG_PATH\"; cat \"$ALSA_CONFIG_PATH\"; }} > '{record}'\necho \"$*\" >> '{steps}'\necho 'Passed!  - Failed:     0, Passed:     1, Skipped:     0'");
 
         var start = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(Root(), ".ci", "run"));
@@ -60,7 +61,11 @@ public sealed class CiScriptTests : IDisposable
 
         var said = await output;
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {said} {await errors}");
-        Assert.Contains("1 passed, 0 failed, 0 skipped", said, StringComparison.Ordinal);
+        Assert.Contains("2 passed, 0 failed, 0 skipped", said, StringComparison.Ordinal);
+
+        // The package test, which publishes the build, is a step of its own after all the others.
+        var commands = File.ReadAllLines(steps).Select(line => line[(line.IndexOf("dotnet", StringComparison.Ordinal))..]);
+        Assert.Equal(["dotnet test --filter Category!=Package", "dotnet test tests/Vanguard.Window.Tests --filter Category=Package"], commands);
         var lines = File.ReadAllLines(record);
         Assert.StartsWith(temp + "/", lines[0], StringComparison.Ordinal);
         Assert.Equal(["pcm.!default {", "  type null", "}"], lines[1..]);

@@ -7,6 +7,7 @@ public sealed class DesktopProgramTests : IDisposable
     public DesktopProgramTests() => Directory.CreateDirectory(folder);
 
     [WindowFact]
+    [Trait("Category", "Window")]
     public void The_first_scene_renders_a_full_window_with_the_3d_world_and_the_text_drawn()
     {
         var png = Path.Combine(folder, "shot.png");
@@ -26,6 +27,7 @@ public sealed class DesktopProgramTests : IDisposable
     }
 
     [WindowFact]
+    [Trait("Category", "Window")]
     public void The_gameplay_scene_draws_the_demo_fly_over_with_its_skip_button()
     {
         var png = Path.Combine(folder, "gameplay.png");
@@ -43,6 +45,7 @@ public sealed class DesktopProgramTests : IDisposable
     }
 
     [WindowFact]
+    [Trait("Category", "Window")]
     public void Autoplay_plays_level_0_in_the_window_to_the_success_dialog_and_exits_0_after_one_line()
     {
         var data = Path.Combine(folder, "data");
@@ -59,6 +62,7 @@ public sealed class DesktopProgramTests : IDisposable
     }
 
     [WindowFact]
+    [Trait("Category", "Window")]
     public void A_first_start_draws_the_consent_screen_with_its_ok_button()
     {
         var png = Path.Combine(folder, "consent.png");

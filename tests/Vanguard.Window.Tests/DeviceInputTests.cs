@@ -12,6 +12,7 @@ public sealed class DeviceInputTests : IDisposable
     public DeviceInputTests() => Directory.CreateDirectory(folder);
 
     [InProcessDeviceFact]
+    [Trait("Category", "Window")]
     public void F12_saves_one_time_stamped_screenshot_in_the_data_folder_and_none_in_the_working_directory()
     {
         var before = Directory.GetFiles(Environment.CurrentDirectory, "screenshot*.png");
@@ -40,6 +41,7 @@ public sealed class DeviceInputTests : IDisposable
     }
 
     [InProcessDeviceFact]
+    [Trait("Category", "Window")]
     public void A_click_pressed_and_released_within_one_frame_fires_and_clicks_a_button()
     {
         Button? button = null;
@@ -67,6 +69,7 @@ public sealed class DeviceInputTests : IDisposable
     }
 
     [InProcessDeviceFact]
+    [Trait("Category", "Window")]
     public void A_key_pressed_and_released_within_one_frame_still_goes_down_and_up_once()
     {
         KeyCounter? counter = null;

@@ -22,6 +22,7 @@ public sealed class FocusPauseTests : IDisposable
     }
 
     [InProcessDeviceFact]
+    [Trait("Category", "Window")]
     public void Taking_the_focus_away_in_play_pauses_and_the_level_waits_for_the_resume_button()
     {
         var data = Path.Combine(folder, "data");

@@ -2,7 +2,12 @@ using System.Diagnostics;
 
 namespace Vanguard.Window.Tests;
 
-/// <summary>The self-contained Linux package, published as build/package.sh does, started from its own folder.</summary>
+/// <summary>
+/// The self-contained Linux package, published as build/package.sh does, started from its own folder.
+/// It runs beside the other window tests (see AssemblyInfo.cs), so the build runs on a virtual
+/// display of its own where xvfb-run can make one; CI runs it as a step of its own.
+/// </summary>
+[Collection("Package")]
 public sealed class PackageTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "vanguard-package-tests", Guid.NewGuid().ToString("N"));
@@ -18,7 +23,9 @@ public sealed class PackageTests : IDisposable
         }
     }
 
-    [InProcessWindowFact]
+    [WindowFact]
+    [Trait("Category", "Window")]
+    [Trait("Category", "Package")]
     public void The_published_linux_build_runs_from_its_folder_and_draws_the_level()
     {
         if (!OperatingSystem.IsLinux())
@@ -36,7 +43,10 @@ public sealed class PackageTests : IDisposable
 
         // Started from elsewhere, with nothing of the SDK on the path: the folder holds all it needs.
         var png = Path.Combine(folder, "shot.png");
-        var run = Run(Path.Combine(package, "Vanguard"), ["--scene", "GamePlay", "--screenshot", png, "--frames", "60", "--data-dir", Path.Combine(folder, "data")], folder, 120, withoutSdk: true);
+        string[] arguments = ["--scene", "GamePlay", "--screenshot", png, "--frames", "60", "--data-dir", Path.Combine(folder, "data")];
+        var run = VirtualDisplay.XvfbRun is { } xvfbRun
+            ? Run(xvfbRun, ["-a", "-s", "-screen 0 1280x720x24", Path.Combine(package, "Vanguard"), .. arguments], folder, 120, withoutSdk: true)
+            : Run(Path.Combine(package, "Vanguard"), arguments, folder, 120, withoutSdk: true);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
         var image = PngImage.Load(png);
         Assert.Equal((1280, 720), (image.Width, image.Height));

@@ -23,6 +23,7 @@ public sealed class ShutdownTests(ITestOutputHelper output) : IDisposable
     }
 
     [InProcessWindowTheory]
+    [Trait("Category", "Window")]
     [InlineData(SigTerm)]
     [InlineData(SigInt)]
     public void A_signal_mid_level_quits_the_normal_way_saving_the_store_and_closing_the_log(string signal)
@@ -82,6 +83,7 @@ public sealed class ShutdownTests(ITestOutputHelper output) : IDisposable
     }
 
     [WindowFact]
+    [Trait("Category", "Window")]
     public void Standard_error_and_the_log_stay_free_of_library_chatter_and_a_missing_sound_device_is_one_line()
     {
         var data = Path.Combine(folder, "data");

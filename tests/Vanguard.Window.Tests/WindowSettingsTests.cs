@@ -16,6 +16,7 @@ public sealed class WindowSettingsTests
         Assert.Equal((fitWidth, fitHeight), RaylibBackend.FitToMonitor(width, height, (monitorWidth, monitorHeight)));
 
     [InProcessWindowFact]
+    [Trait("Category", "Window")]
     public void The_window_changes_size_mode_and_refresh_wait_while_frames_run()
     {
         var folder = Path.Combine(Path.GetTempPath(), "vanguard-window-tests", Guid.NewGuid().ToString("N"));
@@ -65,6 +66,7 @@ public sealed class WindowSettingsTests
     }
 
     [WindowFact]
+    [Trait("Category", "Window")]
     public void The_program_opens_the_window_its_settings_file_asks_for_and_starts_past_a_damaged_one()
     {
         var folder = Path.Combine(Path.GetTempPath(), "vanguard-window-tests", Guid.NewGuid().ToString("N"));

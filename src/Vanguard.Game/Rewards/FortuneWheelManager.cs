@@ -85,7 +85,17 @@ public sealed class FortuneWheelManager : Behaviour
     /// <summary>The rest angle of the last spin: the one that decides its prize.</summary>
     public float RestAngle => _startAngle;
 
-    internal void Reseed(int seed) => random = new Random(seed);
+    /// <summary>Seeds the draw as it stands after <paramref name="spinsDrawn"/> spins drawn from <paramref name="seed"/>.</summary>
+    internal void Reseed(int seed, int spinsDrawn = 0)
+    {
+        random = new Random(seed);
+        for (var spin = 0; spin < spinsDrawn; spin++)
+        {
+            DrawStopAngle(random);
+        }
+    }
+
+    private float DrawStopAngle(Random drawing) => _sectorsAngles[drawing.Next(_sectorsAngles.Length)];
 
     protected override void OnCreate()
     {
@@ -130,7 +140,7 @@ public sealed class FortuneWheelManager : Behaviour
 
         random ??= new Random(unchecked((int)Engine.Time.FrameCount * 104729));
         _currentLerpRotationTime = 0f;
-        var drawn = _sectorsAngles[random.Next(_sectorsAngles.Length)];
+        var drawn = DrawStopAngle(random);
         _finalAngle = -(ExtraTurns + drawn);
         _isStarted = true;
         lastTickSector = SectorUnderPointer(_startAngle);

@@ -10,8 +10,10 @@ namespace Vanguard.Game.Tests.Gameplay;
 /// Plays each level from the play button to the success dialog with the scripted player, who
 /// uses only the player's keys and mouse, sees and reacts like a person and never touches the
 /// world. It fails when the player dies or the level is not won in time, saying where it stood.
+/// A level takes seconds, so the levels are shared out among the derived classes, which run side
+/// by side; each class says its levels with <see cref="PlayedLevelsAttribute"/>.
 /// </summary>
-public sealed class PlaythroughTests(ITestOutputHelper output)
+public abstract class PlaythroughTests(ITestOutputHelper output)
 {
     /// <summary>Game seconds a level may take.</summary>
     public const double LevelSeconds = 300;
@@ -19,7 +21,7 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
     private static readonly bool Trace = Environment.GetEnvironmentVariable("VANGUARD_PLAY_TRACE") == "1";
 
     [Theory]
-    [MemberData(nameof(LevelContentTests.Levels), MemberType = typeof(LevelContentTests))]
+    [LevelsOfTheClass]
     public void A_fair_player_wins_the_level(int level)
     {
         using var game = new GamePlayFixture(level, s => s.SetInt(SavedKeys.Rated, 1));
@@ -56,7 +58,7 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [MemberData(nameof(LevelContentTests.Levels), MemberType = typeof(LevelContentTests))]
+    [LevelsOfTheClass]
     public void A_player_standing_at_the_start_is_not_under_fire(int level)
     {
         // A new player takes a few seconds to look around before moving.
@@ -67,6 +69,12 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
         output.WriteLine($"level {level}: health {health.Current:0} of {health.Maximum:0} after 3.5 s standing still");
         Assert.True(health.Fraction > 0.9f, $"health fell to {health.Fraction:P0} in 3.5 s at the start");
     }
+}
+
+/// <summary>The rescue levels played up to the end of the rescue, beside the whole playthroughs.</summary>
+public sealed class RescuePlaythroughTests(ITestOutputHelper output)
+{
+    private const double LevelSeconds = PlaythroughTests.LevelSeconds;
 
     [Theory]
     [InlineData(11)]

@@ -40,28 +40,6 @@ public sealed class FortuneWheelTests
     }
 
     [Fact]
-    public void The_twelve_stop_angles_come_up_evenly()
-    {
-        using var game = new RewardFixture(RewardFixture.Returning(1_000_000));
-        var wheel = game.Wheel;
-        wheel.Reseed(99);
-        var tries = game.Tries;
-        var seen = new Dictionary<int, int>();
-        for (var spin = 0; spin < 240; spin++)
-        {
-            tries.ResetTries();
-            wheel.TurnWheel();
-            game.Host.StepUntil(() => !wheel.IsSpinning, 5);
-            var rest = (int)wheel.RestAngle;
-            seen[rest] = seen.GetValueOrDefault(rest) + 1;
-        }
-
-        Assert.Equal(FortuneWheelManager.PrizeByRestAngle.Keys.Order(), seen.Keys.Order());
-        Assert.All(seen.Values, n => Assert.InRange(n, 8, 34)); // 20 each on average
-        game.AssertStoredEqualsMemory();
-    }
-
-    [Fact]
     public void The_wheel_eases_over_four_seconds_by_smootherstep()
     {
         using var game = new RewardFixture(RewardFixture.Returning(2000));

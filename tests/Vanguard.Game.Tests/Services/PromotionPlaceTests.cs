@@ -16,9 +16,13 @@ public sealed class PromotionPlaceTests : IDisposable
     public void Dispose()
     {
         host?.Dispose();
-        if (Directory.Exists(data))
+        try
         {
             Directory.Delete(data, recursive: true);
+        }
+        catch (IOException)
+        {
+            // The services' dependency check, on a worker, may still be making the push inbox.
         }
     }
 

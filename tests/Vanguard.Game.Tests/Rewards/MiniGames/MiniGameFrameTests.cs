@@ -4,6 +4,7 @@ using Vanguard.Kits.MiniGames;
 namespace Vanguard.Game.Tests.Rewards.MiniGames;
 
 /// <summary>What a frame of a shown mini-game costs: well under a millisecond, and no garbage while a wheel turns or stands.</summary>
+[Collection(FrameTiming.Name)]
 public sealed class MiniGameFrameTests
 {
     [Theory]

@@ -6,7 +6,7 @@ namespace Vanguard.Game.Levels;
 /// <summary>
 /// What <see cref="LevelBuilder.Build"/> made for one area: the objects the gameplay scene's
 /// controllers are wired to. Object names carry the level index ("L1_Obj2_Enemy3") so that a
-/// scene holding all five areas still has unique names.
+/// scene holding every area still has unique names.
 /// </summary>
 public sealed record LevelBuild
 {

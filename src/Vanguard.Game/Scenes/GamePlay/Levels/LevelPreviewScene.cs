@@ -5,7 +5,7 @@ using Vanguard.Engine;
 namespace Vanguard.Game.Levels;
 
 /// <summary>
-/// A look at the level areas without the game: all five areas on the map, the chosen one lit
+/// A look at the level areas without the game: every area on the map, the chosen one lit
 /// with its palette, its check points shown, stand-in figures where the player and the enemies
 /// start, and a camera over it (from above, or from behind the player's shoulder).
 /// </summary>
