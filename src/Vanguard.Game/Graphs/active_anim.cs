@@ -43,7 +43,7 @@ public sealed class active_anim : GraphNode
     private object? local_6 = "";
 
     // Owner link: the host's own object; the trigger source lives on it and every node acts on it.
-    public SceneObject? owner_Connection_10;
+    public SceneObject? OwnerConnection10;
 
     // Node 0, "Play Animation" forward.
     private readonly PlayAnimation logic_PlayAnimation_0 = new();
@@ -160,12 +160,12 @@ public sealed class active_anim : GraphNode
 
     public void SyncSceneHooks()
     {
-        if (owner_Connection_10 == null)
+        if (OwnerConnection10 == null)
         {
-            owner_Connection_10 = parentObject;
-            if (owner_Connection_10 != null)
+            OwnerConnection10 = parentObject;
+            if (OwnerConnection10 != null)
             {
-                var source = GraphRelays.GetOrAdd<TriggerEventSource>(owner_Connection_10);
+                var source = GraphRelays.GetOrAdd<TriggerEventSource>(OwnerConnection10);
                 source.TimesToTrigger = 0;
                 source.OnEnterTrigger += handler_OnEnterTrigger_11;
                 source.OnExitTrigger += handler_OnExitTrigger_11;
@@ -204,7 +204,7 @@ public sealed class active_anim : GraphNode
 
     public void UnregisterEventListeners()
     {
-        if (owner_Connection_10 != null && owner_Connection_10.GetComponent<TriggerEventSource>() is var source && source != null)
+        if (OwnerConnection10 != null && OwnerConnection10.GetComponent<TriggerEventSource>() is var source && source != null)
         {
             source.OnEnterTrigger -= handler_OnEnterTrigger_11;
             source.OnExitTrigger -= handler_OnExitTrigger_11;
@@ -316,7 +316,7 @@ public sealed class active_anim : GraphNode
             return;
         }
 
-        logic_GetAnimations_Target_2 = owner_Connection_10;
+        logic_GetAnimations_Target_2 = OwnerConnection10;
         logic_GetAnimations_2.In(logic_GetAnimations_Target_2, logic_GetAnimations_Filter_2, out logic_GetAnimations_AnimationNames_2);
         local_3 = logic_GetAnimations_AnimationNames_2;
         Relay_In_5();
@@ -359,7 +359,7 @@ public sealed class active_anim : GraphNode
             return;
         }
 
-        logic_PlayAnimation_Target_0 = GraphRelays.FillFromSingle(logic_PlayAnimation_Target_0, owner_Connection_10);
+        logic_PlayAnimation_Target_0 = GraphRelays.FillFromSingle(logic_PlayAnimation_Target_0, OwnerConnection10);
         logic_PlayAnimation_Animation_0 = local_4;
         logic_PlayAnimation_0.In(logic_PlayAnimation_Target_0, logic_PlayAnimation_Animation_0, logic_PlayAnimation_SpeedFactor_0, logic_PlayAnimation_AnimWrapMode_0, logic_PlayAnimation_StopOtherAnimations_0);
     }
@@ -371,7 +371,7 @@ public sealed class active_anim : GraphNode
             return;
         }
 
-        logic_GetAnimationState_Target_8 = owner_Connection_10;
+        logic_GetAnimationState_Target_8 = OwnerConnection10;
         logic_GetAnimationState_Animation_8 = local_4;
         if (!logic_GetAnimationState_8.In(
             logic_GetAnimationState_Target_8,
@@ -396,7 +396,7 @@ public sealed class active_anim : GraphNode
             return;
         }
 
-        logic_PlayAnimation_Target_1 = GraphRelays.FillFromSingle(logic_PlayAnimation_Target_1, owner_Connection_10);
+        logic_PlayAnimation_Target_1 = GraphRelays.FillFromSingle(logic_PlayAnimation_Target_1, OwnerConnection10);
         logic_PlayAnimation_Animation_1 = local_4;
         logic_PlayAnimation_1.In(logic_PlayAnimation_Target_1, logic_PlayAnimation_Animation_1, logic_PlayAnimation_SpeedFactor_1, logic_PlayAnimation_AnimWrapMode_1, logic_PlayAnimation_StopOtherAnimations_1);
     }

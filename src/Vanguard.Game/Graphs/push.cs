@@ -38,7 +38,7 @@ public sealed class push : GraphNode
     private SceneObject? local_5_previous;
 
     // Owner link: the host's own object, where the collision source lives.
-    public SceneObject? owner_Connection_6;
+    public SceneObject? OwnerConnection6;
 
     // Node 1, "Add Force".
     private readonly AddForce logic_AddForce_1 = new();
@@ -89,12 +89,12 @@ public sealed class push : GraphNode
     public void SyncSceneHooks()
     {
         SyncVariable_5();
-        if (owner_Connection_6 == null)
+        if (OwnerConnection6 == null)
         {
-            owner_Connection_6 = parentObject;
-            if (owner_Connection_6 != null)
+            OwnerConnection6 = parentObject;
+            if (OwnerConnection6 != null)
             {
-                var source = GraphRelays.GetOrAdd<ControllerCollisionSource>(owner_Connection_6);
+                var source = GraphRelays.GetOrAdd<ControllerCollisionSource>(OwnerConnection6);
                 source.OnHit += handler_OnHit_0;
             }
         }
@@ -121,7 +121,7 @@ public sealed class push : GraphNode
 
     public void UnregisterEventListeners()
     {
-        if (owner_Connection_6 != null && owner_Connection_6.GetComponent<ControllerCollisionSource>() is var source && source != null)
+        if (OwnerConnection6 != null && OwnerConnection6.GetComponent<ControllerCollisionSource>() is var source && source != null)
         {
             source.OnHit -= handler_OnHit_0;
         }

@@ -7,16 +7,16 @@ namespace Vanguard.Game;
 /// <summary>The loading screen's level line, mission line and picture, filled from the run state whenever the screen is shown.</summary>
 public sealed class LoadingLevelInfo : Behaviour
 {
-    public Label levelTitle = null!;
-    public Label missionLine = null!;
-    public Image picture = null!;
+    public Label LevelTitle = null!;
+    public Label MissionLine = null!;
+    public Image Picture = null!;
 
     protected override void OnEnabled()
     {
         var level = ProgressBoard.PlayedLevel(GlobalScripts.CurrLevelIndex);
         var mission = Campaign.MissionOf(level);
-        levelTitle.Text = "LEVEL " + (level + 1).ToString(CultureInfo.InvariantCulture) + "  ·  " + LevelCatalog.Get(level).Name;
-        missionLine.Text = mission.Name + ": " + mission.Briefing;
-        picture.Texture = Engine.Rendering.LoadPicture(mission.Picture);
+        LevelTitle.Text = "LEVEL " + (level + 1).ToString(CultureInfo.InvariantCulture) + "  ·  " + LevelCatalog.Get(level).Name;
+        MissionLine.Text = mission.Name + ": " + mission.Briefing;
+        Picture.Texture = Engine.Rendering.LoadPicture(mission.Picture);
     }
 }

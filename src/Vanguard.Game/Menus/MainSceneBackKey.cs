@@ -9,21 +9,21 @@ namespace Vanguard.Game;
 /// </summary>
 public sealed class MainSceneBackKey : Behaviour
 {
-    public MainScene_VK38 menu = null!;
-    public LevelSelection levels = null!;
+    public MainScene_VK38 Menu = null!;
+    public LevelSelection Levels = null!;
 
     /// <summary>Panels closed first, topmost first (pop-ups, help); hiding one is all Escape does.</summary>
-    public SceneObject[] overlays = [];
+    public SceneObject[] Overlays = [];
 
     protected override void OnFrame()
     {
         // An open settings screen takes Escape for itself (closing, or a key capture's cancel).
-        if (!Engine.Input.WentDown(Key.Escape) || menu.IsLoading || Scenes.SettingsScreen.HoldsInput(Engine))
+        if (!Engine.Input.WentDown(Key.Escape) || Menu.IsLoading || Scenes.SettingsScreen.HoldsInput(Engine))
         {
             return;
         }
 
-        foreach (var overlay in overlays)
+        foreach (var overlay in Overlays)
         {
             if (overlay.ActiveInHierarchy)
             {
@@ -33,32 +33,32 @@ public sealed class MainSceneBackKey : Behaviour
             }
         }
 
-        if (menu.ExitPanel.ActiveSelf)
+        if (Menu.ExitPanel.ActiveSelf)
         {
-            menu.OnClickNo();
+            Menu.OnClickNo();
         }
-        else if (menu.PrivacySubPanel.ActiveSelf)
+        else if (Menu.PrivacySubPanel.ActiveSelf)
         {
-            menu.OnClickCross();
+            Menu.OnClickCross();
         }
-        else if (menu.LevelSelection.ActiveSelf)
+        else if (Menu.LevelSelection.ActiveSelf)
         {
-            if (levels.BackMissions.ActiveSelf)
+            if (Levels.BackMissions.ActiveSelf)
             {
-                levels.OnBackToMainMenu();
+                Levels.OnBackToMainMenu();
             }
             else
             {
-                menu.OnBackToMain();
+                Menu.OnBackToMain();
             }
         }
-        else if (menu.PlayPanel.ActiveSelf)
+        else if (Menu.PlayPanel.ActiveSelf)
         {
-            menu.OnOkay();
+            Menu.OnOkay();
         }
-        else if (menu.MainMenuPanel.ActiveSelf)
+        else if (Menu.MainMenuPanel.ActiveSelf)
         {
-            menu.OnExit();
+            Menu.OnExit();
         }
     }
 }

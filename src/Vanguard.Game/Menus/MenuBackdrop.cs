@@ -9,22 +9,22 @@ namespace Vanguard.Game;
 /// </summary>
 public sealed class MenuBackdrop : Behaviour
 {
-    public Image picture = null!;
+    public Image Picture = null!;
 
     /// <summary>Full-window screens; while any of them is shown the picture is not drawn.</summary>
-    public SceneObject[] covers = [];
+    public SceneObject[] Covers = [];
 
     protected override void OnLateFrame()
     {
         var covered = false;
-        for (var i = 0; i < covers.Length; i++)
+        for (var i = 0; i < Covers.Length; i++)
         {
-            covered |= covers[i].ActiveInHierarchy;
+            covered |= Covers[i].ActiveInHierarchy;
         }
 
-        if (picture.Enabled == covered)
+        if (Picture.Enabled == covered)
         {
-            picture.Enabled = !covered;
+            Picture.Enabled = !covered;
         }
     }
 }

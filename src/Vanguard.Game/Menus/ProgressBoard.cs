@@ -11,8 +11,8 @@ namespace Vanguard.Game;
 /// </summary>
 public sealed class ProgressBoard : Behaviour
 {
-    public Label progress = null!;
-    public Label continueCaption = null!;
+    public Label Progress = null!;
+    public Label ContinueCaption = null!;
 
     protected override void OnEnabled()
     {
@@ -20,8 +20,8 @@ public sealed class ProgressBoard : Behaviour
         var open = Math.Clamp(Engine.Store.GetInt(SavedKeys.Unlocked, 0), 0, count - 1) + 1;
         var next = ContinueLevel;
         var mission = Campaign.MissionOf(next);
-        progress.Text = Text(open) + " of " + Text(count) + " levels open   ·   " + mission.Name;
-        continueCaption.Text = "Continue: level " + Text(next + 1);
+        Progress.Text = Text(open) + " of " + Text(count) + " levels open   ·   " + mission.Name;
+        ContinueCaption.Text = "Continue: level " + Text(next + 1);
     }
 
     /// <summary>The level continue starts, as the caption shows it (0-based).</summary>

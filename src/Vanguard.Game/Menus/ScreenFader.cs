@@ -62,19 +62,19 @@ public sealed class ScreenFader : Behaviour
 /// <summary>Fades the scene in from its overlay when the scene starts (the fader's scene event).</summary>
 public sealed class FadeInOnStart : Behaviour
 {
-    public ScreenFader fader = null!;
+    public ScreenFader Fader = null!;
 
     /// <summary>Fraction of the remaining opacity removed per second.</summary>
-    public float speed = 3f;
+    public float Speed = 3f;
 
-    protected override void OnFirstFrame() => fader.FadeToBlack(speed);
+    protected override void OnFirstFrame() => Fader.FadeToBlack(Speed);
 
     // Once nothing shows, the overlay goes, so no full-screen quad is drawn for nothing.
     protected override void OnFrame()
     {
-        if (fader.GetComponent<Image>() is var image && image != null && image.Color.A < 1f / 255f)
+        if (Fader.GetComponent<Image>() is var image && image != null && image.Color.A < 1f / 255f)
         {
-            fader.Owner.SetActive(false);
+            Fader.Owner.SetActive(false);
             Enabled = false;
         }
     }

@@ -5,7 +5,7 @@ namespace Vanguard.Game;
 /// <summary>Shows other objects while its own is shown and hides them with it (the mission list's arrows go with its back button).</summary>
 public sealed class ShowWith : Behaviour
 {
-    public SceneObject[] others = [];
+    public SceneObject[] Others = [];
 
     protected override void OnEnabled() => Set(true);
 
@@ -13,7 +13,7 @@ public sealed class ShowWith : Behaviour
 
     private void Set(bool shown)
     {
-        foreach (var other in others)
+        foreach (var other in Others)
         {
             if (other != null)
             {

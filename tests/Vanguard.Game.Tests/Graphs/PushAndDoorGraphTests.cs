@@ -250,7 +250,7 @@ public sealed class PushAndDoorGraphTests
             s =>
             {
                 var host = s.Walker.Owner.AddComponent<push_Component>();
-                host.ExposedVariables!.owner_Connection_6 = s.Walker.Owner;
+                host.ExposedVariables!.OwnerConnection6 = s.Walker.Owner;
             },
             Vector3.Zero);
         stage.Host.Step(3);

@@ -54,9 +54,9 @@ internal static class LoadingScreen
         percent.RaycastTarget = false;
 
         var info = root.Owner.AddComponent<LoadingLevelInfo>();
-        info.levelTitle = title;
-        info.missionLine = mission;
-        info.picture = picture;
+        info.LevelTitle = title;
+        info.MissionLine = mission;
+        info.Picture = picture;
 
         root.Owner.SetActive(false);
         return new LoadingParts(root.Owner, circle, bar, percent);

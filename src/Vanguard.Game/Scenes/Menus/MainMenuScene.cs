@@ -29,7 +29,7 @@ public static class MainMenuScene
         var controllerObject = new SceneObject("MainScene");
         var menu = controllerObject.AddComponent<MainScene_VK38>();
         var back = controllerObject.AddComponent<MainSceneBackKey>();
-        back.menu = menu;
+        back.Menu = menu;
         controllerObject.AddComponent<AttractDemoTimer>().Menu = menu;
 
         new SceneObject("QuorvexAds").AddComponent<QuorvexAds>();
@@ -53,7 +53,7 @@ public static class MainMenuScene
         var main = MainPanel(engine, c, menu, tweener, entrance: !onMissions);
         var popUp = MissionSelectionPanel.BuildPopUp(c);
         var selection = MissionSelectionPanel.Build(engine, c, popUp);
-        back.levels = selection;
+        back.Levels = selection;
         var playPanel = CharacterShopScreen.Build(engine, c);
         playPanel.AddComponent<ShowSmartBanner>();
 
@@ -73,7 +73,7 @@ public static class MainMenuScene
         // Pop-ups stay above the panels they speak for.
         popUp.Owner.Transform.SetAsLastSibling();
         popUp.Owner.SetActive(false);
-        back.overlays = [popUp.Owner, controls];
+        back.Overlays = [popUp.Owner, controls];
 
         menu.loading = loading.Root;
         menu.Tweener = tweener;
@@ -91,8 +91,8 @@ public static class MainMenuScene
         menu.loadingtext = loading.Percent;
 
         var cover = backdrop.Owner.AddComponent<MenuBackdrop>();
-        cover.picture = backdrop;
-        cover.covers = [selection.Owner, loading.Root];
+        cover.Picture = backdrop;
+        cover.Covers = [selection.Owner, loading.Root];
 
         if (onMissions)
         {
@@ -144,8 +144,8 @@ public static class MainMenuScene
         newGame.Clicked.AddListener(menu.OnClickNewGame);
         newGame.Clicked.AddListener(tweener.LodingCircle);
         var board = root.Owner.AddComponent<ProgressBoard>();
-        board.progress = progress;
-        board.continueCaption = MenuLook.Caption(cont);
+        board.Progress = progress;
+        board.ContinueCaption = MenuLook.Caption(cont);
 
         // Left column: store links, privacy, exit. Right column: soldiers, rewards, help, settings.
         const float Left = -470f;

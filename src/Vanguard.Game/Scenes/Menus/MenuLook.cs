@@ -43,8 +43,8 @@ internal static class MenuLook
         overlay.RaycastTarget = false;
         var fader = overlay.Owner.AddComponent<ScreenFader>();
         var start = overlay.Owner.AddComponent<FadeInOnStart>();
-        start.fader = fader;
-        start.speed = 4f;
+        start.Fader = fader;
+        start.Speed = 4f;
     }
 
     /// <summary>The object whose audio source the main menu's handlers play as their click.</summary>

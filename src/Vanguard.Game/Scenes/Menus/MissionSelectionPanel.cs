@@ -115,7 +115,7 @@ internal static class MissionSelectionPanel
 
         // The arrows and the bar belong to the mission list; the level lists hide them.
         var listOnly = new[] { previousArrow.Owner, nextArrow.Owner, view.Owner, bar.Owner };
-        backMain.Owner.AddComponent<ShowWith>().others = listOnly;
+        backMain.Owner.AddComponent<ShowWith>().Others = listOnly;
 
         root.Owner.SetActive(false);
         return selection;

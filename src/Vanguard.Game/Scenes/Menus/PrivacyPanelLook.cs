@@ -40,8 +40,8 @@ public static class PrivacyPanelLook
         look.Status = status;
         look.WithdrawButton = withdraw;
         look.GiveButton = give;
-        withdraw.Clicked.AddListener(look.On_withdraw);
-        give.Clicked.AddListener(look.On_consentokMainbutton);
+        withdraw.Clicked.AddListener(look.OnWithdraw);
+        give.Clicked.AddListener(look.OnGiveConsent);
         return look;
     }
 }

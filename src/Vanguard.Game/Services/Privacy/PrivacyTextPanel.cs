@@ -26,14 +26,14 @@ public sealed class PrivacyTextPanel : Behaviour
     private string? shownText;
 
     /// <summary>Withdraws consent: the question counts as unanswered, so the consent screens show on the next start.</summary>
-    public void On_withdraw()
+    public void OnWithdraw()
     {
         ConsentAnswer.Store(Engine, answered: false, ticked: false);
         ShowAnswer();
     }
 
     /// <summary>Gives consent, as the ticked consent screen does.</summary>
-    public void On_consentokMainbutton()
+    public void OnGiveConsent()
     {
         ConsentAnswer.Store(Engine, answered: true, ticked: true);
         ShowAnswer();
