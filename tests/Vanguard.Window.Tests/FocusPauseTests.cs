@@ -44,14 +44,14 @@ public sealed class FocusPauseTests : IDisposable
 
             // Into play as a player gets there: skip the fly-over, then press play on the frozen hand-over.
             Xdotool.RunOn(x, "mousemove", "--window", window, "1166", "50");
-            Xdotool.RunOn(x, "click", "1");
+            Click(x);
             Xdotool.RunOn(x, "mousemove", "--window", window, "640", "637");
             var watch = Stopwatch.StartNew();
             while (Count(log, "health = 1500") == 0) // level 2 sets its health as play starts
             {
                 Assert.True(watch.Elapsed < TimeSpan.FromSeconds(180), "play never started:\n" + Tail(log));
                 Thread.Sleep(1500); // the hand-over shows the play button when it ends
-                Xdotool.RunOn(x, "click", "1");
+                Click(x);
             }
 
             Thread.Sleep(500);
@@ -80,10 +80,10 @@ public sealed class FocusPauseTests : IDisposable
                 Xdotool.RunOn(x, "windowfocus", window);
                 Thread.Sleep(1500);
                 Xdotool.RunOn(x, "mousemove", "--window", window, "960", "230");
-                Xdotool.RunOn(x, "click", "1");
+                Click(x);
                 Thread.Sleep(1000);
                 Xdotool.RunOn(x, "mousemove", "--window", window, "640", "245");
-                Xdotool.RunOn(x, "click", "1");
+                Click(x);
                 Thread.Sleep(1000);
                 Xdotool.RunOn(x, "windowfocus", Root(x));
                 Thread.Sleep(1500);
@@ -102,9 +102,18 @@ public sealed class FocusPauseTests : IDisposable
         }
     }
 
+    // Held as a hand holds it: a press and release within one slow frame may be seen as neither.
+    private static void Click(string display)
+    {
+        Xdotool.RunOn(display, "mousedown", "1");
+        Thread.Sleep(150);
+        Xdotool.RunOn(display, "mouseup", "1");
+    }
+
+    // The window shown on the display: the graphics library also keeps a hidden helper window of its own.
     private static string Window(string display, Process game)
     {
-        var found = Xdotool.OutputOn(display, "search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var found = Xdotool.OutputOn(display, "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return found.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
     }
 
