@@ -1,9 +1,9 @@
 using System.Globalization;
+using Vanguard.DevScenes;
 using Vanguard.Engine;
 using Vanguard.Engine.Raylib;
 using Vanguard.Game;
 using Vanguard.Game.Autoplay;
-using Vanguard.Game.Scenes;
 using Vanguard.Kits.Characters;
 
 namespace Vanguard.Bench;
@@ -28,7 +28,8 @@ internal sealed class WatchPlay : IBenchmark
         var folder = Path.GetFullPath(args.Length > 1 ? args[1] : "watch");
         Directory.CreateDirectory(folder);
         using var window = new RaylibBackend(new RaylibBackendOptions { VSync = false, Audio = false });
-        using var host = new HeadlessHost(GameScenes.CreateBuildTable(), contentDirectory: DesktopContent(), backend: new WindowOnly(window));
+        // The program's own table, so the scene indices are the ones --scene names.
+        using var host = new HeadlessHost(DemoScene.Table(), contentDirectory: DesktopContent(), backend: new WindowOnly(window));
         LevelBench.StartPlaying(host, level);
 
         var player = new ScriptedPlayer(host, level);

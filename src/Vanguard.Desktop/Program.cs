@@ -1,5 +1,5 @@
 using System.Globalization;
-using Vanguard.Desktop.Demo;
+using Vanguard.DevScenes;
 using Vanguard.Engine;
 using Vanguard.Engine.Raylib;
 using Vanguard.Game;

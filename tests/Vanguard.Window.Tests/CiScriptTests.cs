@@ -49,7 +49,7 @@ public sealed class CiScriptTests : IDisposable
         Tool(tools, "xvfb-run", $"{{ echo \"$ALSA_CONFIG_PATH\"; cat \"$ALSA_CONFIG_PATH\"; }} > '{record}'\necho \"$*\" >> '{steps}'\necho 'Passed!  - Failed:     0, Passed:     1, Skipped:     0'");
 
         var start = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(Root(), ".ci", "run"));
+        start.ArgumentList.Add(Path.Combine(Repository.Root, ".ci", "run"));
         start.Environment["HOME"] = home;
         start.Environment["TMPDIR"] = temp;
         start.Environment["PATH"] = tools + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH");
@@ -93,17 +93,5 @@ public sealed class CiScriptTests : IDisposable
         }
 
         File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-    }
-
-    private static string Root()
-    {
-        var root = new DirectoryInfo(AppContext.BaseDirectory);
-        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Vanguard.sln")))
-        {
-            root = root.Parent;
-        }
-
-        Assert.NotNull(root);
-        return root.FullName;
     }
 }

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Vanguard.Desktop;
-using Vanguard.Desktop.Demo;
+using Vanguard.DevScenes;
 using Vanguard.Engine;
 using Xunit.Abstractions;
 
@@ -43,7 +43,7 @@ public sealed class HostileDataFilesTests(ITestOutputHelper output) : IDisposabl
     private const int StoreOver = 9 * 1024 * 1024;
     private const int ContentOver = 65 * 1024 * 1024;
 
-    private static readonly string ShippedContent = Path.Combine(AppContext.BaseDirectory, "Content");
+    private static readonly string ShippedContent = Repository.ShippedContent;
 
     // A clean start of each reader, for the lines any start logs.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Reader, Result> Baselines = new();

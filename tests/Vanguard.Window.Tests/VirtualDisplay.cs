@@ -145,14 +145,7 @@ internal static class DesktopProgram
             var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
             var framework = here.Name;
             var configuration = here.Parent!.Name;
-            var root = here;
-            while (root is not null && !File.Exists(Path.Combine(root.FullName, "Vanguard.sln")))
-            {
-                root = root.Parent;
-            }
-
-            Assert.NotNull(root);
-            var dll = Path.Combine(root.FullName, "src", "Vanguard.Desktop", "bin", configuration, framework, "Vanguard.dll");
+            var dll = Path.Combine(Repository.Root, "src", "Vanguard.Desktop", "bin", configuration, framework, "Vanguard.dll");
             Assert.True(File.Exists(dll), $"the desktop program is not built at {dll}");
             return dll;
         }

@@ -33,7 +33,7 @@ public sealed class CampaignTests
             Assert.Contains(areas, a => a.Objectives.Any(o => o.Type == ObjectiveKind.Rescue) && a.Prisoners.Count > 0);
 
             // A PNG of the content folder: signature, then a header of a wide picture.
-            var bytes = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Content", mission.Picture));
+            var bytes = File.ReadAllBytes(Path.Combine(Repository.ShippedContent, mission.Picture));
             Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], bytes[..4]);
             var width = (bytes[16] << 24) | (bytes[17] << 16) | (bytes[18] << 8) | bytes[19];
             var height = (bytes[20] << 24) | (bytes[21] << 16) | (bytes[22] << 8) | bytes[23];

@@ -1,4 +1,4 @@
-using Vanguard.Desktop.Demo;
+using Vanguard.DevScenes;
 using Vanguard.Game.Scenes;
 
 namespace Vanguard.Game.Tests.Lint;

@@ -13,7 +13,7 @@ public sealed class AttractDemoTests : IDisposable
 
     public AttractDemoTests()
     {
-        host = new HeadlessHost(GameScenes.CreateBuildTable(), dataDirectory: data, contentDirectory: Path.Combine(AppContext.BaseDirectory, "Content"));
+        host = new HeadlessHost(GameScenes.CreateBuildTable(), dataDirectory: data, contentDirectory: Repository.ShippedContent);
         host.Use();
         GameServices.UseDesktop(host.Engine);
         var store = host.Engine.Store;

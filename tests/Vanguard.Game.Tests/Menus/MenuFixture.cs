@@ -12,7 +12,7 @@ internal sealed class MenuFixture : IDisposable
 
     public MenuFixture(Action<KeyValueStore>? seed = null)
     {
-        Host = new HeadlessHost(GameScenes.CreateBuildTable(), contentDirectory: Path.Combine(AppContext.BaseDirectory, "Content"));
+        Host = new HeadlessHost(GameScenes.CreateBuildTable(), contentDirectory: Repository.ShippedContent);
         Host.Use();
         Services = GameServices.UseRecording(Engine);
         seed?.Invoke(Engine.Store);

@@ -8,7 +8,7 @@ namespace Vanguard.Game.Tests.Services;
 /// <summary>The consent answer, given on the consent screens or in the privacy panel, as the desktop ad and analytics layers honour it.</summary>
 public sealed class ConsentHonouredTests
 {
-    private static readonly string ShippedContent = Path.Combine(AppContext.BaseDirectory, "Content");
+    private static readonly string ShippedContent = Repository.ShippedContent;
 
     [Theory]
     [InlineData(false)]

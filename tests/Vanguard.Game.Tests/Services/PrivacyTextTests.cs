@@ -6,7 +6,7 @@ namespace Vanguard.Game.Tests.Services;
 /// <summary>The privacy-text loaders in small scenes over the shipped content folder or a made-up one.</summary>
 public sealed class PrivacyTextTests : IDisposable
 {
-    private static readonly string ShippedContent = Path.Combine(AppContext.BaseDirectory, "Content");
+    private static readonly string ShippedContent = Repository.ShippedContent;
     private readonly string scratch = Path.Combine(Path.GetTempPath(), "vanguard-privacy-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -21,7 +21,7 @@ public sealed class PrivacyTextTests : IDisposable
     public void The_shipped_file_decrypts_to_the_plain_text_in_the_repository()
     {
         var shipped = File.ReadAllText(Path.Combine(ShippedContent, PrivacyContent.GameIdPrefix, PrivacyContent.FileName));
-        var plain = File.ReadAllText(Path.Combine(RepositoryRoot(), PrivacyContent.PlainTextPath));
+        var plain = File.ReadAllText(Path.Combine(Repository.Root, PrivacyContent.PlainTextPath));
         Assert.Equal(plain, StringCipher.Decrypt(shipped, AGameUtils.Cipher_Passwords));
         Assert.DoesNotContain("store.json", shipped, StringComparison.Ordinal);
     }
@@ -88,7 +88,7 @@ public sealed class PrivacyTextTests : IDisposable
         var getter = host.Engine.FindFirst<PrivacyTextGetter>()!;
         getter.onloadprivacycontent();
         Settle(host);
-        Assert.Equal(File.ReadAllText(Path.Combine(RepositoryRoot(), PrivacyContent.PlainTextPath)), PrivacyTextGetter.privacy_Content);
+        Assert.Equal(File.ReadAllText(Path.Combine(Repository.Root, PrivacyContent.PlainTextPath)), PrivacyTextGetter.privacy_Content);
         Assert.Equal(ContentFolder.FileAddress(Path.Combine(ShippedContent, PrivacyContent.GameIdPrefix) + PrivacyTextGetter.SplashFileName), getter.imagePath);
         if (!File.Exists(Path.Combine(ShippedContent, PrivacyContent.GameIdPrefix, PrivacyTextGetter.SplashFileName)))
         {
@@ -151,17 +151,4 @@ public sealed class PrivacyTextTests : IDisposable
             maxSeconds));
 
     private static Label[] Labels(HeadlessHost host) => [.. host.Engine.FindAll<Label>().Where(l => l.Owner.Name.StartsWith("PrivacyText", StringComparison.Ordinal))];
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Vanguard.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("repository root not found");
-    }
 }

@@ -172,7 +172,7 @@ public sealed class PromotionPlaceTests : IDisposable
     // The game as the desktop program starts it for a player who gave consent: desktop services, the shipped content, the settings applied.
     private HeadlessHost Start(int scene, Action<KeyValueStore>? seed = null)
     {
-        host = new HeadlessHost(GameScenes.CreateBuildTable(), data, Path.Combine(AppContext.BaseDirectory, "Content"));
+        host = new HeadlessHost(GameScenes.CreateBuildTable(), data, Repository.ShippedContent);
         host.Use();
         GameServices.UseDesktop(host.Engine);
         SettingsRuntime.LoadAndApply(host.Engine);

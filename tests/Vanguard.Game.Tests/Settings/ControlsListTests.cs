@@ -12,7 +12,7 @@ public sealed class ControlsListTests
     [Fact]
     public void The_readmes_controls_are_the_list_the_default_bindings_make()
     {
-        var readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md")).ReplaceLineEndings("\n");
+        var readme = File.ReadAllText(Path.Combine(Repository.Root, "README.md")).ReplaceLineEndings("\n");
         var from = readme.IndexOf(Start, StringComparison.Ordinal);
         var to = readme.IndexOf(End, StringComparison.Ordinal);
         Assert.True(from >= 0 && to > from, $"README.md has no controls list between '{Start}' and '{End}'");
@@ -111,18 +111,5 @@ public sealed class ControlsListTests
         game.Press("SettingsBack");
         game.Press("Resume");
         game.Host.Step(2);
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Vanguard.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("no Vanguard.sln above " + AppContext.BaseDirectory);
     }
 }

@@ -57,6 +57,7 @@ internal sealed class SettingsStage : IDisposable
     public SettingsStage(string dataDirectory, int scene = SceneTable.MainMenu, int level = 0)
     {
         Window = new RecordingWindow();
+        // Named as the program names itself, so the log is the player's vanguard.log.
         Host = new HeadlessHost(GameScenes.CreateBuildTable(), dataDirectory, backend: Window, applicationName: "Vanguard");
         Host.Use();
         Audio = new RecordingAudioDevice();

@@ -4,7 +4,7 @@ using Vanguard.Game.Levels;
 using Vanguard.Game.Scenes;
 using Vanguard.Kits.Ui;
 
-namespace Vanguard.Desktop.Demo;
+namespace Vanguard.DevScenes;
 
 /// <summary>
 /// Developer scenes that lay out the first scene's content pictures in the game's look, for a

@@ -3,7 +3,7 @@ using Vanguard.Engine;
 using Vanguard.Kits.Audio;
 using Vanguard.Kits.Ui;
 
-namespace Vanguard.Desktop.Demo;
+namespace Vanguard.DevScenes;
 
 /// <summary>
 /// A stand-in first scene until the game's own scenes exist: a small dusty yard with crates,

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Vanguard.Engine;
 
-namespace Vanguard.Desktop.Demo;
+namespace Vanguard.DevScenes;
 
 /// <summary>The demo's button: switches sky, fog and sun between a bright day and a warm dusk; also shows the frame time.</summary>
 public sealed class DayNight : Behaviour
