@@ -170,7 +170,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 var batch = queue.DynamicBatch(i);
                 if (batch.Key.Transparent == transparent && batch.VertexCount > 0)
                 {
-                    DrawBatch(UploadDynamic(i, batch), batch.Key);
+                    DrawBatch(UploadDynamic(batch), batch.Key);
                 }
             }
 
@@ -374,15 +374,28 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 return;
             }
 
-            if (gpu is not null)
+            if (gpu is not null && gpu.Fits(d.Mesh))
             {
-                singleMeshes.Remove(gpu);
-                gpu.Dispose();
+                // Changed contents that fit: written into the buffers it has.
+                gpu.Write(d.Mesh);
             }
+            else
+            {
+                var changing = gpu is not null;
+                var fresh = GpuMesh.ForMesh(d.Mesh, changing, gpu);
+                if (gpu is not null)
+                {
+                    singleMeshes[singleMeshes.IndexOf(gpu)] = fresh;
+                    gpu.Dispose();
+                }
+                else
+                {
+                    singleMeshes.Add(fresh);
+                }
 
-            gpu = GpuMesh.ForMesh(d.Mesh);
-            d.Mesh.BackendHandle = gpu;
-            singleMeshes.Add(gpu);
+                gpu = fresh;
+                d.Mesh.BackendHandle = gpu;
+            }
         }
 
         if (!gpu.HasTriangles || !textures.TryGet(d.Material.Texture, out var texture))
@@ -395,25 +408,32 @@ internal sealed unsafe class WorldRenderer : IDisposable
         DrawCalls++;
     }
 
-    private GpuMesh UploadDynamic(int index, GeometryBatch batch)
+    // The buffers travel with the batch: the queue gives a look the same batch frame after frame,
+    // so they settle at the size that look needs and are rewritten in place.
+    private GpuMesh UploadDynamic(GeometryBatch batch)
     {
-        if (dynamicMeshes.Count <= index)
+        if (batch.BackendHandle is not GpuMesh gpu)
         {
             var fresh = GpuMesh.ForBatch(batch, true);
+            batch.BackendHandle = fresh;
             dynamicMeshes.Add(fresh);
             return fresh;
         }
 
-        var gpu = dynamicMeshes[index];
         if (!gpu.Fits(batch))
         {
+            var grown = GpuMesh.ForBatch(batch, true, gpu);
+            dynamicMeshes[dynamicMeshes.IndexOf(gpu)] = grown;
             gpu.Dispose();
-            gpu = GpuMesh.ForBatch(batch, true);
-            dynamicMeshes[index] = gpu;
-            return gpu;
+            batch.BackendHandle = grown;
+            return grown;
         }
 
-        gpu.Write(batch);
+        if (gpu.Version != batch.Version)
+        {
+            gpu.Write(batch);
+        }
+
         return gpu;
     }
 
