@@ -45,7 +45,7 @@ public sealed class RaylibBackendOptions
 /// The desktop face of the engine on raylib: a window, 3D and UI drawing, keyboard and mouse,
 /// sound, pictures and screenshots. The only place that talks to the graphics binding.
 /// </summary>
-public sealed partial class RaylibBackend : IBackend, IFramePacing
+public sealed partial class RaylibBackend : IBackend, IFramePacing, ISceneResources
 {
     private readonly RaylibBackendOptions options;
     private GameEngine? engine;
@@ -124,6 +124,12 @@ public sealed partial class RaylibBackend : IBackend, IFramePacing
             }
         }
     }
+
+    /// <summary>Pictures on the GPU now: those drawn since the last scene went.</summary>
+    public int TexturesOnGpu => textures?.Count ?? 0;
+
+    /// <summary>A scene's pictures leave the GPU with it; the program would otherwise keep every one it ever drew.</summary>
+    public void SceneUnloaded(Scene scene) => textures?.ReleaseAll();
 
     /// <summary>The refresh rate of the window's screen (0 when unknown).</summary>
     public int RefreshRate => pacer.RefreshRate;
