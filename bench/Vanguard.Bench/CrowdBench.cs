@@ -69,7 +69,7 @@ internal sealed class CrowdBench : IBenchmark
             enemy.OnHit(null);
         }
 
-        host.Step(warmup);
+        Vanguard.Bench.Measure.WarmUp(() => host.Step(), warmup);
         var times = new double[frames];
         var alive = CountAlive(host.Engine);
         var before = GC.GetAllocatedBytesForCurrentThread();
