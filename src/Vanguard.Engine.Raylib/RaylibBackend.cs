@@ -24,7 +24,9 @@ public sealed class RaylibBackendOptions
     public int? FrameCap { get; init; }
 
     /// <summary>Frames per second on a still screen (see <see cref="RaylibBackend.IdleFrameCap"/>); 0: off (benchmarks).</summary>
-    public int IdleFrameCap { get; init; } = 30;
+    public int IdleFrameCap { get; init; } = DefaultIdleFrameCap;
+
+    public const int DefaultIdleFrameCap = 30;
 
     /// <summary>Start borderless full screen (F11 toggles it at any time).</summary>
     public bool Fullscreen { get; init; }
