@@ -71,6 +71,8 @@ internal sealed class CrowdBench : IBenchmark
 
         Vanguard.Bench.Measure.WarmUp(() => host.Step(), warmup);
         var times = new double[frames];
+        var drawing = new double[frames];
+        var gathering = new double[frames];
         var alive = CountAlive(host.Engine);
         var before = GC.GetAllocatedBytesForCurrentThread();
         var drawnBefore = draw?.RenderBytes ?? 0;
@@ -80,13 +82,30 @@ internal sealed class CrowdBench : IBenchmark
             var start = Stopwatch.GetTimestamp();
             host.Step();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            drawing[i] = draw?.LastRenderMs ?? 0;
+            gathering[i] = draw?.LastGatherMs ?? 0;
         }
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (window && host.Engine.Rendering.MainCamera is { } camera)
+        {
+            var queue = host.Engine.Rendering.Prepare(camera, new Vector2(1280, 720));
+            var vertices = 0;
+            var triangles = 0;
+            for (var b = 0; b < queue.DynamicBatchCount; b++)
+            {
+                vertices += queue.DynamicBatch(b).VertexCount;
+                triangles += queue.DynamicBatch(b).IndexCount / 3;
+            }
+
+            Console.WriteLine($"  main camera: {host.Engine.Rendering.MovingRenderers.Count} moving renderers, {queue.CulledCount} culled, {queue.CoarseCount} coarse, {queue.DynamicBatchCount} moving batches of {vertices} vertices and {triangles} triangles, {queue.DrawCount} single draws, {host.Engine.Rendering.Cameras.Count} cameras");
+        }
         Array.Sort(times);
+        Array.Sort(drawing);
+        Array.Sort(gathering);
         Console.WriteLine(
             $"  {(window ? "window  " : "headless")} {alive,3} enemies alive, all aware: frame median {times[frames / 2],6:F3} ms  p95 {times[(int)(frames * 0.95)],6:F3} ms" +
-            $"  alloc {allocated / frames,6} B/frame" + (draw is null ? "" : $" ({(draw.RenderBytes - drawnBefore) / frames} B drawing, scenery rebuilt {host.Engine.Rendering.StaticBuildCount - builds} times)"));
+            $"  alloc {allocated / frames,6} B/frame" + (draw is null ? "" : $" ({(draw.RenderBytes - drawnBefore) / frames} B drawing, scenery rebuilt {host.Engine.Rendering.StaticBuildCount - builds} times); drawing median {drawing[frames / 2]:F3} ms, of it batching {gathering[frames / 2]:F3} ms"));
     }
 
     private static int CountAlive(GameEngine engine)
@@ -112,10 +131,19 @@ internal sealed class CrowdBench : IBenchmark
         /// <summary>Bytes allocated while drawing, summed over the frames.</summary>
         public long RenderBytes;
 
+        /// <summary>Milliseconds the last frame spent drawing and showing.</summary>
+        public double LastRenderMs;
+
+        /// <summary>Of that, milliseconds gathering and batching the moving geometry.</summary>
+        public double LastGatherMs;
+
         public void Render(GameEngine engine)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
             window.Render(engine);
+            LastRenderMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            LastGatherMs = window.LastGathering.TotalMilliseconds;
             RenderBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
 

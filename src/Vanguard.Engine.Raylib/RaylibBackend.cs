@@ -127,6 +127,9 @@ public sealed partial class RaylibBackend : IBackend, IFramePacing, ISceneResour
         }
     }
 
+    /// <summary>Time the last frame spent gathering and batching what its cameras see, before any drawing.</summary>
+    public TimeSpan LastGathering => world is null ? TimeSpan.Zero : System.Diagnostics.Stopwatch.GetElapsedTime(0, world.GatherTicks);
+
     /// <summary>Pictures on the GPU now: those drawn since the last scene went.</summary>
     public int TexturesOnGpu => textures?.Count ?? 0;
 

@@ -81,9 +81,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Draw calls issued in the last frame (meshes, not lines or UI).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Stopwatch ticks the last frame spent gathering and batching what the cameras see (the CPU side of the moving geometry).</summary>
+    public long GatherTicks { get; private set; }
+
     public void Draw(GameEngine engine, int width, int height)
     {
         DrawCalls = 0;
+        GatherTicks = 0;
         var world = engine.Rendering;
         world.GetCamerasInDrawOrder(cameras);
         if (cameras.Count == 0)
@@ -123,7 +127,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         var atmosphere = camera.Atmosphere ?? engine.Rendering.Atmosphere;
         Clear(camera, atmosphere, x, y, w, h);
+        var gathering = System.Diagnostics.Stopwatch.GetTimestamp();
         var queue = engine.Rendering.Prepare(camera, screen);
+        GatherTicks += System.Diagnostics.Stopwatch.GetTimestamp() - gathering;
 
         Rl.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Gl.SetMatrixProjection(Matrix4x4.Transpose(GlProjection(camera, (float)w / h)));
