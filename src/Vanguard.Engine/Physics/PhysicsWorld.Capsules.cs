@@ -4,10 +4,11 @@ using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Vanguard.Engine;
 
-// Controller against controller, in closed form. Both are upright capsules, so the moving one hits
-// the other where its centre, seen from the other's centre, enters a capsule of the summed radius
-// and summed half-length: a ray against a capsule. A crowd makes most of a move's candidates other
-// controllers, and the general sweep and penetration tests cost many times this.
+// Controller sweeps against controllers, in closed form. Both are upright capsules, so the moving
+// one hits the other where its centre, seen from the other's centre, enters a capsule of the summed
+// radius and summed half-length: a ray against a capsule. A crowd makes most of a move's candidates
+// other controllers, and the general sweep costs many times this. (Pushing out of an overlap keeps
+// the general test: it runs once or twice a move, and its answers set where a crowd settles.)
 public sealed partial class PhysicsWorld
 {
     private Collider? capsuleHitCollider;
@@ -135,28 +136,6 @@ public sealed partial class PhysicsWorld
         }
 
         t = best;
-        return true;
-    }
-
-    /// <summary>How deep a capsule at <paramref name="p"/> (radius <paramref name="radius"/>) is inside an upright controller capsule, and the way out.</summary>
-    private bool UprightCapsuleDepth(Vector3 p, float radius, CapsuleProxy capsule, JRigidBody body, out float depth, out Vector3 outward)
-    {
-        var o = p - (Vector3)body.Position;
-        var halfLength = moverHalfLength + (capsule.Length * 0.5f);
-        var reach = radius + capsule.Radius;
-        var axisY = Math.Clamp(o.Y, -halfLength, halfLength);
-        var off = o - new Vector3(0f, axisY, 0f);
-        var distanceSquared = off.LengthSquared();
-        depth = 0f;
-        outward = default;
-        if (distanceSquared >= reach * reach)
-        {
-            return false;
-        }
-
-        var distance = MathF.Sqrt(distanceSquared);
-        outward = distance > 1e-6f ? off / distance : Vector3.UnitX;
-        depth = reach - distance;
         return true;
     }
 }

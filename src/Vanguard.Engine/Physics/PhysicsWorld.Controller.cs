@@ -475,17 +475,6 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
-                if (IsUprightCapsule(proxy, out var other, out var otherBody))
-                {
-                    if (UprightCapsuleDepth(p, moverRadius + moverSkin, other, otherBody, out var overlap, out var outward) && overlap > deepest)
-                    {
-                        deepest = overlap;
-                        push = outward * overlap;
-                    }
-
-                    continue;
-                }
-
                 var shape = (RigidBodyShape)proxy;
                 var body = shape.RigidBody!;
                 JVector at = p;
