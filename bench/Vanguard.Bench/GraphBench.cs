@@ -67,7 +67,7 @@ internal sealed class GraphBench : IBenchmark
         });
         using var host = new HeadlessHost(table).Start(0);
         var hosts = host.Engine.FindAll<GraphHost>().Length;
-        host.Step(warmup);
+        Vanguard.Bench.Measure.WarmUp(() => host.Step(), warmup);
         var hooks = new double[frames];
         var events = new double[frames];
         var before = GC.GetAllocatedBytesForCurrentThread();

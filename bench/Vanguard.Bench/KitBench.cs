@@ -53,7 +53,7 @@ internal sealed class KitBench : IBenchmark
             }
         }
 
-        host.Step(warmup);
+        Vanguard.Bench.Measure.WarmUp(() => host.Step(), warmup);
 
         var kit = new double[frames];
         var physics = new double[frames];

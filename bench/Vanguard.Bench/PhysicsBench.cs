@@ -80,14 +80,13 @@ internal sealed class PhysicsBench : IBenchmark
 
         public PhysicsWorld Physics => host.Engine.Physics;
 
-        public void Warm(int frames)
-        {
-            for (var i = 0; i < frames; i++)
+        public void Warm(int frames) => Measure.WarmUp(
+            () =>
             {
                 MoveAll();
                 Physics.Simulate(GameTime.PhysicsStep);
-            }
-        }
+            },
+            frames);
 
         /// <summary>Times the step alone; the characters move between steps, as they do in a game.</summary>
         public Measure.Result TimeSteps(int runs)

@@ -128,7 +128,7 @@ internal sealed class WatchPlay : IBenchmark
     }
 
     // The desktop program's content folder (fonts, pictures) in the source tree, found from the build output.
-    private static string? DesktopContent()
+    internal static string? DesktopContent()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

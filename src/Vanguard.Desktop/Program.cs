@@ -58,7 +58,7 @@ internal static class Program
             return 2;
         }
 
-        var backend = new RaylibBackend(new RaylibBackendOptions { VSync = options.VSync, Fullscreen = options.Fullscreen, Verbose = options.Verbose, FrameCap = options.FrameCap });
+        var backend = new RaylibBackend(BackendOptionsFor(options));
         GameEngine engine;
         try
         {
@@ -74,6 +74,7 @@ internal static class Program
         double[]? times = null;
         var measured = 0;
         var exitCode = 0;
+        var frameCount = 0;
         using var signals = new ShutdownSignals();
         using (engine)
         {
@@ -103,13 +104,13 @@ internal static class Program
                     backend.RequestScreenshot(options.Screenshot);
                 }
 
+                var timed = times is not null && measured < times.Length && TimesFrame(engine);
                 var started = System.Diagnostics.Stopwatch.GetTimestamp();
                 firstFrames.RunFrame();
-                if (times is not null && frame < times.Length)
+                if (timed)
                 {
                     // The frame's work: the wait for the frame cap is left out.
-                    times[frame] = (System.Diagnostics.Stopwatch.GetElapsedTime(started) - backend.LastPacingWait).TotalMilliseconds;
-                    measured = frame + 1;
+                    times![measured++] = (System.Diagnostics.Stopwatch.GetElapsedTime(started) - backend.LastPacingWait).TotalMilliseconds;
                 }
 
                 if (autoplay is { Outcome: not AutoplayOutcome.Playing })
@@ -119,6 +120,7 @@ internal static class Program
                 }
 
                 frame++;
+                frameCount = frame;
                 if (options.Frames > 0 && frame >= options.Frames)
                 {
                     break;
@@ -126,7 +128,7 @@ internal static class Program
             }
         }
 
-        PrintFrameTimes(times, measured);
+        PrintFrameTimes(times, measured, frameCount);
 
         if (options.Screenshot is not null && backend.LastScreenshot is null)
         {
@@ -198,6 +200,20 @@ internal static class Program
         }
     }
 
+    /// <summary>
+    /// The window and pacing the command line asks for. No frame cap (a measurement) also means no
+    /// idle cap: menus and dialogs run as fast as they draw too.
+    /// </summary>
+    internal static RaylibBackendOptions BackendOptionsFor(CommandLine options) =>
+        new()
+        {
+            VSync = options.VSync,
+            Fullscreen = options.Fullscreen,
+            Verbose = options.Verbose,
+            FrameCap = options.FrameCap,
+            IdleFrameCap = options.FrameCap == 0 ? 0 : RaylibBackendOptions.DefaultIdleFrameCap,
+        };
+
     internal static EngineOptions EngineOptionsFor(CommandLine options, IBackend backend) =>
         new()
         {
@@ -210,11 +226,29 @@ internal static class Program
             StandardErrorLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning,
         };
 
-    /// <summary>With a fixed number of frames, says how long they took (the first tenth is left out as warm-up).</summary>
-    private static void PrintFrameTimes(double[]? times, int count)
+    /// <summary>
+    /// Whether the frame report times the coming frame: play, not a scene's opening show. In the
+    /// gameplay scene that is from the end of its fly-over (the hand-over, then play; a run that
+    /// plays by itself skips the fly-over and is timed as it plays); in any other scene every frame.
+    /// A mode that plays some other way replaces this.
+    /// </summary>
+    internal static Func<GameEngine, bool> TimesFrame { get; set; } = static _ =>
     {
-        if (times is null || count < 10)
+        var manager = GameManager_VK38.instance;
+        return manager == null || !manager.democam.ActiveSelf;
+    };
+
+    /// <summary>With a fixed number of frames, says how long the timed ones took (the first tenth is left out as warm-up).</summary>
+    private static void PrintFrameTimes(double[]? times, int count, int ran)
+    {
+        if (times is null)
         {
+            return;
+        }
+
+        if (count < 10)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Ran {ran} frames, {count} of them after the fly-over: too few to time; give more frames."));
             return;
         }
 
@@ -222,7 +256,8 @@ internal static class Program
         Array.Sort(steady);
         var median = steady[steady.Length / 2];
         var p95 = steady[Math.Min(steady.Length - 1, (int)(steady.Length * 0.95))];
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Ran {count} frames: median {median:F1} ms, 95th percentile {p95:F1} ms."));
+        var timed = count == ran ? $"Ran {count} frames" : $"Ran {ran} frames, timed the {count} after the fly-over";
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{timed}: median {median:F1} ms, 95th percentile {p95:F1} ms."));
     }
 
     private static SceneEntry? FindScene(BuildTable table, string? scene)

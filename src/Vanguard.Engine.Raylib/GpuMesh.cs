@@ -43,21 +43,41 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>GPU buffers for a batch; dynamic ones are rewritten every frame.</summary>
     public static GpuMesh ForBatch(GeometryBatch batch, bool dynamic)
     {
-        var capacity = dynamic ? Math.Min(GeometryBatch.MaxVertices, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(batch.VertexCount, 1024))) : Math.Max(batch.VertexCount, 1);
-        var indexCapacity = dynamic ? Math.Max(capacity * 6, batch.IndexCount) : Math.Max(batch.IndexCount, 3);
+        return ForBatch(batch, dynamic, null);
+    }
+
+    /// <summary>GPU buffers for a batch that outgrew <paramref name="replaced"/>: never smaller than those, so they settle at the largest size seen.</summary>
+    public static GpuMesh ForBatch(GeometryBatch batch, bool dynamic, GpuMesh? replaced)
+    {
+        var capacity = dynamic ? Math.Min(GeometryBatch.MaxVertices, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(Math.Max(batch.VertexCount, 1024), replaced?.Capacity * 2 ?? 0))) : Math.Max(batch.VertexCount, 1);
+        var indexCapacity = dynamic ? Math.Max(capacity * 6, Math.Max(batch.IndexCount, replaced?.IndexCapacity ?? 0)) : Math.Max(batch.IndexCount, 3);
         var gpu = new GpuMesh(capacity, indexCapacity, dynamic);
         gpu.Write(batch);
         return gpu;
     }
 
-    public static GpuMesh ForMesh(Mesh source)
+    /// <summary>
+    /// GPU buffers for a mesh. One that changes (<paramref name="changing"/>: its contents were
+    /// replaced before) gets room to grow, so the next changes are written in place.
+    /// </summary>
+    public static GpuMesh ForMesh(Mesh source, bool changing = false, GpuMesh? replaced = null)
     {
-        var gpu = new GpuMesh(Math.Max(source.VertexCount, 1), Math.Max(source.Indices.Length, 3), false);
+        var vertices = Math.Max(source.VertexCount, 1);
+        var indices = Math.Max(source.Indices.Length, 3);
+        if (changing)
+        {
+            vertices = Math.Min(GeometryBatch.MaxVertices, Math.Max((int)BitOperations.RoundUpToPowerOf2((uint)vertices), replaced?.Capacity ?? 0));
+            indices = Math.Max((int)BitOperations.RoundUpToPowerOf2((uint)indices), replaced?.IndexCapacity ?? 0);
+        }
+
+        var gpu = new GpuMesh(vertices, indices + 2, changing);
         gpu.Write(source);
         return gpu;
     }
 
     public bool Fits(GeometryBatch batch) => batch.VertexCount <= Capacity && batch.IndexCount <= IndexCapacity;
+
+    public bool Fits(Mesh source) => source.VertexCount <= Capacity && source.Indices.Length <= IndexCapacity;
 
     public void Write(GeometryBatch batch)
     {

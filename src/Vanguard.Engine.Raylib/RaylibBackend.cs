@@ -24,7 +24,9 @@ public sealed class RaylibBackendOptions
     public int? FrameCap { get; init; }
 
     /// <summary>Frames per second on a still screen (see <see cref="RaylibBackend.IdleFrameCap"/>); 0: off (benchmarks).</summary>
-    public int IdleFrameCap { get; init; } = 30;
+    public int IdleFrameCap { get; init; } = DefaultIdleFrameCap;
+
+    public const int DefaultIdleFrameCap = 30;
 
     /// <summary>Start borderless full screen (F11 toggles it at any time).</summary>
     public bool Fullscreen { get; init; }
@@ -45,7 +47,7 @@ public sealed class RaylibBackendOptions
 /// The desktop face of the engine on raylib: a window, 3D and UI drawing, keyboard and mouse,
 /// sound, pictures and screenshots. The only place that talks to the graphics binding.
 /// </summary>
-public sealed partial class RaylibBackend : IBackend, IFramePacing
+public sealed partial class RaylibBackend : IBackend, IFramePacing, ISceneResources
 {
     private readonly RaylibBackendOptions options;
     private GameEngine? engine;
@@ -124,6 +126,15 @@ public sealed partial class RaylibBackend : IBackend, IFramePacing
             }
         }
     }
+
+    /// <summary>Time the last frame spent gathering and batching what its cameras see, before any drawing.</summary>
+    public TimeSpan LastGathering => world is null ? TimeSpan.Zero : System.Diagnostics.Stopwatch.GetElapsedTime(0, world.GatherTicks);
+
+    /// <summary>Pictures on the GPU now: those drawn since the last scene went.</summary>
+    public int TexturesOnGpu => textures?.Count ?? 0;
+
+    /// <summary>A scene's pictures leave the GPU with it; the program would otherwise keep every one it ever drew.</summary>
+    public void SceneUnloaded(Scene scene) => textures?.ReleaseAll();
 
     /// <summary>The refresh rate of the window's screen (0 when unknown).</summary>
     public int RefreshRate => pacer.RefreshRate;

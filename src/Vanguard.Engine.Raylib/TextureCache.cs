@@ -10,7 +10,10 @@ internal sealed class GpuTexture(Texture2D texture)
     public Texture2D Texture { get; } = texture;
 }
 
-/// <summary>Uploads engine textures on first use. A picture that does not decode logs one error and draws nothing.</summary>
+/// <summary>
+/// Uploads engine textures on first use and keeps them until the scene goes (<see cref="ReleaseAll"/>).
+/// A picture that does not decode logs one error and draws nothing.
+/// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
     private readonly EngineLog log;
@@ -114,7 +117,11 @@ internal sealed unsafe class TextureCache : IDisposable
         return result;
     }
 
-    public void Dispose()
+    /// <summary>Pictures on the GPU now.</summary>
+    public int Count => uploaded.Count;
+
+    /// <summary>Takes every picture off the GPU; one drawn again is uploaded again on first use.</summary>
+    public void ReleaseAll()
     {
         foreach (var t in uploaded)
         {
@@ -127,4 +134,6 @@ internal sealed unsafe class TextureCache : IDisposable
 
         uploaded.Clear();
     }
+
+    public void Dispose() => ReleaseAll();
 }

@@ -81,9 +81,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Draw calls issued in the last frame (meshes, not lines or UI).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Stopwatch ticks the last frame spent gathering and batching what the cameras see (the CPU side of the moving geometry).</summary>
+    public long GatherTicks { get; private set; }
+
     public void Draw(GameEngine engine, int width, int height)
     {
         DrawCalls = 0;
+        GatherTicks = 0;
         var world = engine.Rendering;
         world.GetCamerasInDrawOrder(cameras);
         if (cameras.Count == 0)
@@ -123,7 +127,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         var atmosphere = camera.Atmosphere ?? engine.Rendering.Atmosphere;
         Clear(camera, atmosphere, x, y, w, h);
+        var gathering = System.Diagnostics.Stopwatch.GetTimestamp();
         var queue = engine.Rendering.Prepare(camera, screen);
+        GatherTicks += System.Diagnostics.Stopwatch.GetTimestamp() - gathering;
 
         Rl.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Gl.SetMatrixProjection(Matrix4x4.Transpose(GlProjection(camera, (float)w / h)));
@@ -170,7 +176,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 var batch = queue.DynamicBatch(i);
                 if (batch.Key.Transparent == transparent && batch.VertexCount > 0)
                 {
-                    DrawBatch(UploadDynamic(i, batch), batch.Key);
+                    DrawBatch(UploadDynamic(batch), batch.Key);
                 }
             }
 
@@ -374,15 +380,28 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 return;
             }
 
-            if (gpu is not null)
+            if (gpu is not null && gpu.Fits(d.Mesh))
             {
-                singleMeshes.Remove(gpu);
-                gpu.Dispose();
+                // Changed contents that fit: written into the buffers it has.
+                gpu.Write(d.Mesh);
             }
+            else
+            {
+                var changing = gpu is not null;
+                var fresh = GpuMesh.ForMesh(d.Mesh, changing, gpu);
+                if (gpu is not null)
+                {
+                    singleMeshes[singleMeshes.IndexOf(gpu)] = fresh;
+                    gpu.Dispose();
+                }
+                else
+                {
+                    singleMeshes.Add(fresh);
+                }
 
-            gpu = GpuMesh.ForMesh(d.Mesh);
-            d.Mesh.BackendHandle = gpu;
-            singleMeshes.Add(gpu);
+                gpu = fresh;
+                d.Mesh.BackendHandle = gpu;
+            }
         }
 
         if (!gpu.HasTriangles || !textures.TryGet(d.Material.Texture, out var texture))
@@ -395,25 +414,32 @@ internal sealed unsafe class WorldRenderer : IDisposable
         DrawCalls++;
     }
 
-    private GpuMesh UploadDynamic(int index, GeometryBatch batch)
+    // The buffers travel with the batch: the queue gives a look the same batch frame after frame,
+    // so they settle at the size that look needs and are rewritten in place.
+    private GpuMesh UploadDynamic(GeometryBatch batch)
     {
-        if (dynamicMeshes.Count <= index)
+        if (batch.BackendHandle is not GpuMesh gpu)
         {
             var fresh = GpuMesh.ForBatch(batch, true);
+            batch.BackendHandle = fresh;
             dynamicMeshes.Add(fresh);
             return fresh;
         }
 
-        var gpu = dynamicMeshes[index];
         if (!gpu.Fits(batch))
         {
+            var grown = GpuMesh.ForBatch(batch, true, gpu);
+            dynamicMeshes[dynamicMeshes.IndexOf(gpu)] = grown;
             gpu.Dispose();
-            gpu = GpuMesh.ForBatch(batch, true);
-            dynamicMeshes[index] = gpu;
-            return gpu;
+            batch.BackendHandle = grown;
+            return grown;
         }
 
-        gpu.Write(batch);
+        if (gpu.Version != batch.Version)
+        {
+            gpu.Write(batch);
+        }
+
         return gpu;
     }
 

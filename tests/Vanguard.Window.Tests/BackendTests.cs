@@ -66,6 +66,56 @@ public sealed class BackendTests : IDisposable
         Assert.True(image.Count(300, 300, 680, 120, p => p.R > 200 && p.G > 200 && p.B > 200) > 200, "the text was not drawn with the built-in font");
     }
 
+    [InProcessWindowFact]
+    public void A_scenes_pictures_leave_the_gpu_when_it_unloads_and_come_back_when_drawn_again()
+    {
+        static Texture Plain(string name, Color c) => Texture.FromPixels(name, 4, 4, [.. Enumerable.Repeat(c, 16)]);
+        var red = Plain("red", Color.Red);
+        var green = Plain("green", Color.Green);
+        var blue = Plain("blue", Color.Blue);
+        void Pictures(params Texture[] pictures)
+        {
+            var canvas = Widgets.Canvas("Hud").Transform;
+            for (var i = 0; i < pictures.Length; i++)
+            {
+                Widgets.Image(canvas, pictures[i].Name, Color.White, new Vector2(200f, 200f), new Vector2((i * 300f) - 300f, 0f)).Texture = pictures[i];
+            }
+        }
+
+        var backend = new RaylibBackend(new RaylibBackendOptions { VSync = false, Audio = false });
+        using var engine = new GameEngine(new BuildTable().Add(0, "first", _ => Pictures(red, green)).Add(1, "second", _ => Pictures(blue)), new EngineOptions
+        {
+            DataDirectory = Path.Combine(folder, "data"),
+            ContentDirectory = folder,
+            Backend = backend,
+            LogToStandardError = false,
+            LogToFile = false,
+        });
+        engine.Start(0);
+        engine.RunFrame();
+        Assert.Equal(2, backend.TexturesOnGpu);
+        Assert.NotNull(red.BackendHandle);
+
+        engine.Scenes.Load(1);
+        engine.RunFrame();
+        engine.RunFrame();
+        Assert.Equal(1, backend.TexturesOnGpu);
+        Assert.Null(red.BackendHandle);
+        Assert.Null(green.BackendHandle);
+        Assert.NotNull(blue.BackendHandle);
+
+        // Back to the first scene: its pictures upload again and show.
+        engine.Scenes.Load(0);
+        engine.RunFrame();
+        var png = Path.Combine(folder, "again.png");
+        backend.RequestScreenshot(png);
+        engine.RunFrame();
+        Assert.Equal(2, backend.TexturesOnGpu);
+        Assert.Null(blue.BackendHandle);
+        var image = PngImage.Load(png);
+        Assert.True(image.Count(0, 0, 1280, 720, p => p.R > 200 && p.G < 60 && p.B < 60) > 1000, "the red picture is not drawn after the reload");
+    }
+
     [InProcessWindowTheory]
     [Trait("Category", "Window")]
     [InlineData("cut short")]

@@ -1,5 +1,6 @@
 using Vanguard.Desktop;
 using Vanguard.Engine;
+using Vanguard.Engine.Raylib;
 using Vanguard.Game;
 using Vanguard.Game.Autoplay;
 using Vanguard.Game.Scenes;
@@ -25,6 +26,18 @@ public sealed class DesktopWiringTests
         // Refused before anything starts: only the allowed schemes reach the handler.
         Assert.False(opener.Open("file:///etc/passwd"));
         Assert.False(opener.Open("-x https://example.com"));
+    }
+
+    // No frame cap asked for is a measurement: a still menu must not drop to the idle rate then.
+    [Theory]
+    [InlineData(new string[0], RaylibBackendOptions.DefaultIdleFrameCap)]
+    [InlineData(new[] { "--frame-cap", "60" }, RaylibBackendOptions.DefaultIdleFrameCap)]
+    [InlineData(new[] { "--frame-cap", "0" }, 0)]
+    public void The_wiring_turns_the_idle_cap_off_with_no_frame_cap(string[] args, int idleCap)
+    {
+        var options = CommandLine.Parse(args, out _)!;
+
+        Assert.Equal(idleCap, Program.BackendOptionsFor(options).IdleFrameCap);
     }
 
     [Fact]

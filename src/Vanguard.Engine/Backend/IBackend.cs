@@ -16,6 +16,16 @@ public interface IBackend : IDisposable
     void Render(GameEngine engine);
 }
 
+/// <summary>
+/// A backend that keeps device copies of what scenes show (pictures on the GPU): told when the
+/// scene has gone, it lets them go. What the next scene shows again is uploaded again on first use.
+/// </summary>
+public interface ISceneResources
+{
+    /// <summary>Called after <paramref name="scene"/> was unloaded and every system heard of it.</summary>
+    void SceneUnloaded(Scene scene);
+}
+
 /// <summary>No window, no devices: frames run but nothing is drawn.</summary>
 public sealed class NullBackend : IBackend
 {

@@ -656,6 +656,11 @@ public sealed partial class GameEngine : IDisposable
         {
             systems[i].SceneUnloaded(scene);
         }
+
+        if (Backend is ISceneResources resources)
+        {
+            resources.SceneUnloaded(scene);
+        }
     }
 
     internal void UnloadSide(Scene scene)

@@ -29,6 +29,8 @@ public sealed partial class PhysicsWorld
     private Vector3 overlapNormal;
     private DynamicTree.SweepCastFilterPre sweepPre = null!;
     private DynamicTree.SweepCastFilterPost sweepPost = null!;
+    private bool sweeping;
+    private float moveSweepReach;
 
     private readonly record struct SweepHit(Collider Collider, Vector3 Point, Vector3 Normal, float Distance);
 
@@ -144,8 +146,22 @@ public sealed partial class PhysicsWorld
         sweepPost = SweepPost;
     }
 
-    private bool SweepPre(IDynamicTreeProxy proxy) =>
-        proxy is IColliderShape { Owner: var c } && !ReferenceEquals(c, mover) && c.Entry is not null && LayersCollide(moverLayer, c.Owner.Layer);
+    private bool SweepPre(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IColliderShape { Owner: var c } || ReferenceEquals(c, mover) || c.Entry is null || !LayersCollide(moverLayer, c.Owner.Layer))
+        {
+            return false;
+        }
+
+        if (sweeping && !c.IsTrigger && IsUprightCapsule(proxy, out var capsule, out var body))
+        {
+            // Another controller: swept in closed form here, not by the general test.
+            SweepUprightCapsule(capsule, body);
+            return false;
+        }
+
+        return true;
+    }
 
     private bool SweepPost(DynamicTree.SweepCastResult result)
     {
@@ -183,11 +199,21 @@ public sealed partial class PhysicsWorld
         sweepDirection = direction;
         overlapProxy = null;
         sweepTriggers.Clear();
+        capsuleHitCollider = null;
+        moveSweepReach = distance + moverSkin;
         JVector position = p;
         JVector dir = direction;
-        var found = world!.DynamicTree.SweepCastCapsule(moverRadius, moverHalfLength, JQuaternion.Identity, in position, in dir, distance + moverSkin, sweepPre, sweepPost, out var proxy, out _, out var pointB, out var normal, out var lambda);
+        sweeping = true;
+        var found = world!.DynamicTree.SweepCastCapsule(moverRadius, moverHalfLength, JQuaternion.Identity, in position, in dir, moveSweepReach, sweepPre, sweepPost, out var proxy, out _, out var pointB, out var normal, out var lambda);
+        sweeping = false;
         hit = default;
-        if (found && proxy is IColliderShape { Owner: var c })
+        if (capsuleHitCollider is { } nearest && (!found || capsuleHitDistance < lambda))
+        {
+            hit = new SweepHit(nearest, capsuleHitPoint, capsuleHitNormal, capsuleHitDistance);
+            lambda = capsuleHitDistance;
+            found = true;
+        }
+        else if (found && proxy is IColliderShape { Owner: var c })
         {
             var n = -(Vector3)normal;
             if (lambda <= 0f && n.LengthSquared() < 1e-12f)

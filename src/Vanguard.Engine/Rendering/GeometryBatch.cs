@@ -123,6 +123,9 @@ public sealed class GeometryBatch
         return Byte(c.R) | (Byte(c.G) << 8) | (Byte(c.B) << 16) | (Byte(c.A) << 24);
     }
 
+    /// <summary>Room for the most vertices a batch holds, in one step (a look that overflowed one batch fills the next too).</summary>
+    internal void ReserveFull() => Reserve(MaxVertices, MaxVertices * 2);
+
     private void Reserve(int vertices, int indices)
     {
         if (vertices > Positions.Length)

@@ -109,18 +109,35 @@ public sealed class RenderQueue
         }
 
         var key = BatchKey.For(material, 0);
+        var overflow = false;
         for (var i = 0; i < DynamicBatchCount; i++)
         {
             var batch = dynamicPool[i];
-            if (batch.Key == key && batch.Append(mesh, world, material.Color))
+            if (batch.Key == key)
             {
-                return;
+                if (batch.Append(mesh, world, material.Color))
+                {
+                    return;
+                }
+
+                overflow = true;
             }
         }
 
         GeometryBatch fresh;
         if (DynamicBatchCount < dynamicPool.Count)
         {
+            // The batch this look had last frame, when it is still free: its arrays (and the
+            // backend's buffers on it) are already the size this look needs, so nothing regrows.
+            for (var j = DynamicBatchCount + 1; j < dynamicPool.Count; j++)
+            {
+                if (dynamicPool[j].Key == key && dynamicPool[DynamicBatchCount].Key != key)
+                {
+                    (dynamicPool[j], dynamicPool[DynamicBatchCount]) = (dynamicPool[DynamicBatchCount], dynamicPool[j]);
+                    break;
+                }
+            }
+
             fresh = dynamicPool[DynamicBatchCount];
             fresh.Key = key;
         }
@@ -132,6 +149,11 @@ public sealed class RenderQueue
         }
 
         DynamicBatchCount++;
+        if (overflow)
+        {
+            fresh.ReserveFull();
+        }
+
         fresh.Append(mesh, world, material.Color);
     }
 

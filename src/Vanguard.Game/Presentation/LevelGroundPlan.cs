@@ -13,6 +13,16 @@ public static class LevelGroundPlan
     /// <summary>A block at least this high is a wall one cannot see over.</summary>
     public const float WallHeight = 2.2f;
 
+    // Kept by area, so each level's plan is built and painted once however often it is loaded.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<LevelArea, GroundPlan> Plans = [];
+
+    /// <summary>The plan of <paramref name="area"/>, made the first time it is asked for and kept with the area.</summary>
+    public static GroundPlan For(LevelArea area)
+    {
+        ArgumentNullException.ThrowIfNull(area);
+        return Plans.GetValue(area, From);
+    }
+
     public static GroundPlan From(LevelArea area)
     {
         ArgumentNullException.ThrowIfNull(area);

@@ -36,7 +36,7 @@ public sealed class ObjectiveMarker : Behaviour
     {
         ArgumentNullException.ThrowIfNull(map);
         ArgumentNullException.ThrowIfNull(builds);
-        map.SetGroundPlan(LevelGroundPlan.From(builds[level].Area));
+        map.SetGroundPlan(LevelGroundPlan.For(builds[level].Area));
         var marker = map.Owner.AddComponent<ObjectiveMarker>();
         marker.Map = map;
         marker.Focus = [.. builds.Select(b => new LevelFocus { ByObjective = [.. b.Objectives.Select(o => o.Objects.ToArray())] })];

@@ -49,6 +49,9 @@ public sealed class GroundPlan
 
     private readonly List<GroundShape> shapes = [];
 
+    // A plan is painted once (its picture is megabytes); a shape added later paints it afresh.
+    private Painted? painted;
+
     public IReadOnlyList<GroundShape> Shapes => shapes;
 
     public int Count => shapes.Count;
@@ -58,6 +61,7 @@ public sealed class GroundPlan
         if (shape.Size.X > 0f && shape.Size.Y > 0f && float.IsFinite(shape.Center.X) && float.IsFinite(shape.Center.Y) && float.IsFinite(shape.Yaw))
         {
             shapes.Add(shape);
+            painted = null;
         }
 
         return this;
@@ -100,7 +104,9 @@ public sealed class GroundPlan
     }
 
     /// <summary>Paints the plan: transparent around the shapes, each kind in its muted map colour, edges softened by a texel.</summary>
-    internal Painted Paint(string name)
+    internal Painted Paint(string name) => painted ??= PaintNew(name);
+
+    private Painted PaintNew(string name)
     {
         var (min, max) = Bounds();
         min -= new Vector2(Border);

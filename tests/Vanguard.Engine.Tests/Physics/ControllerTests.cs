@@ -145,4 +145,61 @@ public sealed class ControllerTests
         Assert.True(host.Engine.Physics.Raycast(new Vector3(10f, 1f, 14f), -Vector3.UnitZ, out var hit, 5f));
         Assert.Same(controller, hit.Collider);
     }
+
+    public enum Meeting
+    {
+        HeadOn,
+        Glancing,
+        FromAbove,
+    }
+
+    // A walker meets a controller that stands at the origin (both 0.4 m wide, 1.8 m tall).
+    [Theory]
+    [InlineData(Meeting.HeadOn)]
+    [InlineData(Meeting.Glancing)]
+    [InlineData(Meeting.FromAbove)]
+    public void A_controller_stops_against_slides_past_and_stands_on_another_controller(Meeting meeting)
+    {
+        Walker walker = null!;
+        CharacterController mover = null!;
+        using var host = Host(_ =>
+        {
+            Floor();
+            Controller("Other", Vector3.Zero);
+            var start = meeting switch
+            {
+                Meeting.HeadOn => new Vector3(0f, 0f, -3f),
+                Meeting.Glancing => new Vector3(-0.4f, 0f, -3f),
+                _ => new Vector3(0f, 2.5f, 0f),
+            };
+            mover = Controller("Walker", start);
+            walker = mover.Owner.AddComponent<Walker>();
+            walker.Velocity = meeting == Meeting.FromAbove ? Vector3.Zero : new Vector3(0f, 0f, 3f);
+        });
+        var log = LogOn(mover);
+        host.Advance(2.0);
+
+        var p = mover.Transform.Position;
+        Assert.Contains(log.Hits, h => h.Collider.Name == "Other");
+        switch (meeting)
+        {
+            case Meeting.HeadOn:
+                // Stopped a skin's width short of touching, straight in front, still on the ground.
+                Assert.InRange(p.Z, -0.84f, -0.8f);
+                Assert.Equal(0f, p.X, 3);
+                Assert.True(mover.IsGrounded);
+                Assert.True(log.Hits.First(h => h.Collider.Name == "Other").Normal.Z < -0.9f);
+                break;
+            case Meeting.Glancing:
+                // Pushed aside along the other's side and on past it.
+                Assert.True(p.Z > 2f, $"at {p}");
+                Assert.True(p.X < -0.75f, $"at {p}");
+                break;
+            default:
+                // On the other's head: the round top is level where it stands.
+                Assert.InRange(p.Y, 1.8f, 1.85f);
+                Assert.True(mover.IsGrounded);
+                break;
+        }
+    }
 }

@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using System.Numerics;
+using Vanguard.Engine;
+using Vanguard.Engine.Raylib;
+using Vanguard.Game;
+using Vanguard.Game.Scenes;
+using Vanguard.Kits.Characters;
+
+namespace Vanguard.Bench;
+
+/// <summary>
+/// Level 4's second objective (the warehouse row) with its enemies copied until 160 stand in the
+/// level, every one alerted, around a player who stands still and cannot die: whole frames
+/// (`host.Step()`), headless and in a 1280 x 720 window with vertical sync off. The player gives
+/// no input, so the crowd closes in on one spot: the worst case for their moves.
+/// </summary>
+internal sealed class CrowdBench : IBenchmark
+{
+    private const int Level = 4;
+    private const int Objective = 1;
+
+    public string Name => "crowd";
+
+    public string Description => "[ENEMIES] (default 160): level 4's warehouse row with that many aware enemies, whole frames headless and in a 1280x720 window";
+
+    public void Run(string[] args)
+    {
+        var numbers = args.Select(a => int.TryParse(a, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : -1).Where(n => n > 0).ToArray();
+        var enemies = numbers.Length > 0 ? numbers[0] : 160;
+        Measure(enemies, window: false, warmup: 900, frames: 1800);
+        if (!Display.IsAvailable(out var reason))
+        {
+            Console.WriteLine("  window: skipped: " + reason);
+            return;
+        }
+
+        Measure(enemies, window: true, warmup: 900, frames: 1800);
+    }
+
+    private static void Measure(int enemies, bool window, int warmup, int frames)
+    {
+        using var raylib = window ? new RaylibBackend(new RaylibBackendOptions { VSync = false, FrameCap = 0, IdleFrameCap = 0, Audio = false, Resizable = false }) : null;
+        var draw = raylib is null ? null : new DrawOnly(raylib);
+        using var host = new HeadlessHost(GameScenes.CreateBuildTable(), contentDirectory: WatchPlay.DesktopContent(), backend: draw);
+        LevelBench.StartPlaying(host, Level);
+        var chain = ObjectiveHandler.instance!;
+        for (var k = 0; k < Objective; k++)
+        {
+            chain.Progressed();
+            host.StepUntil(() => !chain.fading, 10);
+        }
+
+        var objective = chain.AllObjectives[Level].All[chain.Progress];
+        var random = new Random(4);
+        var spawnable = objective.AsociatedObjects.Where(a => a.Prefab != null && a.AObject != null).ToList();
+        for (var i = CountAlive(host.Engine); i < enemies && spawnable.Count > 0; i++)
+        {
+            var associated = spawnable[i % spawnable.Count];
+            var spot = associated.AObject!.Transform.Position + new Vector3((random.NextSingle() * 6f) - 3f, 0f, (random.NextSingle() * 6f) - 3f);
+            host.Engine.Spawn(associated.Prefab!, spot, associated.AObject.Transform.Rotation);
+        }
+
+        var player = PlayerController.FindFirst(host.Engine)!.Motor!;
+        player.Health!.Maximum = 1e12f;
+        player.Health.Current = 1e12f;
+        host.Step();
+        foreach (var enemy in host.Engine.FindAll<EnemyController>())
+        {
+            enemy.OnHit(null);
+        }
+
+        Vanguard.Bench.Measure.WarmUp(() => host.Step(), warmup);
+        var times = new double[frames];
+        var drawing = new double[frames];
+        var gathering = new double[frames];
+        var alive = CountAlive(host.Engine);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var drawnBefore = draw?.RenderBytes ?? 0;
+        var builds = host.Engine.Rendering.StaticBuildCount;
+        for (var i = 0; i < frames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            host.Step();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            drawing[i] = draw?.LastRenderMs ?? 0;
+            gathering[i] = draw?.LastGatherMs ?? 0;
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (window && host.Engine.Rendering.MainCamera is { } camera)
+        {
+            var queue = host.Engine.Rendering.Prepare(camera, new Vector2(1280, 720));
+            var vertices = 0;
+            var triangles = 0;
+            for (var b = 0; b < queue.DynamicBatchCount; b++)
+            {
+                vertices += queue.DynamicBatch(b).VertexCount;
+                triangles += queue.DynamicBatch(b).IndexCount / 3;
+            }
+
+            Console.WriteLine($"  main camera: {host.Engine.Rendering.MovingRenderers.Count} moving renderers, {queue.CulledCount} culled, {queue.CoarseCount} coarse, {queue.DynamicBatchCount} moving batches of {vertices} vertices and {triangles} triangles, {queue.DrawCount} single draws, {host.Engine.Rendering.Cameras.Count} cameras");
+        }
+        Array.Sort(times);
+        Array.Sort(drawing);
+        Array.Sort(gathering);
+        Console.WriteLine(
+            $"  {(window ? "window  " : "headless")} {alive,3} enemies alive, all aware: frame median {times[frames / 2],6:F3} ms  p95 {times[(int)(frames * 0.95)],6:F3} ms" +
+            $"  alloc {allocated / frames,6} B/frame" + (draw is null ? "" : $" ({(draw.RenderBytes - drawnBefore) / frames} B drawing, scenery rebuilt {host.Engine.Rendering.StaticBuildCount - builds} times); drawing median {drawing[frames / 2]:F3} ms, of it batching {gathering[frames / 2]:F3} ms"));
+    }
+
+    private static int CountAlive(GameEngine engine)
+    {
+        var alive = 0;
+        foreach (var enemy in engine.FindAll<EnemyController>())
+        {
+            alive += enemy.Motor is { IsDead: false } ? 1 : 0;
+        }
+
+        return alive;
+    }
+
+    /// <summary>Draws through the real window; the input stays the host's (none here).</summary>
+    private sealed class DrawOnly(RaylibBackend window) : IBackend
+    {
+        public void Attach(GameEngine engine) => window.Attach(engine);
+
+        public void PollInput(InputState input)
+        {
+        }
+
+        /// <summary>Bytes allocated while drawing, summed over the frames.</summary>
+        public long RenderBytes;
+
+        /// <summary>Milliseconds the last frame spent drawing and showing.</summary>
+        public double LastRenderMs;
+
+        /// <summary>Of that, milliseconds gathering and batching the moving geometry.</summary>
+        public double LastGatherMs;
+
+        public void Render(GameEngine engine)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            window.Render(engine);
+            LastRenderMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            LastGatherMs = window.LastGathering.TotalMilliseconds;
+            RenderBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        public void Dispose()
+        {
+        }
+    }
+}
