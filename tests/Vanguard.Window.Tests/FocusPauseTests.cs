@@ -51,6 +51,9 @@ public sealed class FocusPauseTests : IDisposable
             {
                 Assert.True(watch.Elapsed < TimeSpan.FromSeconds(180), "play never started:\n" + Tail(log));
                 Thread.Sleep(1500); // the hand-over shows the play button when it ends
+
+                // Put back before each click: the game warps the pointer while it moves between cameras.
+                Xdotool.RunOn(x, "mousemove", "--window", window, "640", "637");
                 Click(x);
             }
 
