@@ -52,7 +52,7 @@ public sealed class FocusPauseTests : IDisposable
                 Assert.True(watch.Elapsed < TimeSpan.FromSeconds(180), "play never started:\n" + Tail(log));
                 Thread.Sleep(1500); // the hand-over shows the play button when it ends
 
-                // Put back before each click: the game warps the pointer while it moves between cameras.
+                // Put back before each click: a capture of the pointer may have moved it since the last one.
                 Xdotool.RunOn(x, "mousemove", "--window", window, "640", "637");
                 Click(x);
             }
