@@ -24,11 +24,31 @@ public static partial class LevelBuilder
     private static readonly Color PrisonerOrange = Color.FromHex("#E67E22");
     private static readonly Color CheckGreen = Color.FromHex("#3CFF9A");
 
-    // Without scenery the ground and the unnamed props (meshes and colliders) are left out: the
-    // gameplay scene builds them only for the area being played, so a long campaign loads fast.
+    // Without scenery the level is a shell: the ground and the unnamed props are left out, and the
+    // objects it does make have no meshes. The gameplay scene builds only the area being played in
+    // full; the others stay inactive and are there for their objectives' records, so a long
+    // campaign loads fast.
     public static LevelBuild Build(LevelArea area, Transform? parent = null, bool scenery = true)
     {
         ArgumentNullException.ThrowIfNull(area);
+        var looks = bare;
+        bare = !scenery;
+        try
+        {
+            return BuildObjects(area, parent, scenery);
+        }
+        finally
+        {
+            bare = looks;
+        }
+    }
+
+    // Set while a shell is built: its objects get no meshes.
+    [ThreadStatic]
+    private static bool bare;
+
+    private static LevelBuild BuildObjects(LevelArea area, Transform? parent, bool scenery)
+    {
         var i = area.Index;
         var palette = area.Palette;
         var root = new SceneObject($"Level{i}", parent);
@@ -55,6 +75,11 @@ public static partial class LevelBuilder
         var propNumber = 0;
         foreach (var prop in area.Props)
         {
+            if (!scenery && prop.Name is null)
+            {
+                continue;
+            }
+
             parts.Clear();
             boxes.Clear();
             PropShapes.Build(prop, parts, boxes);
@@ -71,11 +96,6 @@ public static partial class LevelBuilder
                 }
 
                 Register(named, name, obj);
-                continue;
-            }
-
-            if (!scenery)
-            {
                 continue;
             }
 
@@ -212,7 +232,7 @@ public static partial class LevelBuilder
 
         var enemies = new SceneObject($"L{i}_Enemies", root.Transform);
         var checkRoot = new SceneObject($"L{i}_CheckPoints", root.Transform);
-        var checkLook = CheckPointLook(i);
+        var checkLook = scenery ? CheckPointLook(i) : null;
         var objectives = new List<BuiltObjective>();
         var checkPoints = new List<SceneObject>();
         for (var k = 0; k < area.Objectives.Count; k++)
@@ -418,6 +438,11 @@ public static partial class LevelBuilder
 
     private static void AddRenderers(SceneObject obj, List<ShapePart> parts, Material solid, Material glow, bool isStatic)
     {
+        if (bare)
+        {
+            return;
+        }
+
         var lit = new List<MeshPart>();
         var shining = new List<MeshPart>();
         foreach (var p in parts)
@@ -488,10 +513,20 @@ public static partial class LevelBuilder
         return new CheckLook(ring, beam, ringMaterial, beamMaterial);
     }
 
-    private static SceneObject CheckPoint(string name, Vector3 position, Transform parent, CheckLook look)
+    private static SceneObject CheckPoint(string name, Vector3 position, Transform parent, CheckLook? look)
     {
         var cp = new SceneObject(name, parent);
         cp.Transform.LocalPosition = position;
+        var trigger = cp.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Center = new Vector3(0f, 1.5f, 0f);
+        trigger.Size = new Vector3(3.2f, 3f, 3.2f);
+        cp.SetActive(false);
+        if (look is null)
+        {
+            return cp;
+        }
+
         var ring = cp.AddComponent<MeshRenderer>();
         ring.Mesh = look.Ring;
         ring.Material = look.RingMaterial;
@@ -500,11 +535,6 @@ public static partial class LevelBuilder
         var beamRenderer = beam.AddComponent<MeshRenderer>();
         beamRenderer.Mesh = look.Beam;
         beamRenderer.Material = look.BeamMaterial;
-        var trigger = cp.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Center = new Vector3(0f, 1.5f, 0f);
-        trigger.Size = new Vector3(3.2f, 3f, 3.2f);
-        cp.SetActive(false);
         return cp;
     }
 
