@@ -47,6 +47,9 @@ public static partial class LevelBuilder
     [ThreadStatic]
     private static bool bare;
 
+    /// <summary>True while a level without scenery is built: what it makes gets no meshes.</summary>
+    internal static bool BuildingShell => bare;
+
     private static LevelBuild BuildObjects(LevelArea area, Transform? parent, bool scenery)
     {
         var i = area.Index;

@@ -38,8 +38,9 @@ public static class LevelCatalog
     public static LevelArea Get(int index) => Areas[index].Value;
 
     /// <summary>
-    /// Makes every area but <paramref name="played"/> on a worker, in index order, while the caller
-    /// builds the one played; a <see cref="Get"/> of one not made yet makes it then or waits for it.
+    /// Makes every area but <paramref name="played"/> (all of them for -1) on a worker, in index
+    /// order, while the caller builds the one played; a <see cref="Get"/> of one not made yet makes
+    /// it then or waits for it.
     /// </summary>
     public static void MakeAhead(int played)
     {
