@@ -64,20 +64,21 @@ public static partial class LevelBuilder
         var named = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
 
         // ---- Static scenery ----
-        // Its meshes are pure data: merged on a worker while this thread makes the level's objects.
-        var sceneryPieces = scenery ? Task.Run(() => Scenery(area, glowing)) : null;
+        var solidParts = new List<MeshPart>();
+        var glowParts = new List<MeshPart>();
         var colliderRoot = new SceneObject("Colliders", root.Transform) { Layer = GameLayers.Level };
         var propRoot = new SceneObject("Props", root.Transform) { Layer = GameLayers.Level };
         if (scenery)
         {
-            colliders.Add(GroundCollider(area, colliderRoot.Transform));
+            colliders.Add(Ground(area, solidParts, colliderRoot.Transform));
         }
 
         var parts = new List<ShapePart>();
         var boxes = new List<ShapeBox>();
+        var propNumber = 0;
         foreach (var prop in area.Props)
         {
-            if (prop.Name is null)
+            if (!scenery && prop.Name is null)
             {
                 continue;
             }
@@ -85,6 +86,7 @@ public static partial class LevelBuilder
             parts.Clear();
             boxes.Clear();
             PropShapes.Build(prop, parts, boxes);
+            var frame = Frame(prop.Position, prop.Yaw);
             if (prop.Name is { } name)
             {
                 // Named props stand alone so objectives can show or hide them.
@@ -97,11 +99,26 @@ public static partial class LevelBuilder
                 }
 
                 Register(named, name, obj);
+                continue;
             }
+
+            foreach (var part in parts)
+            {
+                (part.Glow && glowing ? glowParts : solidParts).Add(new MeshPart(part.Mesh, part.Local * frame, part.Color));
+            }
+
+            if (prop.Solid)
+            {
+                AddColliders(prop, boxes, colliderRoot.Transform, prop.Position, prop.Yaw, colliders, $"{prop.Kind} {propNumber}");
+            }
+
+            propNumber++;
         }
 
         var geometry = new SceneObject("Geometry", root.Transform) { Layer = GameLayers.Level };
         var statics = new List<MeshRenderer>();
+        Merge($"Level{i} solid", solidParts, solid, geometry.Transform, statics);
+        Merge($"Level{i} glow", glowParts, glow, geometry.Transform, statics);
 
         // ---- Level objects ----
         var mission = area.MissionObject;
@@ -265,24 +282,6 @@ public static partial class LevelBuilder
         enemies.SetActive(false);
         var movers = BuildMovers(area, root.Transform, cars, solid, glow, named);
         BuildMechanisms(area, root.Transform, named);
-        if (sceneryPieces is not null)
-        {
-            var made = sceneryPieces.GetAwaiter().GetResult();
-            foreach (var (prop, propBoxes, number) in made.Solids)
-            {
-                AddColliders(prop, propBoxes, colliderRoot.Transform, prop.Position, prop.Yaw, colliders, $"{prop.Kind} {number}");
-            }
-
-            foreach (var (name, mesh, glows) in made.Chunks)
-            {
-                var chunk = new SceneObject(name, geometry.Transform) { Layer = GameLayers.Level };
-                var r = chunk.AddComponent<MeshRenderer>();
-                r.Mesh = mesh;
-                r.Material = glows ? glow : solid;
-                r.Static = true;
-                statics.Add(r);
-            }
-        }
 
         return new LevelBuild
         {
@@ -364,20 +363,9 @@ public static partial class LevelBuilder
 
     // ---- Pieces ----
 
-    private static Vector3 GroundSize(LevelArea area) => new(LevelCatalog.Spacing, 1f, area.Size.Y + (2f * GroundMargin));
-
-    private static BoxCollider GroundCollider(LevelArea area, Transform colliderRoot)
+    private static BoxCollider Ground(LevelArea area, List<MeshPart> solidParts, Transform colliderRoot)
     {
-        var ground = new SceneObject("Ground", colliderRoot) { Layer = GameLayers.Level };
-        ground.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
-        var c = ground.AddComponent<BoxCollider>();
-        c.Size = GroundSize(area);
-        return c;
-    }
-
-    private static void Ground(LevelArea area, List<MeshPart> solidParts)
-    {
-        var size = GroundSize(area);
+        var size = new Vector3(LevelCatalog.Spacing, 1f, area.Size.Y + (2f * GroundMargin));
         solidParts.Add(new MeshPart(PropShapes.UnitBox, PropShapes.Place(size with { Y = 0.5f }, new Vector3(0f, -0.25f, 0f), Vector3.Zero), area.Palette.Ground));
 
         // Worn patches break up the flat ground; fixed seed so the area looks the same every run.
@@ -402,48 +390,12 @@ public static partial class LevelBuilder
             placed.Add((x, z, r));
             solidParts.Add(new MeshPart(PropShapes.UnitBox, PropShapes.Place(new Vector3(w, 0.012f, d), new Vector3(x, 0.006f, z), new Vector3(0f, yaw, 0f)), (placed.Count & 1) == 0 ? patch : light));
         }
-    }
 
-    /// <summary>The unnamed props' collision boxes (with their number among the unnamed props) and the merged meshes of the ground and those props.</summary>
-    private sealed record SceneryPieces(List<(Prop Prop, List<ShapeBox> Boxes, int Number)> Solids, List<(string Name, Mesh Mesh, bool Glow)> Chunks);
-
-    // Touches no scene object: it runs on a worker.
-    private static SceneryPieces Scenery(LevelArea area, bool glowing)
-    {
-        var solidParts = new List<MeshPart>();
-        var glowParts = new List<MeshPart>();
-        Ground(area, solidParts);
-        var solids = new List<(Prop, List<ShapeBox>, int)>();
-        var parts = new List<ShapePart>();
-        var propNumber = 0;
-        foreach (var prop in area.Props)
-        {
-            if (prop.Name is not null)
-            {
-                continue;
-            }
-
-            parts.Clear();
-            var boxes = new List<ShapeBox>();
-            PropShapes.Build(prop, parts, boxes);
-            var frame = Frame(prop.Position, prop.Yaw);
-            foreach (var part in parts)
-            {
-                (part.Glow && glowing ? glowParts : solidParts).Add(new MeshPart(part.Mesh, part.Local * frame, part.Color));
-            }
-
-            if (prop.Solid)
-            {
-                solids.Add((prop, boxes, propNumber));
-            }
-
-            propNumber++;
-        }
-
-        var chunks = new List<(string, Mesh, bool)>();
-        Merge($"Level{area.Index} solid", solidParts, glows: false, chunks);
-        Merge($"Level{area.Index} glow", glowParts, glows: true, chunks);
-        return new SceneryPieces(solids, chunks);
+        var ground = new SceneObject("Ground", colliderRoot) { Layer = GameLayers.Level };
+        ground.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        var c = ground.AddComponent<BoxCollider>();
+        c.Size = size;
+        return c;
     }
 
     private static void AddColliders(Prop prop, List<ShapeBox> boxes, Transform parent, Vector3 position, float yaw, List<Collider> colliders, string name)
@@ -519,7 +471,7 @@ public static partial class LevelBuilder
         }
     }
 
-    private static void Merge(string name, List<MeshPart> parts, bool glows, List<(string Name, Mesh Mesh, bool Glow)> into)
+    private static void Merge(string name, List<MeshPart> parts, Material material, Transform parent, List<MeshRenderer> into)
     {
         var start = 0;
         while (start < parts.Count)
@@ -532,8 +484,12 @@ public static partial class LevelBuilder
                 end++;
             }
 
-            var chunk = $"{name} {into.Count}";
-            into.Add((chunk, Mesh.Combine(chunk, parts.GetRange(start, end - start).ToArray()), glows));
+            var chunk = new SceneObject($"{name} {into.Count}", parent) { Layer = GameLayers.Level };
+            var r = chunk.AddComponent<MeshRenderer>();
+            r.Mesh = Mesh.Combine(chunk.Name, parts.GetRange(start, end - start).ToArray());
+            r.Material = material;
+            r.Static = true;
+            into.Add(r);
             start = end;
         }
     }
