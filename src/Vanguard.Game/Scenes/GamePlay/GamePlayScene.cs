@@ -35,7 +35,7 @@ public static class GamePlayScene
         LevelCatalog.MakeAhead(level);
         var sun = new SceneObject("Sun").AddComponent<DirectionalLight>();
         var builds = new LevelBuild[LevelCount];
-        var current = builds[level] = LevelBuilder.Build(LevelCatalog.Get(level));
+        var current = builds[level] = LevelBuilder.BuildLater(LevelCatalog.Get(level));
         LevelGroundPlan.For(current.Area).PaintAhead(MinimapName + " plan");
         LevelBuilder.ApplyPalette(engine, current.Area.Palette, sun);
 
@@ -80,6 +80,7 @@ public static class GamePlayScene
         var minimap = Widgets.Rect(controlsCanvas.Transform, MinimapName, new Vector2(200, 200)).Owner.AddComponent<Minimap>();
         minimap.Center = player.Transform;
         PlayerReserve(controlsCanvas, player.Owner);
+        current.FinishScenery();
         for (var i = 0; i < LevelCount; i++)
         {
             if (i != level)

@@ -30,6 +30,18 @@ public static partial class LevelBuilder
     // campaign loads fast.
     public static LevelBuild Build(LevelArea area, Transform? parent = null, bool scenery = true)
     {
+        var build = BuildLater(area, parent, scenery);
+        build.FinishScenery();
+        return build;
+    }
+
+    /// <summary>
+    /// As <see cref="Build"/>, but the merged scenery and the unnamed props' colliders, made on a
+    /// worker meanwhile, are put in only by <see cref="LevelBuild.FinishScenery"/>: the caller
+    /// builds other things first and the worker has the time to finish.
+    /// </summary>
+    internal static LevelBuild BuildLater(LevelArea area, Transform? parent = null, bool scenery = true)
+    {
         ArgumentNullException.ThrowIfNull(area);
         var looks = bare;
         bare = !scenery;
@@ -265,7 +277,7 @@ public static partial class LevelBuilder
         enemies.SetActive(false);
         var movers = BuildMovers(area, root.Transform, cars, solid, glow, named);
         BuildMechanisms(area, root.Transform, named);
-        if (sceneryPieces is not null)
+        void PutScenery()
         {
             var made = sceneryPieces.GetAwaiter().GetResult();
             foreach (var (prop, propBoxes, number) in made.Solids)
@@ -286,6 +298,7 @@ public static partial class LevelBuilder
 
         return new LevelBuild
         {
+            PendingScenery = sceneryPieces is null ? null : PutScenery,
             Area = area,
             Root = root,
             StaticRenderers = statics,
