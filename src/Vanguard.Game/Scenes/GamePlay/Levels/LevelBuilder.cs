@@ -25,7 +25,7 @@ public static partial class LevelBuilder
     private static readonly Color CheckGreen = Color.FromHex("#3CFF9A");
 
     // Without scenery the level is a shell: the ground and the unnamed props are left out, and the
-    // objects it does make have no meshes. The gameplay scene builds only the area being played in
+    // objects it does make have no meshes (nor, for its props, colliders). The gameplay scene builds only the area being played in
     // full; the others stay inactive and are there for their objectives' records, so a long
     // campaign loads fast.
     public static LevelBuild Build(LevelArea area, Transform? parent = null, bool scenery = true)
@@ -55,7 +55,7 @@ public static partial class LevelBuilder
         }
     }
 
-    // Set while a shell is built: its objects get no meshes.
+    // Set while a shell is built: its objects get no meshes and its props no colliders.
     [ThreadStatic]
     private static bool bare;
 
@@ -96,7 +96,11 @@ public static partial class LevelBuilder
 
             parts.Clear();
             boxes.Clear();
-            PropShapes.Build(prop, parts, boxes);
+            if (scenery)
+            {
+                PropShapes.Build(prop, parts, boxes);
+            }
+
             if (prop.Name is { } name)
             {
                 // Named props stand alone so objectives can show or hide them.
@@ -461,6 +465,11 @@ public static partial class LevelBuilder
 
     private static void AddColliders(Prop prop, List<ShapeBox> boxes, Transform parent, Vector3 position, float yaw, List<Collider> colliders, string name)
     {
+        if (bare)
+        {
+            return;
+        }
+
         var turn = MathUtil.Euler(0f, yaw, 0f);
         if (prop.Kind == PropKind.Ramp)
         {
