@@ -4,6 +4,7 @@ using Vanguard.Engine;
 using Vanguard.Engine.Raylib;
 using Vanguard.Game;
 using Vanguard.Game.Autoplay;
+using Vanguard.Game.Levels;
 using Vanguard.Game.Settings;
 using Vanguard.Kits.Analytics;
 using Vanguard.Kits.Audio;
@@ -58,6 +59,8 @@ internal static class Program
             return 2;
         }
 
+        // The level areas are pure data: made on a worker while the window opens, a level's load finds them ready.
+        LevelCatalog.MakeAhead(played: -1);
         var backend = new RaylibBackend(BackendOptionsFor(options));
         GameEngine engine;
         try
@@ -175,6 +178,7 @@ internal static class Program
             Coins_manager.MiniGamesIndex = game;
         }
 
+        engine.Physics.PrepareAhead();
         engine.Debug.Enabled = options.DebugPhysics;
         engine.Physics.DrawDebug = options.DebugPhysics;
         GameSounds.For(engine).GenerateAll();

@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private readonly LayerAndTriggerFilter broadPhaseFilter;
     private ProxySink candidateSink;
     private World? world;
+    private Task<World>? preparing;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int nextId;
     private long syncedFrame = -1;
@@ -194,6 +195,18 @@ public sealed partial class PhysicsWorld : IEngineSystem
         }
     }
 
+    /// <summary>
+    /// Makes the simulation on a worker, so the first scene with colliders does not wait for it:
+    /// the first one a process makes takes milliseconds (its code runs for the first time).
+    /// </summary>
+    public void PrepareAhead()
+    {
+        if (world is null && preparing is null)
+        {
+            preparing = Task.Run(NewWorld);
+        }
+    }
+
     private World EnsureWorld()
     {
         if (world is not null)
@@ -201,14 +214,18 @@ public sealed partial class PhysicsWorld : IEngineSystem
             return world;
         }
 
-        world = new World
-        {
-            SolveMode = SolveMode.Deterministic,
-            Gravity = gravity,
-            BroadPhaseFilter = broadPhaseFilter,
-        };
+        world = preparing is { } made ? made.GetAwaiter().GetResult() : NewWorld();
+        preparing = null;
+        world.Gravity = gravity;
         return world;
     }
+
+    private World NewWorld() => new()
+    {
+        SolveMode = SolveMode.Deterministic,
+        Gravity = gravity,
+        BroadPhaseFilter = broadPhaseFilter,
+    };
 
     // ---- Registration ----
 

@@ -209,6 +209,11 @@ public static class GraphMechanisms
     {
         var part = new SceneObject($"{obj.Name} part", obj.Transform) { Layer = obj.Layer };
         part.Transform.LocalPosition = center;
+        if (Levels.LevelBuilder.BuildingShell)
+        {
+            return;
+        }
+
         var r = part.AddComponent<MeshRenderer>();
         r.Mesh = Mesh.Combine(part.Name, [new MeshPart(Levels.PropShapes.UnitBox, Matrix4x4.CreateScale(size), color)]);
         r.Material = Look;

@@ -104,7 +104,27 @@ public sealed class GroundPlan
     }
 
     /// <summary>Paints the plan: transparent around the shapes, each kind in its muted map colour, edges softened by a texel.</summary>
-    internal Painted Paint(string name) => painted ??= PaintNew(name);
+    internal Painted Paint(string name)
+    {
+        // A worker may be painting it ahead (PaintAhead): wait for that picture rather than paint a second.
+        lock (shapes)
+        {
+            return painted ??= PaintNew(name);
+        }
+    }
+
+    /// <summary>
+    /// Paints the picture on a worker, so a scene that shows it later does not wait for it on its
+    /// first frame. Add no shapes meanwhile.
+    /// </summary>
+    public void PaintAhead(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (painted is null && shapes.Count > 0)
+        {
+            _ = Task.Run(() => Paint(name));
+        }
+    }
 
     private Painted PaintNew(string name)
     {

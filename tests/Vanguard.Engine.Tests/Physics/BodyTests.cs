@@ -151,6 +151,28 @@ public sealed class BodyTests
         Assert.True(crate.Transform.Position.Y < -1f, $"{crate.Transform.Position}");
     }
 
+    /// <summary>A program makes the simulation on a worker before its first scene; a gravity set meanwhile still holds.</summary>
+    [Fact]
+    public void A_simulation_made_ahead_on_a_worker_runs_the_scene_with_the_gravity_set_meanwhile()
+    {
+        RigidBody crate = null!;
+        using var host = Host(engine =>
+        {
+            engine.Physics.PrepareAhead();
+            engine.Physics.Gravity = new Vector3(0f, -20f, 0f);
+            Floor();
+            crate = Dynamic(Box("Crate", new Vector3(0f, 10f, 0f), Vector3.One));
+        });
+        host.Step(2);
+        var before = crate.Velocity.Y;
+        host.Step();
+
+        Assert.Equal(-20f * 0.02f, crate.Velocity.Y - before, 3);
+        Assert.Equal(2, host.Engine.Physics.BodyCount);
+        host.Step(150);
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
     [Fact]
     public void Spawned_copies_are_bodies_of_their_own_and_a_reloaded_scene_starts_a_fresh_world()
     {

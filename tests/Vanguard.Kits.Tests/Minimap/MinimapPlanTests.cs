@@ -103,6 +103,31 @@ public sealed class MinimapPlanTests
         Assert.Same(texture, arena.Map.PlanImage.Texture);
     }
 
+    /// <summary>A scene paints its plan on a worker while it builds; the map shows that picture, as painted on the spot.</summary>
+    [Fact]
+    public void A_plan_painted_ahead_on_a_worker_is_the_picture_the_map_shows()
+    {
+        Color[] direct;
+        using (var host = MinimapArena.Build(out var arena, a => a.Map.SetGroundPlan(Village())))
+        {
+            direct = arena.Map.PlanImage!.Texture!.Pixels!;
+        }
+
+        var ahead = Village();
+        ahead.PaintAhead("Minimap plan");
+        using (var host = MinimapArena.Build(out var arena, a => a.Map.SetGroundPlan(ahead)))
+        {
+            var texture = arena.Map.PlanImage!.Texture!;
+            Assert.Equal(direct, texture.Pixels);
+            host.Step();
+            IndexOfPicture(host, texture);
+
+            // Shown again, it is the same picture, not painted twice.
+            arena.Map.SetGroundPlan(ahead);
+            Assert.Same(texture, arena.Map.PlanImage.Texture);
+        }
+    }
+
     private static SceneObject MarkerOf(MinimapArena a, Color color)
     {
         foreach (var child in a.Map.Transform.Find("Markers")!.Children)

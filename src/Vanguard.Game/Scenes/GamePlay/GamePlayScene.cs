@@ -12,7 +12,7 @@ using Vanguard.Kits.Ui;
 namespace Vanguard.Game.Scenes;
 
 /// <summary>
-/// The gameplay scene: the map with its five level areas (only the one being played is shown),
+/// The gameplay scene: the map with its level areas (only the one being played is shown),
 /// the player, the cameras, the controllers and the HUD and dialogs, wired as an authored scene.
 /// </summary>
 public static class GamePlayScene
@@ -21,6 +21,7 @@ public static class GamePlayScene
     public static int LevelCount => LevelCatalog.Count;
     public const string GameManagerName = "GameManager";
     public const string DialogsName = "GameDialogs";
+    private const string MinimapName = "Minimap";
 
     public static void Build(GameEngine engine)
     {
@@ -29,15 +30,13 @@ public static class GamePlayScene
         var level = GlobalScripts.CurrLevelIndex;
         engine.SetService<ICharacterKitHooks>(new GameKitHooks());
 
+        // The areas not played are made on a worker while the played one, the player and the HUD
+        // are built; they become inactive shells (their objectives' records, no meshes) below.
+        LevelCatalog.MakeAhead(level);
         var sun = new SceneObject("Sun").AddComponent<DirectionalLight>();
         var builds = new LevelBuild[LevelCount];
-        for (var i = 0; i < LevelCount; i++)
-        {
-            builds[i] = LevelBuilder.Build(LevelCatalog.Get(i), scenery: i == level);
-            builds[i].Root.SetActive(i == level);
-        }
-
-        var current = builds[level];
+        var current = builds[level] = LevelBuilder.BuildLater(LevelCatalog.Get(level));
+        LevelGroundPlan.For(current.Area).PaintAhead(MinimapName + " plan");
         LevelBuilder.ApplyPalette(engine, current.Area.Palette, sun);
 
         // The player, as the soldier and skin chosen in the character shop, and the play camera.
@@ -78,9 +77,19 @@ public static class GamePlayScene
         var controlsCanvas = Widgets.Canvas("GameControls", sortOrder: 5, UiTheme.Style);
         CharacterHud.Build(controlsCanvas, player.Motor!);
         LiftKeyHud.Build(controlsCanvas);
-        var minimap = Widgets.Rect(controlsCanvas.Transform, "Minimap", new Vector2(200, 200)).Owner.AddComponent<Minimap>();
+        var minimap = Widgets.Rect(controlsCanvas.Transform, MinimapName, new Vector2(200, 200)).Owner.AddComponent<Minimap>();
         minimap.Center = player.Transform;
         PlayerReserve(controlsCanvas, player.Owner);
+        current.FinishScenery();
+        for (var i = 0; i < LevelCount; i++)
+        {
+            if (i != level)
+            {
+                builds[i] = LevelBuilder.Build(LevelCatalog.Get(i), scenery: false);
+                builds[i].Root.SetActive(false);
+            }
+        }
+
         ObjectiveMarker.Attach(minimap, builds, level);
         controlsCanvas.Owner.SetActive(false);
 

@@ -10,6 +10,17 @@ namespace Vanguard.Game.Levels;
 /// </summary>
 public sealed record LevelBuild
 {
+    /// <summary>Puts in the scenery a worker is making (see <see cref="LevelBuilder.BuildLater"/>); at most once.</summary>
+    internal Action? PendingScenery { get; set; }
+
+    /// <summary>Waits for the scenery made on a worker and puts it in; nothing once done.</summary>
+    internal void FinishScenery()
+    {
+        var pending = PendingScenery;
+        PendingScenery = null;
+        pending?.Invoke();
+    }
+
     public required LevelArea Area { get; init; }
 
     /// <summary>"Level&lt;N&gt;", placed at the area's origin; everything below is under it.</summary>

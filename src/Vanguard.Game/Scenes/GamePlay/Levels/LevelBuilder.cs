@@ -24,11 +24,46 @@ public static partial class LevelBuilder
     private static readonly Color PrisonerOrange = Color.FromHex("#E67E22");
     private static readonly Color CheckGreen = Color.FromHex("#3CFF9A");
 
-    // Without scenery the ground and the unnamed props (meshes and colliders) are left out: the
-    // gameplay scene builds them only for the area being played, so a long campaign loads fast.
+    // Without scenery the level is a shell: the ground and the unnamed props are left out, and the
+    // objects it does make have no meshes (nor, for its props, colliders). The gameplay scene builds only the area being played in
+    // full; the others stay inactive and are there for their objectives' records, so a long
+    // campaign loads fast.
     public static LevelBuild Build(LevelArea area, Transform? parent = null, bool scenery = true)
     {
+        var build = BuildLater(area, parent, scenery);
+        build.FinishScenery();
+        return build;
+    }
+
+    /// <summary>
+    /// As <see cref="Build"/>, but the merged scenery and the unnamed props' colliders, made on a
+    /// worker meanwhile, are put in only by <see cref="LevelBuild.FinishScenery"/>: the caller
+    /// builds other things first and the worker has the time to finish.
+    /// </summary>
+    internal static LevelBuild BuildLater(LevelArea area, Transform? parent = null, bool scenery = true)
+    {
         ArgumentNullException.ThrowIfNull(area);
+        var looks = bare;
+        bare = !scenery;
+        try
+        {
+            return BuildObjects(area, parent, scenery);
+        }
+        finally
+        {
+            bare = looks;
+        }
+    }
+
+    // Set while a shell is built: its objects get no meshes and its props no colliders.
+    [ThreadStatic]
+    private static bool bare;
+
+    /// <summary>True while a level without scenery is built: what it makes gets no meshes.</summary>
+    internal static bool BuildingShell => bare;
+
+    private static LevelBuild BuildObjects(LevelArea area, Transform? parent, bool scenery)
+    {
         var i = area.Index;
         var palette = area.Palette;
         var root = new SceneObject($"Level{i}", parent);
@@ -41,24 +76,31 @@ public static partial class LevelBuilder
         var named = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
 
         // ---- Static scenery ----
-        var solidParts = new List<MeshPart>();
-        var glowParts = new List<MeshPart>();
+        // Its meshes are pure data: merged on a worker while this thread makes the level's objects.
+        var sceneryPieces = scenery ? Task.Run(() => Scenery(area, glowing)) : null;
         var colliderRoot = new SceneObject("Colliders", root.Transform) { Layer = GameLayers.Level };
         var propRoot = new SceneObject("Props", root.Transform) { Layer = GameLayers.Level };
         if (scenery)
         {
-            colliders.Add(Ground(area, solidParts, colliderRoot.Transform));
+            colliders.Add(GroundCollider(area, colliderRoot.Transform));
         }
 
         var parts = new List<ShapePart>();
         var boxes = new List<ShapeBox>();
-        var propNumber = 0;
         foreach (var prop in area.Props)
         {
+            if (prop.Name is null)
+            {
+                continue;
+            }
+
             parts.Clear();
             boxes.Clear();
-            PropShapes.Build(prop, parts, boxes);
-            var frame = Frame(prop.Position, prop.Yaw);
+            if (scenery)
+            {
+                PropShapes.Build(prop, parts, boxes);
+            }
+
             if (prop.Name is { } name)
             {
                 // Named props stand alone so objectives can show or hide them.
@@ -71,31 +113,11 @@ public static partial class LevelBuilder
                 }
 
                 Register(named, name, obj);
-                continue;
             }
-
-            if (!scenery)
-            {
-                continue;
-            }
-
-            foreach (var part in parts)
-            {
-                (part.Glow && glowing ? glowParts : solidParts).Add(new MeshPart(part.Mesh, part.Local * frame, part.Color));
-            }
-
-            if (prop.Solid)
-            {
-                AddColliders(prop, boxes, colliderRoot.Transform, prop.Position, prop.Yaw, colliders, $"{prop.Kind} {propNumber}");
-            }
-
-            propNumber++;
         }
 
         var geometry = new SceneObject("Geometry", root.Transform) { Layer = GameLayers.Level };
         var statics = new List<MeshRenderer>();
-        Merge($"Level{i} solid", solidParts, solid, geometry.Transform, statics);
-        Merge($"Level{i} glow", glowParts, glow, geometry.Transform, statics);
 
         // ---- Level objects ----
         var mission = area.MissionObject;
@@ -212,7 +234,7 @@ public static partial class LevelBuilder
 
         var enemies = new SceneObject($"L{i}_Enemies", root.Transform);
         var checkRoot = new SceneObject($"L{i}_CheckPoints", root.Transform);
-        var checkLook = CheckPointLook(i);
+        var checkLook = scenery ? CheckPointLook(i) : null;
         var objectives = new List<BuiltObjective>();
         var checkPoints = new List<SceneObject>();
         for (var k = 0; k < area.Objectives.Count; k++)
@@ -259,9 +281,28 @@ public static partial class LevelBuilder
         enemies.SetActive(false);
         var movers = BuildMovers(area, root.Transform, cars, solid, glow, named);
         BuildMechanisms(area, root.Transform, named);
+        void PutScenery()
+        {
+            var made = sceneryPieces.GetAwaiter().GetResult();
+            foreach (var (prop, propBoxes, number) in made.Solids)
+            {
+                AddColliders(prop, propBoxes, colliderRoot.Transform, prop.Position, prop.Yaw, colliders, $"{prop.Kind} {number}");
+            }
+
+            foreach (var (name, mesh, glows) in made.Chunks)
+            {
+                var chunk = new SceneObject(name, geometry.Transform) { Layer = GameLayers.Level };
+                var r = chunk.AddComponent<MeshRenderer>();
+                r.Mesh = mesh;
+                r.Material = glows ? glow : solid;
+                r.Static = true;
+                statics.Add(r);
+            }
+        }
 
         return new LevelBuild
         {
+            PendingScenery = sceneryPieces is null ? null : PutScenery,
             Area = area,
             Root = root,
             StaticRenderers = statics,
@@ -340,9 +381,20 @@ public static partial class LevelBuilder
 
     // ---- Pieces ----
 
-    private static BoxCollider Ground(LevelArea area, List<MeshPart> solidParts, Transform colliderRoot)
+    private static Vector3 GroundSize(LevelArea area) => new(LevelCatalog.Spacing, 1f, area.Size.Y + (2f * GroundMargin));
+
+    private static BoxCollider GroundCollider(LevelArea area, Transform colliderRoot)
     {
-        var size = new Vector3(LevelCatalog.Spacing, 1f, area.Size.Y + (2f * GroundMargin));
+        var ground = new SceneObject("Ground", colliderRoot) { Layer = GameLayers.Level };
+        ground.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        var c = ground.AddComponent<BoxCollider>();
+        c.Size = GroundSize(area);
+        return c;
+    }
+
+    private static void Ground(LevelArea area, List<MeshPart> solidParts)
+    {
+        var size = GroundSize(area);
         solidParts.Add(new MeshPart(PropShapes.UnitBox, PropShapes.Place(size with { Y = 0.5f }, new Vector3(0f, -0.25f, 0f), Vector3.Zero), area.Palette.Ground));
 
         // Worn patches break up the flat ground; fixed seed so the area looks the same every run.
@@ -367,16 +419,57 @@ public static partial class LevelBuilder
             placed.Add((x, z, r));
             solidParts.Add(new MeshPart(PropShapes.UnitBox, PropShapes.Place(new Vector3(w, 0.012f, d), new Vector3(x, 0.006f, z), new Vector3(0f, yaw, 0f)), (placed.Count & 1) == 0 ? patch : light));
         }
+    }
 
-        var ground = new SceneObject("Ground", colliderRoot) { Layer = GameLayers.Level };
-        ground.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
-        var c = ground.AddComponent<BoxCollider>();
-        c.Size = size;
-        return c;
+    /// <summary>The unnamed props' collision boxes (with their number among the unnamed props) and the merged meshes of the ground and those props.</summary>
+    private sealed record SceneryPieces(List<(Prop Prop, List<ShapeBox> Boxes, int Number)> Solids, List<(string Name, Mesh Mesh, bool Glow)> Chunks);
+
+    // Touches no scene object: it runs on a worker.
+    private static SceneryPieces Scenery(LevelArea area, bool glowing)
+    {
+        var solidParts = new List<MeshPart>();
+        var glowParts = new List<MeshPart>();
+        Ground(area, solidParts);
+        var solids = new List<(Prop, List<ShapeBox>, int)>();
+        var parts = new List<ShapePart>();
+        var propNumber = 0;
+        foreach (var prop in area.Props)
+        {
+            if (prop.Name is not null)
+            {
+                continue;
+            }
+
+            parts.Clear();
+            var boxes = new List<ShapeBox>();
+            PropShapes.Build(prop, parts, boxes);
+            var frame = Frame(prop.Position, prop.Yaw);
+            foreach (var part in parts)
+            {
+                (part.Glow && glowing ? glowParts : solidParts).Add(new MeshPart(part.Mesh, part.Local * frame, part.Color));
+            }
+
+            if (prop.Solid)
+            {
+                solids.Add((prop, boxes, propNumber));
+            }
+
+            propNumber++;
+        }
+
+        var chunks = new List<(string, Mesh, bool)>();
+        Merge($"Level{area.Index} solid", solidParts, glows: false, chunks);
+        Merge($"Level{area.Index} glow", glowParts, glows: true, chunks);
+        return new SceneryPieces(solids, chunks);
     }
 
     private static void AddColliders(Prop prop, List<ShapeBox> boxes, Transform parent, Vector3 position, float yaw, List<Collider> colliders, string name)
     {
+        if (bare)
+        {
+            return;
+        }
+
         var turn = MathUtil.Euler(0f, yaw, 0f);
         if (prop.Kind == PropKind.Ramp)
         {
@@ -418,6 +511,11 @@ public static partial class LevelBuilder
 
     private static void AddRenderers(SceneObject obj, List<ShapePart> parts, Material solid, Material glow, bool isStatic)
     {
+        if (bare)
+        {
+            return;
+        }
+
         var lit = new List<MeshPart>();
         var shining = new List<MeshPart>();
         foreach (var p in parts)
@@ -443,7 +541,7 @@ public static partial class LevelBuilder
         }
     }
 
-    private static void Merge(string name, List<MeshPart> parts, Material material, Transform parent, List<MeshRenderer> into)
+    private static void Merge(string name, List<MeshPart> parts, bool glows, List<(string Name, Mesh Mesh, bool Glow)> into)
     {
         var start = 0;
         while (start < parts.Count)
@@ -456,12 +554,8 @@ public static partial class LevelBuilder
                 end++;
             }
 
-            var chunk = new SceneObject($"{name} {into.Count}", parent) { Layer = GameLayers.Level };
-            var r = chunk.AddComponent<MeshRenderer>();
-            r.Mesh = Mesh.Combine(chunk.Name, parts.GetRange(start, end - start).ToArray());
-            r.Material = material;
-            r.Static = true;
-            into.Add(r);
+            var chunk = $"{name} {into.Count}";
+            into.Add((chunk, Mesh.Combine(chunk, parts.GetRange(start, end - start).ToArray()), glows));
             start = end;
         }
     }
@@ -488,10 +582,20 @@ public static partial class LevelBuilder
         return new CheckLook(ring, beam, ringMaterial, beamMaterial);
     }
 
-    private static SceneObject CheckPoint(string name, Vector3 position, Transform parent, CheckLook look)
+    private static SceneObject CheckPoint(string name, Vector3 position, Transform parent, CheckLook? look)
     {
         var cp = new SceneObject(name, parent);
         cp.Transform.LocalPosition = position;
+        var trigger = cp.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Center = new Vector3(0f, 1.5f, 0f);
+        trigger.Size = new Vector3(3.2f, 3f, 3.2f);
+        cp.SetActive(false);
+        if (look is null)
+        {
+            return cp;
+        }
+
         var ring = cp.AddComponent<MeshRenderer>();
         ring.Mesh = look.Ring;
         ring.Material = look.RingMaterial;
@@ -500,11 +604,6 @@ public static partial class LevelBuilder
         var beamRenderer = beam.AddComponent<MeshRenderer>();
         beamRenderer.Mesh = look.Beam;
         beamRenderer.Material = look.BeamMaterial;
-        var trigger = cp.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Center = new Vector3(0f, 1.5f, 0f);
-        trigger.Size = new Vector3(3.2f, 3f, 3.2f);
-        cp.SetActive(false);
         return cp;
     }
 

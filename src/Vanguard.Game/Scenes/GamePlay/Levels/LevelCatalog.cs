@@ -37,6 +37,30 @@ public static class LevelCatalog
 
     public static LevelArea Get(int index) => Areas[index].Value;
 
+    /// <summary>
+    /// Makes every area but <paramref name="played"/> (all of them for -1) on a worker, in index
+    /// order, while the caller builds the one played; a <see cref="Get"/> of one not made yet makes
+    /// it then or waits for it.
+    /// </summary>
+    public static void MakeAhead(int played)
+    {
+        if (Array.TrueForAll(Areas, a => a.IsValueCreated))
+        {
+            return;
+        }
+
+        _ = Task.Run(() =>
+        {
+            for (var i = 0; i < Areas.Length; i++)
+            {
+                if (i != played)
+                {
+                    _ = Areas[i].Value;
+                }
+            }
+        });
+    }
+
     public static Vector3 OriginOf(int index) => new(index * Spacing, 0f, 0f);
 
     private static Lazy<LevelArea> Made(Func<LevelArea> create) => new(create, LazyThreadSafetyMode.ExecutionAndPublication);
