@@ -58,6 +58,9 @@ public sealed class GeometryBatch
 
     public Vector3 BoundsMax => boundsMax;
 
+    /// <summary>The engine frame a moving batch was last handed to a look in.</summary>
+    internal long DrawnInFrame { get; set; } = long.MinValue / 2;
+
     /// <summary>Backend-owned GPU resource.</summary>
     public object? BackendHandle { get; set; }
 
