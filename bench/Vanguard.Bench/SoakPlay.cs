@@ -22,12 +22,18 @@ internal sealed class SoakPlay : IBenchmark
 
     public string Name => "soak";
 
-    public string Description => "soak [MINUTES] (default 15): the scripted player plays level after level in a 1280x720 window; resident and managed memory every minute (needs a display; not part of all)";
+    public string Description => "soak [MINUTES] (default 15) | soak loads [PASSES]: the scripted player plays level after level in a 1280x720 window; resident and managed memory every minute; loads: every level loaded and drawn 1 s, pass after pass (needs a display; not part of all)";
 
     public bool InAll => false;
 
     public void Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == "loads")
+        {
+            Loads(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3);
+            return;
+        }
+
         var minutes = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 15;
         using var window = new RaylibBackend(new RaylibBackendOptions { VSync = false, FrameCap = 0, IdleFrameCap = 0, Audio = false, Resizable = false });
         using var host = new HeadlessHost(DemoScene.Table(), contentDirectory: WatchPlay.DesktopContent(), backend: new WindowOnly(window));
@@ -76,6 +82,39 @@ internal sealed class SoakPlay : IBenchmark
         }
 
         Sample(wall.Elapsed, gameSeconds, levelsPlayed, won, host.Engine.Time.FrameCount);
+    }
+
+    // Every level loaded and drawn for a second of play, pass after pass: what each load keeps.
+    private static void Loads(int passes)
+    {
+        using var window = new RaylibBackend(new RaylibBackendOptions { VSync = false, FrameCap = 0, IdleFrameCap = 0, Audio = false, Resizable = false });
+        using var host = new HeadlessHost(DemoScene.Table(), contentDirectory: WatchPlay.DesktopContent(), backend: new WindowOnly(window));
+        var wall = Stopwatch.StartNew();
+        Console.WriteLine("  wall min  game min  loads (won)  resident MB  managed MB (after full GC)  frames");
+        var loads = 0;
+        for (var pass = 0; pass < passes; pass++)
+        {
+            for (var level = 0; level < Vanguard.Game.Scenes.GamePlayScene.LevelCount; level++)
+            {
+                if (loads == 0)
+                {
+                    LevelBench.StartPlaying(host, level);
+                }
+                else
+                {
+                    GlobalScripts.CurrLevelIndex = level;
+                    host.Engine.Scenes.Load(SceneTable.GamePlay);
+                    host.Step(3);
+                    host.Click(host.Engine.Find("SkipButton")!);
+                    host.Step(10);
+                    host.Click(host.Engine.Find("Play")!);
+                }
+
+                host.Step(60);
+                loads++;
+                Sample(wall.Elapsed, host.Engine.Time.Time / 60, loads, 0, host.Engine.Time.FrameCount);
+            }
+        }
     }
 
     private static void Sample(TimeSpan wall, double gameSeconds, int levels, int won, long frames)
