@@ -74,8 +74,20 @@ internal sealed class CrowdBench : IBenchmark
         var drawing = new double[frames];
         var gathering = new double[frames];
         var alive = CountAlive(host.Engine);
+        using var types = Environment.GetEnvironmentVariable("VG_ALLOC_TYPES") is null ? null : new AllocTypes();
+        if (types is not null)
+        {
+            types.On = true;
+        }
+
         var before = GC.GetAllocatedBytesForCurrentThread();
         var drawnBefore = draw?.RenderBytes ?? 0;
+        if (draw is not null)
+        {
+            draw.AllocatingFrames = 0;
+            draw.LargestBytes = 0;
+        }
+
         var builds = host.Engine.Rendering.StaticBuildCount;
         for (var i = 0; i < frames; i++)
         {
@@ -87,6 +99,18 @@ internal sealed class CrowdBench : IBenchmark
         }
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (types is not null)
+        {
+            types.On = false;
+            lock (types.Counts)
+            {
+                foreach (var (name, count) in types.Counts.OrderByDescending(p => p.Value))
+                {
+                    Console.WriteLine($"  allocation ticks: {count,4} {name}");
+                }
+            }
+        }
+
         if (window && host.Engine.Rendering.MainCamera is { } camera)
         {
             var queue = host.Engine.Rendering.Prepare(camera, new Vector2(1280, 720));
@@ -105,7 +129,7 @@ internal sealed class CrowdBench : IBenchmark
         Array.Sort(gathering);
         Console.WriteLine(
             $"  {(window ? "window  " : "headless")} {alive,3} enemies alive, all aware: frame median {times[frames / 2],6:F3} ms  p95 {times[(int)(frames * 0.95)],6:F3} ms" +
-            $"  alloc {allocated / frames,6} B/frame" + (draw is null ? "" : $" ({(draw.RenderBytes - drawnBefore) / frames} B drawing, scenery rebuilt {host.Engine.Rendering.StaticBuildCount - builds} times); drawing median {drawing[frames / 2]:F3} ms, of it batching {gathering[frames / 2]:F3} ms"));
+            $"  alloc {allocated / frames,6} B/frame" + (draw is null ? "" : $" ({(draw.RenderBytes - drawnBefore) / frames} B drawing in {draw.AllocatingFrames} frames, at most {draw.LargestBytes} B; scenery rebuilt {host.Engine.Rendering.StaticBuildCount - builds} times); drawing median {drawing[frames / 2]:F3} ms, of it batching {gathering[frames / 2]:F3} ms"));
     }
 
     private static int CountAlive(GameEngine engine)
@@ -144,8 +168,19 @@ internal sealed class CrowdBench : IBenchmark
             window.Render(engine);
             LastRenderMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             LastGatherMs = window.LastGathering.TotalMilliseconds;
-            RenderBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            RenderBytes += bytes;
+            if (bytes > 0)
+            {
+                AllocatingFrames++;
+                LargestBytes = Math.Max(LargestBytes, bytes);
+            }
         }
+
+        /// <summary>Frames that allocated while drawing, and the most one of them allocated.</summary>
+        public int AllocatingFrames;
+
+        public long LargestBytes;
 
         public void Dispose()
         {

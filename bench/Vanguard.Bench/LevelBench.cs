@@ -74,11 +74,14 @@ internal sealed class LevelBench : IBenchmark
 
         var times = new double[frames];
         long allocated = 0;
+        long deciding = 0;
         var enemiesAtStart = CountAlive(host.Engine);
         for (var i = 0; i < frames; i++)
         {
+            var decideStart = GC.GetAllocatedBytesForCurrentThread();
             driver.Decide();
             var before = GC.GetAllocatedBytesForCurrentThread();
+            deciding += before - decideStart;
             var start = Stopwatch.GetTimestamp();
             host.Step();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -95,7 +98,7 @@ internal sealed class LevelBench : IBenchmark
         Array.Sort(times);
         Console.WriteLine(
             $"  x{copies}: {enemiesAtStart,3} enemies alive at the start, {CountAlive(host.Engine),3} at the end: " +
-            $"frame median {times[frames / 2],6:F3} ms  p95 {times[(int)(frames * 0.95)],6:F3} ms  alloc {allocated / frames,6} B/frame");
+            $"frame median {times[frames / 2],6:F3} ms  p95 {times[(int)(frames * 0.95)],6:F3} ms  alloc {allocated / frames,6} B/frame; the scripted player's decisions (untimed) {deciding / frames} B/frame");
     }
 
     /// <summary>Loads the gameplay scene on a level, skips the fly-over and presses play, as a player would.</summary>

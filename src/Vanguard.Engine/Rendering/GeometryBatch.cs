@@ -58,6 +58,9 @@ public sealed class GeometryBatch
 
     public Vector3 BoundsMax => boundsMax;
 
+    /// <summary>The engine frame a moving batch was last handed to a look in.</summary>
+    internal long DrawnInFrame { get; set; } = long.MinValue / 2;
+
     /// <summary>Backend-owned GPU resource.</summary>
     public object? BackendHandle { get; set; }
 
@@ -123,8 +126,12 @@ public sealed class GeometryBatch
         return Byte(c.R) | (Byte(c.G) << 8) | (Byte(c.B) << 16) | (Byte(c.A) << 24);
     }
 
-    /// <summary>Room for the most vertices a batch holds, in one step (a look that overflowed one batch fills the next too).</summary>
-    internal void ReserveFull() => Reserve(MaxVertices, MaxVertices * 2);
+    /// <summary>
+    /// Room for the most vertices a batch holds, in one step (a look that overflowed one batch fills
+    /// the next too), with six indices a vertex: closed round meshes (spheres, capsules) have nearly
+    /// two triangles a vertex, so fewer would regrow the indices bit by bit as the batch fills.
+    /// </summary>
+    internal void ReserveFull() => Reserve(MaxVertices, MaxVertices * 6);
 
     private void Reserve(int vertices, int indices)
     {

@@ -23,6 +23,7 @@ public sealed class RenderQueue
     private MeshDraw[] draws = new MeshDraw[32];
     private Vector3 eye;
     private float coarseFactor;
+    private long frame;
 
     public Camera? Camera { get; private set; }
 
@@ -51,8 +52,10 @@ public sealed class RenderQueue
     /// <param name="aspect">Width over height of the camera's part of the window.</param>
     /// <param name="viewHeight">Height of the camera's part of the window in pixels.</param>
     /// <param name="coarseBelowPixels">Bounds smaller than this across on screen draw the coarse mesh; 0 never.</param>
-    internal void Begin(Camera camera, float aspect, float viewHeight, float coarseBelowPixels)
+    /// <param name="frame">The engine's frame number; moving batches unused for a frame may serve other looks.</param>
+    internal void Begin(Camera camera, float aspect, float viewHeight, float coarseBelowPixels, long frame)
     {
+        this.frame = frame;
         Camera = camera;
         Aspect = aspect;
         View = camera.ViewMatrix;
@@ -124,30 +127,28 @@ public sealed class RenderQueue
             }
         }
 
-        GeometryBatch fresh;
-        if (DynamicBatchCount < dynamicPool.Count)
+        // The batch this look had before when it is still free: its arrays (and the backend's
+        // buffers on it) are already the size this look needs. Else one that no look drew in
+        // this frame or the last (its look went away), else a new one: a batch taken from a
+        // look still in view would send that look to another batch of another size, and the
+        // arrays would regrow frame after frame.
+        var found = FreeBatch(key, anyStale: false);
+        if (found < 0)
         {
-            // The batch this look had last frame, when it is still free: its arrays (and the
-            // backend's buffers on it) are already the size this look needs, so nothing regrows.
-            for (var j = DynamicBatchCount + 1; j < dynamicPool.Count; j++)
-            {
-                if (dynamicPool[j].Key == key && dynamicPool[DynamicBatchCount].Key != key)
-                {
-                    (dynamicPool[j], dynamicPool[DynamicBatchCount]) = (dynamicPool[DynamicBatchCount], dynamicPool[j]);
-                    break;
-                }
-            }
-
-            fresh = dynamicPool[DynamicBatchCount];
-            fresh.Key = key;
-        }
-        else
-        {
-            fresh = new GeometryBatch(key, 4096);
-            fresh.Clear();
-            dynamicPool.Add(fresh);
+            found = FreeBatch(key, anyStale: true);
         }
 
+        if (found < 0)
+        {
+            found = dynamicPool.Count;
+            dynamicPool.Add(new GeometryBatch(key, 4096));
+        }
+
+        (dynamicPool[found], dynamicPool[DynamicBatchCount]) = (dynamicPool[DynamicBatchCount], dynamicPool[found]);
+        var fresh = dynamicPool[DynamicBatchCount];
+        fresh.Key = key;
+        fresh.DrawnInFrame = frame;
+        fresh.Clear();
         DynamicBatchCount++;
         if (overflow)
         {
@@ -165,6 +166,21 @@ public sealed class RenderQueue
         }
 
         draws[DrawCount++] = new MeshDraw { Mesh = mesh, World = world, Material = material };
+    }
+
+    // Index of an unused moving batch of this look, or (anyStale) of any look not drawn since the last frame; -1 for none.
+    private int FreeBatch(BatchKey key, bool anyStale)
+    {
+        for (var j = DynamicBatchCount; j < dynamicPool.Count; j++)
+        {
+            var batch = dynamicPool[j];
+            if (anyStale ? batch.DrawnInFrame < frame - 1 : batch.Key == key)
+            {
+                return j;
+            }
+        }
+
+        return -1;
     }
 
     private bool IsVisible(Vector3 centre, float radius)

@@ -116,7 +116,7 @@ public sealed class RenderWorld : IEngineSystem
     public RenderQueue Prepare(Camera camera, Vector2 screenSize)
     {
         RefreshStaticBatches();
-        queue.Begin(camera, camera.AspectFor(screenSize), screenSize.Y * camera.Viewport.W, CoarseBelowPixels);
+        queue.Begin(camera, camera.AspectFor(screenSize), screenSize.Y * camera.Viewport.W, CoarseBelowPixels, engine.Time.FrameCount);
         foreach (var batch in staticBatches)
         {
             if (camera.DrawsLayer(batch.Key.Layer))

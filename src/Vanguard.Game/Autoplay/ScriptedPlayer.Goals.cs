@@ -12,26 +12,26 @@ public sealed partial class ScriptedPlayer
     /// when the objective is about destroying it, else the marked check point, else the nearest
     /// of the objective's enemies; null while there is nothing to go to.
     /// </summary>
-    private Vector3? Goal(CharacterMotor me, out SceneObject? target, out string text)
+    private Vector3? Goal(CharacterMotor me, out SceneObject? target, out GoalWords text)
     {
         target = null;
         var chain = ObjectiveHandler.instance;
         var position = me.Transform.Position;
         if (chain == null || chain.Progress >= area.Objectives.Count)
         {
-            text = "the end of the chain";
+            text = GoalWords.End;
             return null;
         }
 
         var outline = area.Objectives[chain.Progress];
         var objective = chain.AllObjectives[Level].All[chain.Progress];
-        text = $"objective {chain.Progress} '{outline.Goal}'";
+        text = new GoalWords(chain.Progress, outline.Goal, null, null, null);
         if (outline.Type == ObjectiveKind.Kill && outline.Objects.Count > 0)
         {
             target = MissionTarget(outline.Objects[0], position);
             if (target != null)
             {
-                text += $": {target.Name}";
+                text = text.With(": ", target.Name);
                 return target.Transform.Position;
             }
         }
@@ -50,7 +50,7 @@ public sealed partial class ScriptedPlayer
 
         if (nearestCheck != null)
         {
-            text += $": check point {nearestCheck.Name}";
+            text = text.With(": check point ", nearestCheck.Name);
             return nearestCheck.Transform.Position;
         }
 
@@ -69,7 +69,7 @@ public sealed partial class ScriptedPlayer
 
         if (nearest != null)
         {
-            text += $": {nearest.Name} at {Fmt(Local(nearest.Transform.Position))}";
+            text = text.With(": ", nearest.Name, Local(nearest.Transform.Position));
             return nearest.Transform.Position;
         }
 

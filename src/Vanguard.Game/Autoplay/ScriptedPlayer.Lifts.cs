@@ -12,7 +12,7 @@ public sealed partial class ScriptedPlayer
     /// press the key the HUD shows for the way wanted, ride, and walk off toward the goal.
     /// False when the goal is on this level (or no lift serves it).
     /// </summary>
-    private bool ByLift(CharacterMotor me, ThirdPersonCamera cam, Vector3 goal, double now, float dt, string goalText)
+    private bool ByLift(CharacterMotor me, ThirdPersonCamera cam, Vector3 goal, double now, float dt, GoalWords goalText)
     {
         var position = me.Transform.Position;
         var rise = goal.Y - position.Y;
@@ -37,7 +37,7 @@ public sealed partial class ScriptedPlayer
         {
             // Riding: stand still until the cabin stops.
             SetMove(me, cam, Vector3.Zero);
-            Doing = $"riding the lift {root.Owner.Name} {(rise > 0f ? "up" : "down")} for {goalText}";
+            doing = new DoingWords(Activity.RidingLift, root.Owner.Name, 0f, rise > 0f, goalText);
             return true;
         }
 
@@ -58,7 +58,7 @@ public sealed partial class ScriptedPlayer
             var toGoal = Flat(goal - position);
             TurnBy(cam, MathUtil.DeltaAngle(cam.Yaw, MathF.Atan2(toGoal.X, toGoal.Z) * MathUtil.Rad2Deg), WalkPitch - cam.Pitch, dt);
             SetMove(me, cam, toGoal.LengthSquared() > 0.2f ? Vector3.Normalize(toGoal) : Vector3.Zero);
-            Doing = $"walking off the lift to {goalText}";
+            doing = new DoingWords(Activity.LeavingLift, null, 0f, false, goalText);
             return true;
         }
 
@@ -80,7 +80,7 @@ public sealed partial class ScriptedPlayer
                 SetMove(me, cam, to.LengthSquared() > 0.01f ? Vector3.Normalize(to) : Vector3.Zero);
             }
 
-            Doing = $"going to the lift {root.Owner.Name} for {goalText}";
+            doing = new DoingWords(Activity.GoingToLift, root.Owner.Name, 0f, false, goalText);
             return true;
         }
 
@@ -95,7 +95,7 @@ public sealed partial class ScriptedPlayer
             held[(int)key] = true;
         }
 
-        Doing = $"riding the lift {root.Owner.Name} {(rise > 0f ? "up" : "down")} for {goalText}";
+        doing = new DoingWords(Activity.RidingLift, root.Owner.Name, 0f, rise > 0f, goalText);
         return true;
     }
 

@@ -102,7 +102,9 @@ public sealed partial class ScriptedPlayer
     public int Level { get; }
 
     /// <summary>What it is doing, in words, for failure messages.</summary>
-    public string Doing { get; private set; } = "starting";
+    public string Doing => doing.ToString();
+
+    private DoingWords doing = DoingWords.Saying("starting");
 
     public int ShotsFired
     {
@@ -185,7 +187,7 @@ public sealed partial class ScriptedPlayer
         if (player == null || me == null || cam == null || me.IsDead || CharacterKit.IsPaused(engine) || engine.Time.TimeScale <= 0f)
         {
             ReleaseAll();
-            Doing = me != null && me.IsDead ? "dead" : "waiting for play";
+            doing = DoingWords.Saying(me != null && me.IsDead ? "dead" : "waiting for play");
             return;
         }
 
@@ -221,7 +223,7 @@ public sealed partial class ScriptedPlayer
             }
 
             Engage(me, cam, threat, Chest(threat), d, now, dt);
-            Doing = $"fighting {threat.Name} at {d:0} m ({goalText})";
+            doing = new DoingWords(Activity.Fighting, threat.Name, d, false, goalText);
             if (d > StandAndFightRange && !me.IsInCover && goal is { } far && !OnRidingCabin(position))
             {
                 Walk(me, cam, far, now, dt, turn: false);
@@ -251,7 +253,7 @@ public sealed partial class ScriptedPlayer
 
             SetMove(me, cam, Vector3.Zero);
             Engage(me, cam, target, aimPoint, Vector3.Distance(position, aimPoint), now, dt);
-            Doing = $"shooting {target.Name} ({goalText})";
+            doing = new DoingWords(Activity.Shooting, target.Name, 0f, false, goalText);
             _ = g;
             return;
         }
@@ -266,7 +268,7 @@ public sealed partial class ScriptedPlayer
 
             Secondary(false);
             SetMove(me, cam, Vector3.Zero);
-            Doing = "leaving cover";
+            doing = DoingWords.Saying("leaving cover");
             return;
         }
 
@@ -298,12 +300,12 @@ public sealed partial class ScriptedPlayer
             if (now - turningSince > 1.2)
             {
                 Walk(me, cam, shooter.Transform.Position, now, dt, turn: false);
-                Doing = $"going at {shooter.Name}, who shoots from out of view ({goalText})";
+                doing = new DoingWords(Activity.GoingAtShooter, shooter.Name, 0f, false, goalText);
             }
             else
             {
                 SetMove(me, cam, Vector3.Zero);
-                Doing = $"turning toward {shooter.Name} ({goalText})";
+                doing = new DoingWords(Activity.TurningToShooter, shooter.Name, 0f, false, goalText);
             }
 
             return;
@@ -314,7 +316,7 @@ public sealed partial class ScriptedPlayer
         if (goal is not { } next)
         {
             SetMove(me, cam, Vector3.Zero);
-            Doing = $"waiting ({goalText})";
+            doing = new DoingWords(Activity.Waiting, null, 0f, false, goalText);
             return;
         }
 
@@ -324,7 +326,7 @@ public sealed partial class ScriptedPlayer
         }
 
         Walk(me, cam, next, now, dt, turn: true);
-        Doing = $"walking to {goalText}";
+        doing = new DoingWords(Activity.WalkingTo, null, 0f, false, goalText);
     }
 
     private static WalkGrid GridFor(int level, GameEngine engine, LevelArea area)

@@ -210,6 +210,53 @@ public sealed class RenderWorldTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    // A crowd closing in: one look's spheres come into view forty a frame, past what one batch
+    // holds. The batch it overflows into is made full at once, indices too (round meshes carry
+    // about two triangles a vertex), so filling it allocates nothing.
+    [Fact]
+    public void A_look_filling_the_batch_it_overflowed_into_allocates_nothing_as_more_comes_into_view()
+    {
+        Camera camera = null!;
+        var spheres = new List<MeshRenderer>();
+        using var host = Host(_ =>
+        {
+            camera = MakeCamera("Camera", new Vector3(0, 40, -60), new Vector3(0, 0, 20));
+            var look = new Material(Color.White);
+            var mesh = Mesh.Sphere();
+            for (var i = 0; i < 2200; i++)
+            {
+                // Behind the camera until brought into view.
+                spheres.Add(MakeRenderer("Sphere" + i, mesh, look, new Vector3(i % 50, 0, -200 - (i / 50))));
+            }
+        });
+        var world = host.Engine.Rendering;
+        world.CoarseBelowPixels = 0f;
+        var spheresPerBatch = GeometryBatch.MaxVertices / spheres[0].Mesh!.VertexCount;
+        var shown = 0;
+        void Frame(int more)
+        {
+            for (var k = 0; k < more && shown < spheres.Count; k++, shown++)
+            {
+                spheres[shown].Transform.Position = new Vector3((shown % 50) - 25, 0, shown / 50);
+            }
+
+            world.Prepare(camera, new Vector2(1280, 720));
+        }
+
+        Frame(spheresPerBatch + 20);
+        Assert.Equal(2, world.Prepare(camera, new Vector2(1280, 720)).DynamicBatchCount);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        while (shown < (2 * spheresPerBatch) - 40 && shown < spheres.Count)
+        {
+            Frame(40);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var queue = world.Prepare(camera, new Vector2(1280, 720));
+        Assert.Equal(2, queue.DynamicBatchCount);
+        Assert.Equal(shown, queue.DynamicBatch(0).MeshCount + queue.DynamicBatch(1).MeshCount);
+    }
+
     [Theory]
     [InlineData(5f, 0f, 20f, true, false)]
     [InlineData(-5f, 0f, 20f, false, false)]

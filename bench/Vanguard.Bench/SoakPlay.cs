@@ -1,0 +1,162 @@
+using System.Diagnostics;
+using System.Globalization;
+using Vanguard.DevScenes;
+using Vanguard.Engine;
+using Vanguard.Engine.Raylib;
+using Vanguard.Game;
+using Vanguard.Game.Autoplay;
+using Vanguard.Kits.Characters;
+
+namespace Vanguard.Bench;
+
+/// <summary>
+/// Memory over long play: the scripted player plays the levels one after another (0 to 14, then
+/// again) in one process and a real window, each level loaded afresh as a restart does, and once
+/// a minute the process's resident memory and the managed heap (after a full collection) are
+/// printed. Needs a display; not part of all.
+/// </summary>
+internal sealed class SoakPlay : IBenchmark
+{
+    // A level the scripted player has not finished by then is left for the next.
+    private const double MaxLevelSeconds = 400;
+
+    public string Name => "soak";
+
+    public string Description => "soak [MINUTES] (default 15) | soak loads [PASSES]: the scripted player plays level after level in a 1280x720 window; resident and managed memory every minute; loads: every level loaded and drawn 1 s, pass after pass (needs a display; not part of all)";
+
+    public bool InAll => false;
+
+    public void Run(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "loads")
+        {
+            Loads(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3);
+            return;
+        }
+
+        var minutes = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 15;
+        using var window = new RaylibBackend(new RaylibBackendOptions { VSync = false, FrameCap = 0, IdleFrameCap = 0, Audio = false, Resizable = false });
+        using var host = new HeadlessHost(DemoScene.Table(), contentDirectory: WatchPlay.DesktopContent(), backend: new WindowOnly(window));
+        var wall = Stopwatch.StartNew();
+        var nextSample = TimeSpan.Zero;
+        var gameSeconds = 0.0;
+        var levelsPlayed = 0;
+        var won = 0;
+        Console.WriteLine("  wall min  game min  levels (won)  resident MB  managed MB (after full GC)  frames");
+        for (var level = 0; wall.Elapsed.TotalMinutes < minutes; level = (level + 1) % Vanguard.Game.Scenes.GamePlayScene.LevelCount)
+        {
+            if (levelsPlayed == 0)
+            {
+                LevelBench.StartPlaying(host, level);
+            }
+            else
+            {
+                // As the game's restart and next-level buttons do: the gameplay scene loads again.
+                GlobalScripts.CurrLevelIndex = level;
+                host.Engine.Scenes.Load(SceneTable.GamePlay);
+                host.Step(3);
+                host.Click(host.Engine.Find("SkipButton")!);
+                host.Step(10);
+                host.Click(host.Engine.Find("Play")!);
+                host.Step();
+            }
+
+            var player = new ScriptedPlayer(host, level);
+            var dialogs = GameDialogs_VK38.instance!;
+            var motor = PlayerController.FindFirst(host.Engine)!.Motor!;
+            var start = host.Engine.Time.Time;
+            while (!dialogs.successPanel.ActiveSelf && !motor.IsDead && host.Engine.Time.Time - start < MaxLevelSeconds)
+            {
+                player.Tick();
+                if (wall.Elapsed >= nextSample)
+                {
+                    Sample(wall.Elapsed, gameSeconds + host.Engine.Time.Time - start, levelsPlayed, won, host.Engine.Time.FrameCount);
+                    nextSample += TimeSpan.FromMinutes(1);
+                }
+            }
+
+            won += dialogs.successPanel.ActiveSelf ? 1 : 0;
+            levelsPlayed++;
+            gameSeconds += host.Engine.Time.Time - start;
+            host.Step(2);
+        }
+
+        Sample(wall.Elapsed, gameSeconds, levelsPlayed, won, host.Engine.Time.FrameCount);
+    }
+
+    // Every level loaded and drawn for a second of play, pass after pass: what each load keeps.
+    private static void Loads(int passes)
+    {
+        using var window = new RaylibBackend(new RaylibBackendOptions { VSync = false, FrameCap = 0, IdleFrameCap = 0, Audio = false, Resizable = false });
+        using var host = new HeadlessHost(DemoScene.Table(), contentDirectory: WatchPlay.DesktopContent(), backend: new WindowOnly(window));
+        var wall = Stopwatch.StartNew();
+        Console.WriteLine("  wall min  game min  loads (won)  resident MB  managed MB (after full GC)  frames");
+        var loads = 0;
+        for (var pass = 0; pass < passes; pass++)
+        {
+            for (var level = 0; level < Vanguard.Game.Scenes.GamePlayScene.LevelCount; level++)
+            {
+                if (loads == 0)
+                {
+                    LevelBench.StartPlaying(host, level);
+                }
+                else
+                {
+                    GlobalScripts.CurrLevelIndex = level;
+                    host.Engine.Scenes.Load(SceneTable.GamePlay);
+                    host.Step(3);
+                    host.Click(host.Engine.Find("SkipButton")!);
+                    host.Step(10);
+                    host.Click(host.Engine.Find("Play")!);
+                }
+
+                host.Step(60);
+                loads++;
+                Sample(wall.Elapsed, host.Engine.Time.Time / 60, loads, 0, host.Engine.Time.FrameCount);
+            }
+        }
+    }
+
+    private static void Sample(TimeSpan wall, double gameSeconds, int levels, int won, long frames)
+    {
+        var managed = GC.GetTotalMemory(forceFullCollection: true);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {wall.TotalMinutes,8:0.0}  {gameSeconds / 60,8:0.0}  {levels,6} ({won,3})  {ResidentBytes() / 1048576.0,11:0.0}  {managed / 1048576.0,10:0.0}  {frames,10}"));
+    }
+
+    // VmRSS of /proc/self/status, in bytes (0 where there is no such file).
+    private static long ResidentBytes()
+    {
+        const string Path = "/proc/self/status";
+        if (!File.Exists(Path))
+        {
+            return 0;
+        }
+
+        foreach (var line in File.ReadLines(Path))
+        {
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+            {
+                var digits = line.AsSpan(6).Trim().TrimEnd("kB").Trim();
+                return long.Parse(digits, CultureInfo.InvariantCulture) * 1024;
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>Draws through the real window but leaves the input to the script.</summary>
+    private sealed class WindowOnly(RaylibBackend window) : IBackend
+    {
+        public void Attach(GameEngine engine) => window.Attach(engine);
+
+        public void PollInput(InputState input)
+        {
+        }
+
+        public void Render(GameEngine engine) => window.Render(engine);
+
+        public void Dispose()
+        {
+        }
+    }
+}
