@@ -51,13 +51,7 @@ internal sealed class SoakPlay : IBenchmark
             }
             else
             {
-                // As the game's restart and next-level buttons do: the gameplay scene loads again.
-                GlobalScripts.CurrLevelIndex = level;
-                host.Engine.Scenes.Load(SceneTable.GamePlay);
-                host.Step(3);
-                host.Click(host.Engine.Find("SkipButton")!);
-                host.Step(10);
-                host.Click(host.Engine.Find("Play")!);
+                LoadAgain(host, level);
                 host.Step();
             }
 
@@ -84,6 +78,17 @@ internal sealed class SoakPlay : IBenchmark
         Sample(wall.Elapsed, gameSeconds, levelsPlayed, won, host.Engine.Time.FrameCount);
     }
 
+    // As the game's restart and next-level buttons do: the gameplay scene loads again, then skip and play.
+    private static void LoadAgain(HeadlessHost host, int level)
+    {
+        GlobalScripts.CurrLevelIndex = level;
+        host.Engine.Scenes.Load(SceneTable.GamePlay);
+        host.Step(3);
+        host.Click(host.Engine.Find("SkipButton")!);
+        host.Step(10);
+        host.Click(host.Engine.Find("Play")!);
+    }
+
     // Every level loaded and drawn for a second of play, pass after pass: what each load keeps.
     private static void Loads(int passes)
     {
@@ -102,12 +107,7 @@ internal sealed class SoakPlay : IBenchmark
                 }
                 else
                 {
-                    GlobalScripts.CurrLevelIndex = level;
-                    host.Engine.Scenes.Load(SceneTable.GamePlay);
-                    host.Step(3);
-                    host.Click(host.Engine.Find("SkipButton")!);
-                    host.Step(10);
-                    host.Click(host.Engine.Find("Play")!);
+                    LoadAgain(host, level);
                 }
 
                 host.Step(60);
