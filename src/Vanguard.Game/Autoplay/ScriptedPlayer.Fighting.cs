@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vanguard.Engine;
+using Vanguard.Game.Navigation;
 using Vanguard.Kits.Characters;
 
 namespace Vanguard.Game.Autoplay;

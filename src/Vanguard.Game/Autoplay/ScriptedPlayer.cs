@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vanguard.Engine;
 using Vanguard.Game.Levels;
+using Vanguard.Game.Navigation;
 using Vanguard.Kits.Characters;
 
 namespace Vanguard.Game.Autoplay;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Vanguard.Engine;
-using Vanguard.Game.Autoplay;
-using Vanguard.Game.Graphs;
 using Vanguard.Game.Levels;
+using Vanguard.Game.Levels.Lint;
+using Vanguard.Game.Navigation;
 
 namespace Vanguard.Game.Tests.Levels;
 
@@ -22,14 +22,14 @@ internal sealed class LevelProbe : IDisposable
         Host = new HeadlessHost(new BuildTable().Add(0, "level", _ => build = LevelBuilder.Build(LevelCatalog.Get(level)))).Start(0);
         Host.Step();
         Build = build ?? throw new InvalidOperationException($"level {level} did not build");
-        Grid = new WalkGrid(Host.Engine.Physics, Build.Area);
+        Reach = new LevelReach(Host.Engine.Physics, Build.Area);
     }
 
     public HeadlessHost Host { get; }
 
     public LevelBuild Build { get; }
 
-    public WalkGrid Grid { get; }
+    public WalkGrid Grid => Reach.Grid;
 
     public LevelArea Area => Build.Area;
 
@@ -49,89 +49,14 @@ internal sealed class LevelProbe : IDisposable
     /// <summary>Floor cells (local grid coordinates) a character reaches on foot from the player start, with their heights.</summary>
     public IReadOnlyDictionary<(int X, int Z), float> Walkable => Grid.Cells;
 
+    /// <summary>The lint's reach: the walk grid, and the lifts a floor up.</summary>
+    public LevelReach Reach { get; }
+
     /// <summary>True when a reached cell lies within 1.5 units of the local point, on its level, with nothing solid between.</summary>
-    public bool Reaches(Vector3 local)
-    {
-        var cx = (int)MathF.Round(local.X);
-        var cz = (int)MathF.Round(local.Z);
-        for (var dx = -2; dx <= 2; dx++)
-        {
-            for (var dz = -2; dz <= 2; dz++)
-            {
-                if (!Walkable.TryGetValue((cx + dx, cz + dz), out var h) || MathF.Abs(h - local.Y) > 0.3f)
-                {
-                    continue;
-                }
+    public bool Reaches(Vector3 local) => Reach.Reaches(local);
 
-                var cell = new Vector3(cx + dx, h, cz + dz);
-                var flat = new Vector3(cell.X - local.X, 0f, cell.Z - local.Z);
-                if (flat.Length() <= 1.5f && Open(local, cell))
-                {
-                    return true;
-                }
-            }
-        }
-
-        return false;
-    }
-
-    /// <summary>
-    /// True when a point a floor up is reached by a multi-floor lift: the lift's ground landing is
-    /// reached on foot, and from its landing at the point's height a straight walk on floor of that
-    /// height, with room for a character all along, ends at the point.
-    /// </summary>
-    public bool ReachesByLift(Vector3 local)
-    {
-        foreach (var lift in Area.Lifts)
-        {
-            var front = Vector3.Transform(-Vector3.UnitZ, MathUtil.Euler(0f, lift.Yaw, 0f));
-            var stops = lift.TwoStop ? 2 : lift.Floors;
-            var stop = (int)MathF.Round((local.Y - lift.Position.Y) / GraphMechanisms.StopHeight);
-            if (stop < 1 || stop >= stops || MathF.Abs(lift.Position.Y + (stop * GraphMechanisms.StopHeight) - local.Y) > 0.15f)
-            {
-                continue;
-            }
-
-            var ground = lift.Position + (front * 2.6f);
-            if (!Reaches(ground))
-            {
-                continue;
-            }
-
-            var landing = ground + new Vector3(0f, local.Y - lift.Position.Y, 0f);
-            var way = local - landing;
-            var steps = (int)MathF.Ceiling(way.Length() / 0.5f);
-            var clear = true;
-            for (var i = 0; i <= steps && clear; i++)
-            {
-                var at = landing + (way * (i / (float)Math.Max(steps, 1)));
-                clear = FloorUnder(at + Vector3.UnitY, 2f) is { } f && MathF.Abs(f - local.Y) <= 0.15f && Fits(at);
-            }
-
-            if (clear)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    /// <summary>True when a point a floor up is reached by a multi-floor lift from ground reached on foot.</summary>
+    public bool ReachesByLift(Vector3 local) => Reach.ReachesByLift(local);
 
     public void Dispose() => Host.Dispose();
-
-    private bool Open(Vector3 a, Vector3 b)
-    {
-        foreach (var lift in (ReadOnlySpan<float>)[0.4f, 1.2f])
-        {
-            var from = World(a + new Vector3(0f, lift, 0f));
-            var to = World(b + new Vector3(0f, lift, 0f));
-            var d = to - from;
-            if (d.LengthSquared() > 1e-6f && Physics.Raycast(from, Vector3.Normalize(d), d.Length(), PhysicsWorld.AllLayers, QueryTriggers.Ignore))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Vanguard.Engine;
 using Vanguard.Game.Levels;
 
-namespace Vanguard.Game.Autoplay;
+namespace Vanguard.Game.Navigation;
 
 /// <summary>
 /// The ground of one level area a character can walk on: a flood over a one-unit grid from the
@@ -48,8 +48,11 @@ public sealed class WalkGrid
     }
 
     /// <summary>True when nothing solid overlaps a sphere at a local point.</summary>
-    public bool Clear(Vector3 local, float radius) =>
-        physics.OverlapSphere(World(local), radius, found, solidMask, QueryTriggers.Ignore) == 0;
+    public bool Clear(Vector3 local, float radius) => SolidAt(local, radius) == null;
+
+    /// <summary>A solid collider that overlaps a sphere at a local point, or null when there is none.</summary>
+    public Collider? SolidAt(Vector3 local, float radius) =>
+        physics.OverlapSphere(World(local), radius, found, solidMask, QueryTriggers.Ignore) == 0 ? null : found[0];
 
     /// <summary>True when a character standing on the floor at a local point has room for its body.</summary>
     public bool Fits(Vector3 feet, float radius = BodyRadius) =>
