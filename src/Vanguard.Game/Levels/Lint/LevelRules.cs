@@ -177,7 +177,7 @@ internal static class LevelRules
         if (count < least || count > most)
         {
             var wanted = most == int.MaxValue ? $"at least {least.ToString(CultureInfo.InvariantCulture)}" : $"{least.ToString(CultureInfo.InvariantCulture)} to {most.ToString(CultureInfo.InvariantCulture)}";
-            add(subject, $"has {count.ToString(CultureInfo.InvariantCulture)} entries, needs {wanted}");
+            add(subject, $"has {count.ToString(CultureInfo.InvariantCulture)} {(count == 1 ? "entry" : "entries")}, needs {wanted}");
         }
     }
 
