@@ -9,6 +9,8 @@ internal sealed class CommandLine
         Usage: Vanguard [options]
 
           --help                 show this help and exit
+          --lint [PATH]          check the levels and the content files without a window: one line per problem
+                                 and exit 1 on any, else a one-line summary and 0 (no PATH: the built-in campaign)
           --data-dir DIR         keep the player's data (store, log) in DIR instead of the user data folder
           --scene INDEX|NAME     start on this scene of the build table (default: build index 0)
           --screenshot FILE.png  save what the window shows as a PNG after the last frame, then exit
@@ -33,6 +35,11 @@ internal sealed class CommandLine
         """;
 
     public bool Help { get; private set; }
+
+    /// <summary>True: check the content (<see cref="LintPath"/>, or the built-in campaign when null) and exit.</summary>
+    public bool Lint { get; private set; }
+
+    public string? LintPath { get; private set; }
 
     public string? DataDirectory { get; private set; }
 
@@ -163,6 +170,10 @@ internal sealed class CommandLine
             {
                 case "--help" or "-h":
                     result.Help = true;
+                    break;
+                case "--lint":
+                    result.Lint = true;
+                    result.LintPath = Value();
                     break;
                 case "--tour":
                     result.Tour = Value();

@@ -5,6 +5,7 @@ using Vanguard.Engine.Raylib;
 using Vanguard.Game;
 using Vanguard.Game.Autoplay;
 using Vanguard.Game.Levels;
+using Vanguard.Game.Levels.Lint;
 using Vanguard.Game.Settings;
 using Vanguard.Kits.Analytics;
 using Vanguard.Kits.Audio;
@@ -30,6 +31,12 @@ internal static class Program
         {
             Console.WriteLine(CommandLine.Usage);
             return 0;
+        }
+
+        // The lint opens no window and writes no data: it reads the content and builds levels headless.
+        if (options.Lint)
+        {
+            return ContentLint.Run(options.LintPath, Path.Combine(AppContext.BaseDirectory, "Content"), Console.Out);
         }
 
         if (options.CheckFolders() is { } folderError)

@@ -44,8 +44,9 @@ public sealed class CiScriptTests : IDisposable
             File.WriteAllText(Path.Combine(home, ".asoundrc"), own);
         }
 
-        // Every package is there; each test run notes the sound setting it was given and its command, and passes.
+        // Every package is there; each test run notes the sound setting it was given and its command, and passes; so does the lint.
         Tool(tools, "dpkg-query", "echo 'install ok installed'");
+        Tool(tools, "dotnet", $"echo \"dotnet $*\" >> '{steps}'\necho 'Lint: 15 levels and 10 content files checked, no problems.'");
         Tool(tools, "xvfb-run", $"{{ echo \"$ALSA_CONFIG_PATH\"; cat \"$ALSA_CONFIG_PATH\"; }} > '{record}'\necho \"$*\" >> '{steps}'\necho 'Passed!  - Failed:     0, Passed:     1, Skipped:     0'");
 
         var start = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -65,7 +66,8 @@ public sealed class CiScriptTests : IDisposable
 
         // The package test, which publishes the build, is a step of its own after all the others.
         var commands = File.ReadAllLines(steps).Select(line => line[(line.IndexOf("dotnet", StringComparison.Ordinal))..]);
-        Assert.Equal(["dotnet test --filter Category!=Package", "dotnet test tests/Vanguard.Window.Tests --filter Category=Package"], commands);
+        // The content lint runs after the tests, with the program they built.
+        Assert.Equal(["dotnet test --filter Category!=Package", "dotnet test tests/Vanguard.Window.Tests --filter Category=Package", "dotnet run --project src/Vanguard.Desktop --no-build -- --lint"], commands);
         var lines = File.ReadAllLines(record);
         Assert.StartsWith(temp + "/", lines[0], StringComparison.Ordinal);
         Assert.Equal(["pcm.!default {", "  type null", "}"], lines[1..]);
@@ -81,6 +83,35 @@ public sealed class CiScriptTests : IDisposable
         {
             Assert.Empty(Directory.GetFileSystemEntries(home));
         }
+    }
+
+    [Fact]
+    public void A_lint_problem_fails_the_ci_script_after_passing_tests_and_its_line_is_shown()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var tools = Path.Combine(folder, "tools");
+        var temp = Path.Combine(folder, "temp");
+        Directory.CreateDirectory(tools);
+        Directory.CreateDirectory(temp);
+        Tool(tools, "dpkg-query", "echo 'install ok installed'");
+        Tool(tools, "xvfb-run", "echo 'Passed!  - Failed:     0, Passed:     1, Skipped:     0'");
+        Tool(tools, "dotnet", "echo \"level 7 'Canal bridge at dusk': enemy 'L7_Obj2_Enemy3': stands inside a prop (crate at 12.0, 4.5)\"\nexit 1");
+
+        var start = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(Repository.Root, ".ci", "run"));
+        start.Environment["TMPDIR"] = temp;
+        start.Environment["PATH"] = tools + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH");
+        using var run = Process.Start(start)!;
+        var said = run.StandardOutput.ReadToEnd();
+        Assert.True(run.WaitForExit(60_000), "the script did not finish");
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("stands inside a prop (crate at 12.0, 4.5)", said, StringComparison.Ordinal);
+        Assert.Contains("2 passed, 0 failed, 0 skipped", said, StringComparison.Ordinal);
     }
 
     private static void Tool(string tools, string name, string body)

@@ -89,6 +89,19 @@ public sealed class DesktopProgramTests : IDisposable
     }
 
     [Theory]
+    [InlineData(new[] { "--lint" }, 0, "Lint: 15 levels and 10 content files checked, no problems.")]
+    [InlineData(new[] { "--lint", "no/such/levels" }, 1, "no/such/levels: no such file or folder")]
+    [InlineData(new[] { "--lint", "/" }, 1, "/: the game reads no level files yet; without a path the lint checks the built-in campaign")]
+    public void The_lint_runs_without_a_display_and_prints_its_one_line_with_its_exit_code(string[] arguments, int exitCode, string line)
+    {
+        var run = DesktopProgram.Run(arguments, withDisplay: false);
+
+        Assert.True(run.ExitCode == exitCode, $"exit code {run.ExitCode}: {run.Output} {run.Errors}");
+        Assert.Equal(line, Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)).TrimEnd());
+        Assert.Empty(run.Errors);
+    }
+
+    [Theory]
     [InlineData(":57")]
     [InlineData("bogus")]
     public void A_display_that_is_named_but_cannot_be_reached_is_refused_in_one_line_with_exit_code_2(string display)

@@ -96,7 +96,7 @@ public sealed class ContentLintTests(ITestOutputHelper output)
         try
         {
             // A path the game cannot read as levels yet, one that is not there, and a reader's levels with faults.
-            Check(1, [$"{file}: is not a level file the game reads yet (without a path the lint checks the built-in campaign)"], file, null);
+            Check(1, [$"{file}: the game reads no level files yet; without a path the lint checks the built-in campaign"], file, null);
             Check(1, ["no/such/levels: no such file or folder"], "no/such/levels", null);
             var loaded = new LoadedLevels(
                 [("levels/yard.yaml", Broken("broken link")), ("levels/yard2.yaml", Broken("missing name") with { Index = 1 })],

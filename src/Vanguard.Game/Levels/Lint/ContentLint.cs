@@ -137,7 +137,7 @@ public static class ContentLint
         }
         else if (load?.Invoke(path) is not { } loaded)
         {
-            lines.Add(new LintLine(path, null, "", "is not a level file the game reads yet (without a path the lint checks the built-in campaign)"));
+            lines.Add(new LintLine(path, null, "", "the game reads no level files yet; without a path the lint checks the built-in campaign"));
             summary = "";
         }
         else
