@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vanguard.Engine;
 using Vanguard.Game.Levels;
+using Vanguard.Game.Levels.Lint;
 using Vanguard.Kits.Characters;
 
 namespace Vanguard.Game.Tests.Levels;
@@ -84,61 +85,20 @@ public sealed class LevelContentTests
         Assert.True(new Vector2(last.X, last.Z).Length() < 10f, "the last hand-over point is far from the player");
     }
 
+    /// <summary>
+    /// The content lint on the level: enemies, patrol and return points and check points on the
+    /// floor, clear of props and reached from the player start (check points a floor up by a lift),
+    /// every objective able to end, names and links, per-level arrays, targets in reach and destructible.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Levels))]
     public void Enemies_patrols_and_check_points_stand_clear_on_ground_the_player_can_walk_to(int level)
     {
-        using var probe = new LevelProbe(level);
-        var area = probe.Area;
-        var problems = new List<string>();
-
-        // Check points may stand a floor up where a lift goes (the guard room roof of level 2).
-        void Check(string what, Vector3 p, bool mustReach, bool byLift = false)
-        {
-            var floor = probe.FloorUnder(p + Vector3.UnitY, 2f);
-            if (floor is null || MathF.Abs(floor.Value - p.Y) > 0.15f)
-            {
-                problems.Add($"{what} at {p}: floor at {floor?.ToString() ?? "none"}");
-            }
-            else if (!probe.Clear(p + Vector3.UnitY, 0.45f))
-            {
-                problems.Add($"{what} at {p} is inside a prop");
-            }
-            else if (mustReach && !probe.Reaches(p) && !(byLift && probe.ReachesByLift(p)))
-            {
-                problems.Add($"{what} at {p} cannot be reached on foot");
-            }
-        }
+        var area = LevelCatalog.Get(level);
 
         Assert.True(area.Objectives.Sum(o => o.Enemies.Count) >= 10);
-        for (var k = 0; k < area.Objectives.Count; k++)
-        {
-            var o = area.Objectives[k];
-            for (var n = 0; n < o.Enemies.Count; n++)
-            {
-                var e = o.Enemies[n];
-                Check($"L{level}_Obj{k}_Enemy{n}", e.Position, mustReach: true);
-                if (e.Patrol is { } patrol)
-                {
-                    Check($"L{level}_Obj{k}_Enemy{n} patrol", patrol, mustReach: true);
-                }
-
-                if (e.Return is { } back)
-                {
-                    Check($"L{level}_Obj{k}_Enemy{n} return", back, mustReach: true);
-                }
-            }
-
-            for (var n = 0; n < o.CheckPoints.Count; n++)
-            {
-                Check($"L{level}_Obj{k}_Check{n}", o.CheckPoints[n], mustReach: true, byLift: true);
-            }
-
-            // Every objective ends one way or another: enemies to kill, a check point, or a mission object.
-            Assert.True(o.Enemies.Count > 0 || o.CheckPoints.Count > 0 || o.Objects.Count > 0 || (level == 2 && k == Level2PrisonCompound.PrisonersFreeObjective), $"objective {k} cannot be completed");
-        }
-
-        Assert.Empty(problems);
+        var problems = ContentLint.CheckLevel(ContentLint.LabelOf(area), area);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
     [Theory]
