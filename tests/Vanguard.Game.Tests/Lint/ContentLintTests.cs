@@ -40,6 +40,20 @@ public sealed class ContentLintTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_check_point_in_a_pen_is_reached_through_its_door_and_not_without_one()
+    {
+        var yard = Broken("unreachable objective");
+        var south = yard.Props.Single(p => p.Position == new Vector3(30f, 0f, 26.5f));
+        Prop[] doorway = [south with { Position = new Vector3(27.5f, 0f, 26.5f), Size = new Vector3(3f, 3f, 1f) }, south with { Position = new Vector3(32.5f, 0f, 26.5f), Size = new Vector3(3f, 3f, 1f) }];
+        var gap = yard with { Props = [.. yard.Props.Where(p => p != south), .. doorway] };
+        var walled = gap with { Props = [.. gap.Props, new Prop(PropKind.Block, new Vector3(30f, 0f, 26.5f), 0f, new Vector3(2f, 3f, 0.2f), Color.Grey)] };
+        var door = gap with { Doors = [new DoorSpot("Y_PenDoor", new Vector3(30f, 0f, 26.5f), 0f)] };
+
+        Assert.Empty(ContentLint.Check([(File, door)]));
+        Assert.Single(ContentLint.Check([(File, walled)]));
+    }
+
+    [Fact]
     public void A_loader_line_number_is_printed_after_the_file()
     {
         Assert.Equal("levels/level07.yaml:112: enemy 'L7_Guard3': lies outside the area", new LintLine("levels/level07.yaml", 112, "enemy 'L7_Guard3'", "lies outside the area").ToString());

@@ -7,8 +7,9 @@ namespace Vanguard.Game.Levels.Lint;
 /// <summary>
 /// The checks of one level that need it built headless: the player start, the enemies and the
 /// check points stand on the floor clear of props, and every objective is reached on the walk
-/// grid from the player start (a check point a floor up by a lift the player reaches), its target
-/// within shooting range; the level objects stand on the floor.
+/// grid from the player start (through doors, which open as one comes near; a check point a floor
+/// up by a lift the player reaches), its target within shooting range; the level objects stand on
+/// the floor.
 /// </summary>
 internal static class LevelGround
 {
@@ -45,6 +46,17 @@ internal static class LevelGround
             return;
         }
 
+        // A door opens when someone comes near: its panel does not stand in the way of a walk.
+        foreach (var door in area.Doors)
+        {
+            var panel = build.Named.TryGetValue(door.Name, out var obj) ? obj.Transform.Find("Panel") : null;
+            if (panel != null)
+            {
+                panel.Owner.SetActive(false);
+            }
+        }
+
+        host.Step();
         var reach = new LevelReach(host.Engine.Physics, area);
         var grid = reach.Grid;
         var unnamed = area.Props.Where(p => p.Name is null).ToList();
