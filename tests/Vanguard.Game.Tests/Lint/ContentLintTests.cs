@@ -120,7 +120,7 @@ public sealed class ContentLintTests(ITestOutputHelper output)
                 ["levels/bad.yaml:3: enemy 'B': patrol point 2 lies outside the area", "levels/yard.yaml: objective 0 show: names 'Y_NoSuchGate', which the level does not have", "levels/yard2.yaml: prisoner 0: has no name"],
                 file,
                 _ => loaded);
-            Check(0, ["Lint: 1 level files checked, no problems."], file, _ => new LoadedLevels([("levels/yard.yaml", Yard())], []));
+            Check(0, ["Lint: 1 level file checked, no problems."], file, _ => new LoadedLevels([("levels/yard.yaml", Yard())], []));
         }
         finally
         {

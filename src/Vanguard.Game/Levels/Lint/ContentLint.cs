@@ -95,7 +95,7 @@ public static class ContentLint
             }
         }
 
-        var pictures = Campaign_Pictures().Append(("Pictures/emblem.png", "the emblem of the menus"));
+        var pictures = MissionPictures().Append(("Pictures/emblem.png", "the emblem of the menus"));
         foreach (var (picture, what) in pictures)
         {
             files++;
@@ -144,7 +144,7 @@ public static class ContentLint
         {
             lines.AddRange(loaded.Errors);
             lines.AddRange(Check(loaded.Levels));
-            summary = $"{loaded.Levels.Count.ToString(CultureInfo.InvariantCulture)} level files";
+            summary = $"{loaded.Levels.Count.ToString(CultureInfo.InvariantCulture)} level {(loaded.Levels.Count == 1 ? "file" : "files")}";
         }
 
         foreach (var line in lines)
@@ -161,7 +161,7 @@ public static class ContentLint
         return 0;
     }
 
-    private static IEnumerable<(string Picture, string What)> Campaign_Pictures() =>
+    private static IEnumerable<(string Picture, string What)> MissionPictures() =>
         Levels.Campaign.Missions.Select(m => (m.Picture, $"the picture of mission '{m.Name}'"));
 
     private static bool IsPng(string path)
