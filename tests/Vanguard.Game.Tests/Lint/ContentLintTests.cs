@@ -60,18 +60,6 @@ public sealed class ContentLintTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_campaign_and_the_shipped_content_pass_the_lint()
-    {
-        var lines = ContentLint.Check(ContentLint.Campaign()).Concat(ContentLint.CheckContent(Repository.ShippedContent)).ToList();
-        foreach (var line in lines)
-        {
-            output.WriteLine(line.ToString());
-        }
-
-        Assert.True(lines.Count == 0, $"{lines.Count} problems:\n" + string.Join("\n", lines));
-    }
-
-    [Fact]
     public void A_damaged_ad_placement_and_a_missing_picture_are_one_line_each()
     {
         var folder = Path.Combine(Path.GetTempPath(), "vanguard-lint-" + Guid.NewGuid().ToString("N"));
@@ -92,13 +80,14 @@ public sealed class ContentLintTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_command_on_the_campaign_prints_one_summary_line_and_exits_0_Wiring()
+    public void The_campaign_and_the_shipped_content_pass_the_command_with_one_summary_line_and_exit_0_Wiring()
     {
         using var writer = new StringWriter();
 
         var code = ContentLint.Run(null, Repository.ShippedContent, writer);
 
-        Assert.Equal(0, code);
+        output.WriteLine(writer.ToString());
+        Assert.True(code == 0, writer.ToString());
         var line = Assert.Single(writer.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal($"Lint: {LevelCatalog.Count} levels and 10 content files checked, no problems.", line.TrimEnd());
     }
