@@ -84,6 +84,11 @@ public static class LevelFile
 
         public bool Removed { get; set; }
 
+        /// <summary>A map's prop the level takes to another place in the list (its id).</summary>
+        public string? Take { get; init; }
+
+        public bool Taken { get; set; }
+
         /// <summary>For a perimeter: the piece call, its arguments (coordinates unset), the corners and the gaps.</summary>
         public PerimeterArgs? Perimeter { get; init; }
 
@@ -191,7 +196,7 @@ public static class LevelFile
             {
                 var own = file;
                 file = e.Label;
-                Add(e.Removed ? null : e.Name, e.Node, "prop");
+                Add(e.Name, e.Node, "prop");
                 file = own;
             }
 
@@ -300,9 +305,9 @@ public static class LevelFile
                     }
                 }
 
-                foreach (var e in own.Where(e => e.Before is not null))
+                foreach (var e in own.Where(e => e.Before is not null || e.Take is not null))
                 {
-                    Fail(e.Node, $"prop '{e.Call}': before", "needs a map to work on");
+                    Fail(e.Node, $"prop '{e.Call}': {(e.Take is null ? "before" : "take")}", "needs a map to work on");
                 }
 
                 propEntries = own;
@@ -376,6 +381,24 @@ public static class LevelFile
                 }
             }
 
+            CallEntry Resolve(CallEntry o)
+            {
+                if (o.Take is null)
+                {
+                    return o;
+                }
+
+                var e = Find(Field(o.Node, "take"), "take");
+                if (e.Taken || e.Removed)
+                {
+                    Fail(Field(o.Node, "take"), "take", $"'{o.Take}' is already {(e.Taken ? "taken" : "removed")}");
+                }
+
+                e.Taken = true;
+                return e;
+            }
+
+            var placed = own.Select(Resolve).ToList();
             var result = new List<CallEntry>(entries.Count + own.Count);
             foreach (var e in own.Where(e => e.Before is not null && !byAddress.ContainsKey(e.Before)))
             {
@@ -384,14 +407,28 @@ public static class LevelFile
 
             foreach (var e in entries)
             {
-                result.AddRange(own.Where(o => o.Before is not null && o.Before == e.Address));
-                if (!e.Removed)
+                for (var k = 0; k < own.Count; k++)
+                {
+                    if (own[k].Before is not null && own[k].Before == e.Address)
+                    {
+                        result.Add(placed[k]);
+                    }
+                }
+
+                if (!e.Removed && !e.Taken)
                 {
                     result.Add(e);
                 }
             }
 
-            result.AddRange(own.Where(o => o.Before is null));
+            for (var k = 0; k < own.Count; k++)
+            {
+                if (own[k].Before is null)
+                {
+                    result.Add(placed[k]);
+                }
+            }
+
             propEntries = result;
             return Build(result);
         }
@@ -467,6 +504,12 @@ public static class LevelFile
         private CallEntry Call(YamlNode node)
         {
             var m = Map(node, "prop");
+            if (m.Children.TryGetValue(new YamlScalarNode("take"), out var take))
+            {
+                Known(m, ["take", "before"], "prop 'take'");
+                return new CallEntry(node, file, "take", []) { Take = Str(take, "take"), Before = Opt<string?>(m, "before", n => Str(n, "prop 'take': before"), null) };
+            }
+
             string? callName = null;
             YamlNode? callValue = null;
             foreach (var (k, v) in m.Children)

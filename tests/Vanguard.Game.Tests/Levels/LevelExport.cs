@@ -113,6 +113,10 @@ public sealed class LevelExport
 
     public sealed record Entry(string Call, List<string> Positional, List<(string Key, string Value)> Named, string? NameArg, object?[] Raw)
     {
+        public Entry? Take { get; init; }
+
+        public string? TakeId { get; init; }
+
         public string Key => Render(null, null);
 
         public string Render(string? id, string? before)
@@ -273,7 +277,9 @@ public sealed class LevelExport
 
     public sealed record LevelDiff(List<int> Removed, List<(int Base, string By)> Moved, List<(int Base, List<(string Key, string Value)> Colours)> Recoloured, List<(Entry Add, int? Before)> Added)
     {
-        public IEnumerable<int> Referenced => Removed.Concat(Moved.Select(m => m.Base)).Concat(Recoloured.Select(r => r.Base)).Concat(Added.Where(a => a.Before is not null).Select(a => a.Before!.Value));
+        public List<int> Taken { get; init; } = [];
+
+        public IEnumerable<int> Referenced => Taken.Concat(Removed).Concat(Moved.Select(m => m.Base)).Concat(Recoloured.Select(r => r.Base)).Concat(Added.Where(a => a.Before is not null).Select(a => a.Before!.Value));
     }
 
     private static LevelDiff Diff(List<Entry> baseCalls, List<Entry> level)
@@ -329,6 +335,7 @@ public sealed class LevelExport
         }
 
         var added = new List<(Entry, int?)>();
+        var takenIds = new List<int>();
         for (var j = 0; j < level.Count; j++)
         {
             if (kept.ContainsKey(j) || modifiedLevel.ContainsKey(j))
@@ -346,10 +353,20 @@ public sealed class LevelExport
                 }
             }
 
-            added.Add((level[j], before));
+            var same = removed.FindIndex(r => baseCalls[r].Key == level[j].Key);
+            if (same >= 0)
+            {
+                added.Add((level[j] with { Take = baseCalls[removed[same]] }, before));
+                takenIds.Add(removed[same]);
+                removed.RemoveAt(same);
+            }
+            else
+            {
+                added.Add((level[j], before));
+            }
         }
 
-        return new LevelDiff(removed, moved, recoloured, added);
+        return new LevelDiff(removed, moved, recoloured, added) { Taken = takenIds };
     }
 
     private static List<(string, string)>? Recolour(Entry a, Entry b)
@@ -425,7 +442,8 @@ public sealed class LevelExport
             }
         }
 
-        return dx is null || (dx == 0f && dz == 0f) ? null : $"[{Num(dx.Value)}, {Num(dz!.Value)}]";
+        // A far shift is another prop, not this one moved.
+        return dx is null || (dx == 0f && dz == 0f) || MathF.Abs(dx.Value) > 6f || MathF.Abs(dz!.Value) > 6f ? null : $"[{Num(dx.Value)}, {Num(dz!.Value)}]";
     }
 
     // ---- The level file ----
@@ -497,7 +515,16 @@ public sealed class LevelExport
                 Line("props:");
                 foreach (var (e, before) in d.Added)
                 {
-                    Line("  - " + e.Render(null, before is { } bi ? Id(b, bi) : null));
+                    var anchor = before is { } bi ? Id(b, bi) : null;
+                    if (e.Take is { } taken)
+                    {
+                        var id = Id(b, b.IndexOf(taken));
+                        Line(anchor is null ? $"  - take: {id}" : $"  - {{take: {id}, before: {anchor}}}");
+                    }
+                    else
+                    {
+                        Line("  - " + e.Render(null, anchor));
+                    }
                 }
             }
         }
