@@ -8,32 +8,26 @@ public static class LevelCatalog
     /// <summary>Distance between neighbouring areas' origins along X: beyond every area's fog end.</summary>
     public const float Spacing = 500f;
 
-    // Each area is made on first use: counting the levels, or naming one, builds none.
-    private static readonly Lazy<LevelArea>[] Areas =
-    [
-        Made(Level0Village.Create),
-        Made(Level1FuelDepot.Create),
-        Made(Level2PrisonCompound.Create),
-        Made(Level3HillFortress.Create),
-        Made(Level4IndustrialBase.Create),
-        Made(Level5NightVillage.Create),
-        Made(Level6DepotDawn.Create),
-        Made(Level7CanalBridge.Create),
-        Made(Level8SnowFortress.Create),
-        Made(Level9StormDocks.Create),
-        Made(Level10RailStation.Create),
-        Made(Level11FreightStation.Create),
-        Made(Level12RadarStation.Create),
-        Made(Level13JammerDepot.Create),
-        Made(Level14AlarmBase.Create),
-    ];
+    /// <summary>
+    /// The content folder the campaign's level files are read from (its <c>levels/</c>); beside
+    /// the program unless set before the first level is asked for.
+    /// </summary>
+    public static string ContentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "Content");
+
+    // Each area is read on first use: counting the levels, or naming one, reads none.
+    private static readonly Lazy<Lazy<LevelArea>[]> Files = new(Find, LazyThreadSafetyMode.ExecutionAndPublication);
 
     private static readonly Lazy<LevelArea[]> Every = new(() => [.. Areas.Select(a => a.Value)]);
 
-    /// <summary>How many levels the campaign has; adding a level is adding its data file to the list above.</summary>
+    private static Lazy<LevelArea>[] Areas => Files.Value;
+
+    /// <summary>How many levels the campaign has: its files level00.yaml, level01.yaml, ... without a gap.</summary>
     public static int Count => Areas.Length;
 
     public static IReadOnlyList<LevelArea> All => Every.Value;
+
+    /// <summary>The file name of a campaign level, as its errors name it ("levels/level07.yaml").</summary>
+    public static string FileOf(int index) => $"levels/level{index:D2}.yaml";
 
     public static LevelArea Get(int index) => Areas[index].Value;
 
@@ -63,5 +57,21 @@ public static class LevelCatalog
 
     public static Vector3 OriginOf(int index) => new(index * Spacing, 0f, 0f);
 
-    private static Lazy<LevelArea> Made(Func<LevelArea> create) => new(create, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static Lazy<LevelArea>[] Find()
+    {
+        var areas = new List<Lazy<LevelArea>>();
+        while (File.Exists(Path.Combine(ContentRoot, FileOf(areas.Count))))
+        {
+            var index = areas.Count;
+            areas.Add(new Lazy<LevelArea>(() => Read(index), LazyThreadSafetyMode.ExecutionAndPublication));
+        }
+
+        return [.. areas];
+    }
+
+    private static LevelArea Read(int index)
+    {
+        var area = LevelFile.Read(Path.Combine(ContentRoot, FileOf(index)), FileOf(index), Path.Combine(ContentRoot, "levels", "maps"));
+        return area.Index == index ? area : throw new LevelFileException($"{FileOf(index)}:1: index: {area.Index}, but the file is level {index}");
+    }
 }
