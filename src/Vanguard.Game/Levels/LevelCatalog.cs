@@ -66,7 +66,7 @@ public static class LevelCatalog
             areas.Add(new Lazy<LevelArea>(() => Read(index), LazyThreadSafetyMode.ExecutionAndPublication));
         }
 
-        return [.. areas];
+        return areas.Count > 0 ? [.. areas] : throw new LevelFileException($"{FileOf(0)}:1: file: the campaign's level files are not in {Path.GetFullPath(ContentRoot)}");
     }
 
     private static LevelArea Read(int index)
