@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Vanguard.Engine;
 using Vanguard.Kits.Graphs;
 using YamlDotNet.Core;
+using YamlDotNet.Core.Events;
 using YamlDotNet.RepresentationModel;
 
 namespace Vanguard.Game.Levels;
@@ -51,7 +51,7 @@ public static class LevelFile
         var stream = new YamlStream();
         try
         {
-            stream.Load(new StringReader(text));
+            stream.Load(new NoAliases(new Parser(new StringReader(text))));
         }
         catch (YamlException ex)
         {
@@ -977,24 +977,24 @@ public static class LevelFile
         private void Fail(YamlNode n, string field, string message) => throw Error(n, field, message);
     }
 
-    /// <summary>Writes a number the way the reader reads it back to the same float.</summary>
-    internal static string Number(float v) => v.ToString("R", CultureInfo.InvariantCulture);
-
-    internal static string Quote(string s)
+    /// <summary>
+    /// Refuses aliases: a level needs none, and a few nested ones would make the reader walk the
+    /// same list a billion times.
+    /// </summary>
+    private sealed class NoAliases(IParser inner) : IParser
     {
-        var b = new StringBuilder("\"");
-        foreach (var ch in s)
-        {
-            b.Append(ch switch
-            {
-                '"' => "\\\"",
-                '\\' => "\\\\",
-                '\n' => "\\n",
-                '\t' => "\\t",
-                _ => ch.ToString(),
-            });
-        }
+        public ParsingEvent? Current => inner.Current;
 
-        return b.Append('"').ToString();
+        public bool MoveNext()
+        {
+            if (!inner.MoveNext())
+            {
+                return false;
+            }
+
+            return inner.Current is AnchorAlias alias
+                ? throw new YamlException(alias.Start, alias.End, $"an alias (*{alias.Value}) is not allowed in a level file")
+                : true;
+        }
     }
 }

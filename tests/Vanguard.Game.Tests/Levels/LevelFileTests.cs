@@ -130,6 +130,8 @@ public sealed class LevelFileTests : IDisposable
         { "bad colour", "  - {crate: [4, 4], color: walls}", "  - {crate: [4, 4], color: wals}", ":@: prop 'crate': color: 'wals' is not a colour" },
         { "missing map", "props:", "map: nowhere\nprops:", ":1: file: it does not exist" },
         { "broken YAML", "name: \"Test yard\"", "name: \"Test yard", ":@: file:" },
+        { "a key twice", "playerYaw: 90", "playerYaw: 90\nplayerYaw: 91", ":@: file: " },
+        { "an alias", "  - tower: [-20, -16]", "  - &t {tower: [-20, -16]}\n  - *t", ":@: file: an alias (*t) is not allowed in a level file" },
     };
 
     [Theory]
