@@ -182,12 +182,13 @@ public static class LevelFile
                 Fail(objectiveNodes ?? (YamlNode)root, "objectives", $"{enemies} enemies, more than {MaxEnemies}: refused");
             }
 
-            var names = new Dictionary<string, YamlNode>(StringComparer.Ordinal);
+            // Each name with the file and line where it first stands.
+            var names = new Dictionary<string, string>(StringComparer.Ordinal);
             void Add(string? name, YamlNode node, string what)
             {
-                if (name is not null && !names.TryAdd(name, node))
+                if (name is not null && !names.TryAdd(name, $"{file}:{Line(node)}"))
                 {
-                    Fail(node, $"{what} '{name}'", $"the name is used twice (first at line {Line(names[name])})");
+                    Fail(node, $"{what} '{name}'", $"the name is used twice (first at {names[name]})");
                 }
             }
 

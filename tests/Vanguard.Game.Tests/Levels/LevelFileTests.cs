@@ -111,6 +111,11 @@ public sealed class LevelFileTests : IDisposable
         Assert.Equal(new System.Numerics.Vector3(-22f, 0f, -15f), area.Props[0].Position);
         Assert.Equal(area.Palette.Accent, area.Props[3].Color);
         Assert.Equal(area.Palette.Roofs, area.Props[3].Trim);
+
+        // A name the level adds again is refused where the map has it, naming the level's line.
+        var twice = text.Replace("name: L7_Fence, before: gate", "name: L7_Shed, before: gate", StringComparison.Ordinal);
+        var ex = Assert.Throws<LevelFileException>(() => LevelFile.Parse(twice, Label, folder));
+        Assert.Equal($"levels/maps/yard.yaml:6: prop 'L7_Shed': the name is used twice (first at {Label}:{LineOf(twice, "name: L7_Shed")})", ex.Message);
     }
 
     /// <summary>Broken files: the line to change, what it becomes, and the error's line and message.</summary>
@@ -124,7 +129,7 @@ public sealed class LevelFileTests : IDisposable
         { "unknown argument", "  - tower: [-20, -16]", "  - {tower: [-20, -16], colour: wood}", ":@: prop 'tower': unknown argument 'colour'" },
         { "link to a missing name", "    show: [L7_Fence]", "    show: [L7_Fense]", ":@: objective 0: show: names 'L7_Fense', which the level does not have" },
         { "explosive takes a missing name", "  - {name: L7_Barrel0, at: [2, 28], takes: L7_Gun}", "  - {name: L7_Barrel0, at: [2, 28], takes: L7_Gum}", ":@: explosive 'L7_Barrel0': takes: names 'L7_Gum', which the level does not have" },
-        { "duplicated name", "  - {name: L7_Barrel0, at: [2, 28], takes: L7_Gun}", "  - {name: L7_Fence, at: [2, 28], takes: L7_Gun}", ":@: object 'L7_Fence': the name is used twice (first at line 23)" },
+        { "duplicated name", "  - {name: L7_Barrel0, at: [2, 28], takes: L7_Gun}", "  - {name: L7_Fence, at: [2, 28], takes: L7_Gun}", ":@: object 'L7_Fence': the name is used twice (first at levels/level07.yaml:23)" },
         { "point outside the area", "      - {at: [12, 24], yaw: 180, patrol: [20, 30], return: [12, 24]}", "      - {at: [12, 24], yaw: 180, patrol: [20, 60], return: [12, 24]}", ":@: objective 0: enemy 1: its patrol point (20, 60) lies outside the area" },
         { "unknown field", "demoSpeed: 19", "demoSped: 19", ":@: level: unknown field 'demoSped'" },
         { "bad colour", "  - {crate: [4, 4], color: walls}", "  - {crate: [4, 4], color: wals}", ":@: prop 'crate': color: 'wals' is not a colour" },
