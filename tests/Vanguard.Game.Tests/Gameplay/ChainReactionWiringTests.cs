@@ -24,7 +24,7 @@ public sealed class ChainReactionWiringTests
         var (hiddenNames, keptNames) = level == 13
             ? (new[] { "L13_MastLamp0", "L13_MastLamp1" }, new[] { "L13_Mast0", "L13_Mast1" })
             : (new[] { "L14_SirenBeacon" }, new[] { "L14_SirenMast" });
-        var reaction = StationReactions.For(level).Single(r => r.Progress == 2);
+        var reaction = LevelCatalog.Get(level).Tuning.Reactions.Single(r => r.Progress == 2);
         Assert.Equal(hiddenNames, reaction.HideFirstObjectiveObjects.Select(k => first[k].AObject!.Name));
         Assert.Equal(props, first.Take(props.Count).Select(a => a.AObject!.Name));
         var all = first.Take(props.Count).Select(a => a.AObject!).ToList();

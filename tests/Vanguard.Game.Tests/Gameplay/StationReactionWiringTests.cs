@@ -1,4 +1,3 @@
-using Vanguard.Game.Levels;
 using Vanguard.Kits.Characters;
 
 namespace Vanguard.Game.Tests.Gameplay;
@@ -11,8 +10,8 @@ namespace Vanguard.Game.Tests.Gameplay;
 public sealed class StationReactionWiringTests
 {
     [Theory]
-    [InlineData(11, Level11FreightStation.CellDoor)]
-    [InlineData(12, Level12RadarStation.JammerDish)]
+    [InlineData(11, "L11_CellBars")]
+    [InlineData(12, "L12_JammerDish")]
     public void Reaching_progress_2_hides_the_fixture_and_the_chain_moves_on_3_s_later(int level, string fixture)
     {
         using var game = new GamePlayFixture(level, s => s.SetInt(SavedKeys.Rated, 1));

@@ -34,7 +34,8 @@ public sealed class GraphLintTests
     public void The_guard_room_roof_is_reached_by_its_lift_and_not_on_foot()
     {
         using var probe = new LevelProbe(2);
-        var roof = new Vector3(30f, Level2PrisonCompound.GuardRoomRoof, 15f);
+        // The guard room's roof is one lift stop (3.2) above the ground.
+        var roof = new Vector3(30f, 3.2f, 15f);
         Assert.False(probe.Reaches(roof));
         Assert.True(probe.ReachesByLift(roof));
         Assert.False(probe.ReachesByLift(roof + new Vector3(0f, GraphMechanisms.StopHeight, 0f)));

@@ -13,6 +13,9 @@ namespace Vanguard.Game.Tests.Levels;
 /// </summary>
 public sealed class LevelContentTests
 {
+    /// <summary>Level 2's objective that starts once every prisoner is free.</summary>
+    private const int PrisonersFreeObjective = 3;
+
     /// <summary>Every level of the campaign.</summary>
     public static TheoryData<int> Levels => [.. Enumerable.Range(0, LevelCatalog.Count)];
 
@@ -206,13 +209,13 @@ public sealed class LevelContentTests
     {
         using var probe = new LevelProbe(2);
         var area = probe.Area;
-        var free = area.Objectives[Level2PrisonCompound.PrisonersFreeObjective];
-        var built = probe.Build.Objectives[Level2PrisonCompound.PrisonersFreeObjective];
+        var free = area.Objectives[PrisonersFreeObjective];
+        var built = probe.Build.Objectives[PrisonersFreeObjective];
 
         // The objective completes on its own a moment after it starts: nothing may hold it up.
         Assert.Empty(free.Enemies);
         Assert.Empty(free.CheckPoints);
-        Assert.True(area.Objectives.Count > Level2PrisonCompound.PrisonersFreeObjective + 1);
+        Assert.True(area.Objectives.Count > PrisonersFreeObjective + 1);
         Assert.Equal(area.Prisoners.Select(p => p.Name), free.Objects);
         Assert.True(area.Prisoners.Count >= 4);
 
@@ -220,7 +223,7 @@ public sealed class LevelContentTests
         Assert.All(built.Hide, bars => Assert.StartsWith("L2_CellBars", bars.Name, StringComparison.Ordinal));
 
         using var opened = new LevelProbe(2);
-        foreach (var bars in opened.Build.Objectives[Level2PrisonCompound.PrisonersFreeObjective].Hide)
+        foreach (var bars in opened.Build.Objectives[PrisonersFreeObjective].Hide)
         {
             bars.SetActive(false);
         }
