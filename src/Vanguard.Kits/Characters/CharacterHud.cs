@@ -19,6 +19,9 @@ public sealed class CharacterHud : Behaviour
     public Image? HealthFill;
     public RectTransform? Crosshair;
 
+    /// <summary>The controls list at the top of the view; the game decides when it shows.</summary>
+    public Label? ControlsHelp;
+
     [NotCopied]
     private readonly Dictionary<int, string> ammoTexts = [];
 
@@ -92,6 +95,7 @@ public sealed class CharacterHud : Behaviour
         help.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(620f, 96f));
         help.Color = Color.White.WithAlpha(0.8f);
         ControlsHelpText.Attach(help);
+        hud.ControlsHelp = help;
         return hud;
     }
 
