@@ -92,7 +92,10 @@ public sealed class GoalHud : Behaviour
             diamond.CornerRadius = 2f;
             diamond.OutlineWidth = 2f;
             diamond.OutlineColor = UiTheme.TextOnAccent;
-            var distance = Passive(Widgets.Label(marker.Transform, "Distance", "", 18f, new Vector2(90f, 24f), new Vector2(0f, -22f)));
+            // The distance on a dark pill, readable over sand, snow and muzzle flashes alike.
+            var pill = Passive(Widgets.Image(marker.Transform, "Pill", UiTheme.Panel, new Vector2(64f, 24f), new Vector2(0f, -24f)));
+            pill.CornerRadius = 12f;
+            var distance = Passive(Widgets.Label(pill.Transform, "Distance", "", 18f, new Vector2(64f, 24f)));
             distance.Color = Color.White;
             hud.Markers[i] = marker;
             hud.MarkerDistances[i] = distance;
