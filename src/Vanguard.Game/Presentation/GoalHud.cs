@@ -93,7 +93,7 @@ public sealed class GoalHud : Behaviour
             diamond.OutlineWidth = 2f;
             diamond.OutlineColor = UiTheme.TextOnAccent;
             // The distance on a dark pill, readable over sand, snow and muzzle flashes alike.
-            var pill = Passive(Widgets.Image(marker.Transform, "Pill", UiTheme.Panel, new Vector2(64f, 24f), new Vector2(0f, -24f)));
+            var pill = Passive(Widgets.Image(marker.Transform, "Pill", UiTheme.HudPanel, new Vector2(64f, 24f), new Vector2(0f, -24f)));
             pill.CornerRadius = 12f;
             var distance = Passive(Widgets.Label(pill.Transform, "Distance", "", 18f, new Vector2(64f, 24f)));
             distance.Color = Color.White;
@@ -104,6 +104,7 @@ public sealed class GoalHud : Behaviour
 
         // Under the health panel (16, -16, 330 x 104), as wide as it.
         var line = Passive(Widgets.Panel(canvas.Transform, "Goal line", new Vector2(330f, 62f)));
+        line.Color = UiTheme.HudPanel;
         line.Rect().Place(new Vector2(0f, 1f), new Vector2(16f, -128f), new Vector2(330f, 62f));
         hud.GoalText = Passive(Widgets.Label(line.Transform, "Goal", "", 18f, new Vector2(236f, 54f), default, TextAlign.MiddleLeft));
         hud.GoalText.Rect().Place(new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(236f, 54f));

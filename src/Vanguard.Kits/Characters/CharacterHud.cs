@@ -46,6 +46,7 @@ public sealed class CharacterHud : Behaviour
         hud.Player = player;
 
         var panel = Passive(Widgets.Panel(root.Transform, "Health panel", new Vector2(330f, 104f)));
+        panel.Color = UiTheme.HudPanel;
         panel.Rect().Place(new Vector2(0f, 1f), new Vector2(16f, -16f), new Vector2(330f, 104f));
         Passive(Widgets.Label(panel.Transform, "Health caption", "HEALTH", 18f, new Vector2(120f, 24f), default, TextAlign.MiddleLeft))
             .Rect().Place(new Vector2(0f, 1f), new Vector2(14f, -8f), new Vector2(120f, 24f));

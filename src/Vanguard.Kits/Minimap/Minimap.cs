@@ -298,7 +298,7 @@ public sealed class Minimap : Behaviour
         if (GetComponent<Image>() == null)
         {
             var panel = Owner.AddComponent<Image>();
-            panel.Color = UiTheme.Panel;
+            panel.Color = UiTheme.HudPanel;
             panel.CornerRadius = UiTheme.PanelRadius;
             panel.OutlineWidth = UiTheme.AccentLine;
             panel.OutlineColor = UiTheme.Accent.WithAlpha(0.7f);

@@ -29,8 +29,11 @@ public sealed class GoalHudTests(ITestOutputHelper output)
 
     [Theory]
     [InlineData(0)]
+    [InlineData(1)]
     [InlineData(2)]
+    [InlineData(4)]
     [InlineData(10)]
+    [InlineData(14)]
     public void Through_a_whole_played_chain_the_line_shows_each_objectives_own_goal_and_its_distance_and_the_messages_show_beside_it(int level)
     {
         using var game = new GamePlayFixture(level, s => s.SetInt(SavedKeys.Rated, 1));
@@ -48,6 +51,7 @@ public sealed class GoalHudTests(ITestOutputHelper output)
         var closest = new float[objectives.Length];
         Array.Fill(closest, float.MaxValue);
         var messagesSeen = new List<string>();
+        var progress = -1;
         while (!game.Dialogs.successPanel.ActiveSelf)
         {
             var elapsed = game.Engine.Time.Time - start;
@@ -56,6 +60,13 @@ public sealed class GoalHudTests(ITestOutputHelper output)
             player.Tick();
             if (chain.Progress >= objectives.Length || game.Dialogs.successPanel.ActiveSelf)
             {
+                continue;
+            }
+
+            // A chain moved on by a scheduled advance after the HUD's late update shows on the next frame.
+            if (chain.Progress != progress)
+            {
+                progress = chain.Progress;
                 continue;
             }
 
@@ -82,10 +93,11 @@ public sealed class GoalHudTests(ITestOutputHelper output)
         Assert.Equal(Enumerable.Range(0, objectives.Length), checkedGoals.Order());
         for (var k = 0; k < objectives.Length; k++)
         {
-            output.WriteLine($"objective {k} \"{objectives[k].Goal}\": came within {closest[k]:0.0} m of its nearest place");
+            output.WriteLine($"objective {k} ({objectives[k].type}) \"{objectives[k].Goal}\": came within {closest[k]:0.0} m of its nearest place");
 
-            // Each objective was reached, or fought, where the line said it was.
-            Assert.True(closest[k] < 40f, $"objective {k} was never nearer than {closest[k]:0} m");
+            // Each objective was reached, or fought within a rifle's reach, where the line said it was.
+            var reach = objectives[k].type == ObjectiveTypes.Kill ? 60f : 35f;
+            Assert.True(closest[k] < reach, $"objective {k} was never nearer than {closest[k]:0} m");
         }
 
         foreach (var reaction in chain.AllObjectives[level].Tuning.Reactions.Where(r => r.Message != null && r.Progress < objectives.Length))

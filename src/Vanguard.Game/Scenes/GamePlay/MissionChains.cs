@@ -105,6 +105,7 @@ internal static class MissionChains
         var box = Widgets.Panel(messages.Transform, "ObjectiveMessage", new Vector2(560, 90));
         box.Rect().Place(new Vector2(0f, 1f), new Vector2(362, -128), new Vector2(560, 90));
         box.RaycastTarget = false;
+        box.Color = UiTheme.HudPanel;
         var message = Widgets.Label(box.Transform, "Message", "", 26, new Vector2(530, 80));
         message.Wrap = true;
         box.Owner.SetActive(false);
