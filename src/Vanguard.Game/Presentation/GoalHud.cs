@@ -42,8 +42,11 @@ public sealed class GoalHud : Behaviour
     public RectTransform[] Markers = [];
     public Label[] MarkerDistances = [];
 
-    [NotCopied]
-    private readonly Dictionary<int, string> metres = [];
+    /// <summary>Most metres written out; farther reads as this many with a plus.</summary>
+    public const int MostMetres = 999;
+
+    // Made once, so a distance never seen before costs nothing mid-play.
+    private static readonly string[] MetreTexts = MakeMetreTexts();
 
     [NotCopied]
     private readonly Vector3[] marked = new Vector3[MarkerCount];
@@ -125,7 +128,10 @@ public sealed class GoalHud : Behaviour
     }
 
     // Late, after the marker set the map's targets and the characters and cameras moved.
-    protected override void OnLateFrame()
+    protected override void OnLateFrame() => Refresh();
+
+    /// <summary>Shows the goal, its distance and its markers as the chain and the map's targets are now.</summary>
+    internal void Refresh()
     {
         var chain = ObjectiveHandler.instance;
         var goal = chain != null ? chain.CurrentGoal : null;
@@ -280,16 +286,19 @@ public sealed class GoalHud : Behaviour
         return centre + d;
     }
 
-    private static int Metres(float distance) => (int)MathF.Round(MathF.Min(distance, 9999f));
+    private static int Metres(float distance) => (int)MathF.Round(Math.Clamp(distance, 0f, MostMetres + 1f));
 
-    private string MetresText(int value)
+    private static string MetresText(int value) => MetreTexts[Math.Clamp(value, 0, MostMetres + 1)];
+
+    private static string[] MakeMetreTexts()
     {
-        if (!metres.TryGetValue(value, out var text))
+        var texts = new string[MostMetres + 2];
+        for (var i = 0; i <= MostMetres; i++)
         {
-            text = value.ToString(CultureInfo.InvariantCulture) + " m";
-            metres[value] = text;
+            texts[i] = i.ToString(CultureInfo.InvariantCulture) + " m";
         }
 
-        return text;
+        texts[MostMetres + 1] = MostMetres.ToString(CultureInfo.InvariantCulture) + "+ m";
+        return texts;
     }
 }

@@ -203,4 +203,29 @@ public sealed class GoalHudTests(ITestOutputHelper output)
         game.Host.Step(2);
         Assert.True(box.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void Showing_the_goal_and_its_markers_each_frame_allocates_nothing_once_the_distances_were_seen()
+    {
+        using var game = new GamePlayFixture(0, s => s.SetInt(SavedKeys.Rated, 1));
+        game.StartPlaying();
+        game.Host.Step(2);
+        var hud = Hud(game);
+        var player = game.Manager.player.Transform;
+        var start = player.Position;
+        void Walk()
+        {
+            for (var i = 0; i < 100; i++)
+            {
+                player.Position = start + new Vector3(0f, 0f, i * 0.2f);
+                hud.Refresh();
+            }
+        }
+
+        Walk();
+        Assert.Equal(ObjectiveMarker.NearestEnemies, hud.ShownMarkers);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Walk();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

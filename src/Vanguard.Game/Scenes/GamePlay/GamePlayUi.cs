@@ -51,17 +51,21 @@ internal static class GamePlayUi
     {
         var hud = Widgets.Canvas("GameUI", sortOrder: 10, UiTheme.Style);
 
-        // Briefing and play button: a strip along the bottom, so the view above it stays clear.
-        var playGroup = Widgets.Panel(hud.Transform, "PlayButton", new Vector2(0, 92));
+        // Briefing and play button: a strip along the bottom, so the view above it stays clear. The
+        // button stays at the bottom centre, clear of the touch controls in the corners.
+        var playGroup = Widgets.Panel(hud.Transform, "PlayButton", new Vector2(0, 112));
         playGroup.Rect().Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f));
         playGroup.Rect().Pivot = new Vector2(0.5f, 0f);
         playGroup.Rect().AnchoredPosition = new Vector2(0, 12);
-        playGroup.Rect().SizeDelta = new Vector2(-24, 92);
-        var statement = Widgets.Label(playGroup.Transform, "MissionStatement", "", 20, new Vector2(900, 80), default, TextAlign.MiddleLeft);
-        statement.Rect().Place(new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(900, 80));
+        playGroup.Rect().SizeDelta = new Vector2(-24, 112);
+        var statement = Widgets.Label(playGroup.Transform, "MissionStatement", "", 20, new Vector2(1180, 52));
+        statement.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0, -4), new Vector2(1180, 52));
         statement.Wrap = true;
-        var play = Widgets.Button(playGroup.Transform, "Play", "PLAY", new Vector2(200, 56));
-        play.Rect().Place(new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(200, 56));
+        var play = Widgets.Button(playGroup.Transform, "Play", "PLAY", new Vector2(200, 48));
+        play.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(200, 48));
+
+        // Keys and the gamepad start on it, though the touch controls' buttons stand higher on screen.
+        play.FocusFirst = true;
 
         var skip = Widgets.Button(hud.Transform, "SkipButton", "Skip  >>", new Vector2(180, 52));
         skip.Rect().Place(new Vector2(1f, 1f), new Vector2(-24, -24), new Vector2(180, 52));
