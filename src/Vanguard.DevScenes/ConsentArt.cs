@@ -59,13 +59,22 @@ public static class ConsentArt
         box.CornerRadius = 6;
         if (ticked)
         {
-            var mark = Widgets.Label(t, "Mark", "X", 34, new Vector2(44, 44), boxAt);
-            mark.Color = UiTheme.TextOnAccent;
+            // A tick drawn from two bars: a short one down to the corner, a long one up from it.
+            var corner = boxAt + new Vector2(-5, -9);
+            Bar(t, "Mark short", corner + new Vector2(-6, 7), new Vector2(6, 18), 45f);
+            Bar(t, "Mark long", corner + new Vector2(9, 12), new Vector2(6, 32), -40f);
         }
 
         Widgets.Label(t, "Caption", "I consent to local promotions and local analytics", 24, new Vector2(size.X - 110, 50), row + new Vector2(40, 0), TextAlign.MiddleLeft);
         var state = Widgets.Label(t, "State", ticked ? "Consent given - press OK to play." : "Consent not given - tick the box, or press OK to play without it.", 20, new Vector2(900, 36), new Vector2(0, -222));
         state.Color = ticked ? UiTheme.Success : UiTheme.Locked;
+    }
+
+    private static void Bar(Transform parent, string name, Vector2 position, Vector2 size, float degrees)
+    {
+        var bar = Widgets.Image(parent, name, UiTheme.TextOnAccent, size, position);
+        bar.CornerRadius = size.X * 0.5f;
+        bar.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathUtil.Deg2Rad);
     }
 
     private static void Splash(GameEngine engine)
@@ -76,7 +85,7 @@ public static class ConsentArt
         Widgets.Image(t, "Band", new Color(0.05f, 0.06f, 0.08f, 0.72f), new Vector2(1280, 220), new Vector2(0, 40));
         var title = Widgets.Label(t, "Title", "VANGUARD", 120, new Vector2(1100, 140), new Vector2(0, 60));
         title.Color = UiTheme.Accent;
-        Widgets.Label(t, "Tagline", "FIFTEEN MISSIONS BEHIND THE LINES", 26, new Vector2(1000, 40), new Vector2(0, -30));
+        Widgets.Label(t, "Tagline", "THREE MISSIONS, FIFTEEN LEVELS BEHIND THE LINES", 26, new Vector2(1000, 40), new Vector2(0, -30));
         Widgets.Image(t, "Rule", UiTheme.Accent, new Vector2(420, 4), new Vector2(0, -60));
     }
 }

@@ -45,7 +45,7 @@ public sealed class FocusPauseTests : IDisposable
             // Into play as a player gets there: skip the fly-over, then press play on the frozen hand-over.
             Xdotool.RunOn(x, "mousemove", "--window", window, "1166", "50");
             Click(x);
-            Xdotool.RunOn(x, "mousemove", "--window", window, "640", "637");
+            Xdotool.RunOn(x, "mousemove", "--window", window, "640", "676");
             var watch = Stopwatch.StartNew();
             while (Count(log, "health = 1500") == 0) // level 2 sets its health as play starts
             {
@@ -53,7 +53,7 @@ public sealed class FocusPauseTests : IDisposable
                 Thread.Sleep(1500); // the hand-over shows the play button when it ends
 
                 // Put back before each click: a capture of the pointer may have moved it since the last one.
-                Xdotool.RunOn(x, "mousemove", "--window", window, "640", "637");
+                Xdotool.RunOn(x, "mousemove", "--window", window, "640", "676");
                 Click(x);
             }
 

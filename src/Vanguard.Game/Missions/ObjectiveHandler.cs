@@ -107,6 +107,10 @@ public sealed class ObjectiveHandler : Behaviour
 
     private Objective Current => Chain[Progress];
 
+    /// <summary>The goal of the objective being played: null before the chain starts and once it is complete.</summary>
+    public string? CurrentGoal =>
+        Started && currentLevel >= 0 && currentLevel < AllObjectives.Length && Progress >= 0 && Progress < Chain.Length ? Chain[Progress].Goal : null;
+
     public void PreObjective()
     {
         Progress = 0;

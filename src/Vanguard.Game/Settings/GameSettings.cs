@@ -57,6 +57,9 @@ public sealed class GameSettings
     /// <summary>Off: no banners, icons or interstitials; a rewarded video the player asks for still plays.</summary>
     public bool ShowPromotions { get; set; } = true;
 
+    /// <summary>On: the minimap keeps north up; off (the default): it turns with the view.</summary>
+    public bool MinimapNorthUp { get; set; }
+
     public InputBindings Bindings { get; } = new();
 
     public WindowState Window => new(WindowMode, WindowWidth, WindowHeight, VSync);
@@ -78,6 +81,7 @@ public sealed class GameSettings
             FrameCap = FrameCap,
             TouchControls = TouchControls,
             ShowPromotions = ShowPromotions,
+            MinimapNorthUp = MinimapNorthUp,
         };
         copy.Bindings.CopyFrom(Bindings);
         return copy;

@@ -131,6 +131,7 @@ public static class SettingsFile
             w.WriteNumber("frameCap", settings.FrameCap);
             w.WriteString("touchControls", TouchCode(settings.TouchControls));
             w.WriteBoolean("showPromotions", settings.ShowPromotions);
+            w.WriteBoolean("minimapNorthUp", settings.MinimapNorthUp);
             w.WriteStartObject("bindings");
             foreach (var action in InputBindings.Actions)
             {
@@ -203,6 +204,9 @@ public static class SettingsFile
                     break;
                 case "showPromotions":
                     s.ShowPromotions = Flag(p.Name, v, s.ShowPromotions, log);
+                    break;
+                case "minimapNorthUp":
+                    s.MinimapNorthUp = Flag(p.Name, v, s.MinimapNorthUp, log);
                     break;
                 default:
                     log.Warning($"{Prefix}unknown setting '{p.Name}' ignored.");

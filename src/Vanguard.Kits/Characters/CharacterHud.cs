@@ -19,6 +19,9 @@ public sealed class CharacterHud : Behaviour
     public Image? HealthFill;
     public RectTransform? Crosshair;
 
+    /// <summary>The controls list at the top of the view; the game decides when it shows.</summary>
+    public Label? ControlsHelp;
+
     [NotCopied]
     private readonly Dictionary<int, string> ammoTexts = [];
 
@@ -43,6 +46,7 @@ public sealed class CharacterHud : Behaviour
         hud.Player = player;
 
         var panel = Passive(Widgets.Panel(root.Transform, "Health panel", new Vector2(330f, 104f)));
+        panel.Color = UiTheme.HudPanel;
         panel.Rect().Place(new Vector2(0f, 1f), new Vector2(16f, -16f), new Vector2(330f, 104f));
         Passive(Widgets.Label(panel.Transform, "Health caption", "HEALTH", 18f, new Vector2(120f, 24f), default, TextAlign.MiddleLeft))
             .Rect().Place(new Vector2(0f, 1f), new Vector2(14f, -8f), new Vector2(120f, 24f));
@@ -92,6 +96,7 @@ public sealed class CharacterHud : Behaviour
         help.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(620f, 96f));
         help.Color = Color.White.WithAlpha(0.8f);
         ControlsHelpText.Attach(help);
+        hud.ControlsHelp = help;
         return hud;
     }
 

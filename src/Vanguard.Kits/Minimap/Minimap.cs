@@ -102,6 +102,12 @@ public sealed class Minimap : Behaviour
 
     public MinimapOrientation Orientation { get; set; }
 
+    /// <summary>What the map turns with when heading up (the play camera, so the map turns with the view); unset, the centre itself.</summary>
+    public Transform? Heading { get; set; }
+
+    /// <summary>Degrees the map is turned this frame (counter-clockwise on screen; 0 when north is up).</summary>
+    public float Turn { get; private set; }
+
     /// <summary>World units from the centre to the panel's edge.</summary>
     public float WorldRadius { get; set; } = 40f;
 
@@ -218,7 +224,9 @@ public sealed class Minimap : Behaviour
             var origin = center.Position;
             var forward = center.Forward;
             var heading = MathF.Atan2(forward.X, forward.Z);
-            var turn = Orientation == MinimapOrientation.HeadingUp ? heading : 0f;
+            var view = Heading != null ? Heading.Forward : forward;
+            var turn = Orientation == MinimapOrientation.HeadingUp ? MathF.Atan2(view.X, view.Z) : 0f;
+            Turn = turn * MathUtil.Rad2Deg;
             var (sin, cos) = MathF.SinCos(turn);
             var area = rect!.Size.X > 0f ? rect.Size : rect.SizeDelta;
             var radius = WorldRadius > 0f ? WorldRadius : 1f;
@@ -255,7 +263,8 @@ public sealed class Minimap : Behaviour
                 player.Rect.AnchoredPosition = Vector2.Zero;
 
                 // Screen rotation is counter-clockwise; turning right (positive yaw) turns the marker clockwise.
-                player.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Orientation == MinimapOrientation.NorthUp ? -heading : 0f);
+                // Heading up, the marker shows where the player faces against the view.
+                player.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn - heading);
             }
         }
 
@@ -289,7 +298,7 @@ public sealed class Minimap : Behaviour
         if (GetComponent<Image>() == null)
         {
             var panel = Owner.AddComponent<Image>();
-            panel.Color = UiTheme.Panel;
+            panel.Color = UiTheme.HudPanel;
             panel.CornerRadius = UiTheme.PanelRadius;
             panel.OutlineWidth = UiTheme.AccentLine;
             panel.OutlineColor = UiTheme.Accent.WithAlpha(0.7f);

@@ -11,6 +11,9 @@ public static class UiTheme
 {
     /// <summary>Dark slate, slightly see-through.</summary>
     public static readonly Color Panel = new(20f / 255f, 24f / 255f, 32f / 255f, 0.86f);
+
+    /// <summary>The panels of the HUD in play: the same slate, near opaque, so tracers, flashes and fire behind them do not show through.</summary>
+    public static readonly Color HudPanel = Panel.WithAlpha(0.97f);
     public static readonly Color Accent = Color.FromHex("#F5A623");
     public static readonly Color AccentHover = Color.FromHex("#FFBE4D");
     public static readonly Color AccentPressed = Color.FromHex("#C9841A");

@@ -194,4 +194,18 @@ public sealed class LevelSelectionTests
     }
 
     private static string Name(string prefix, int i) => prefix + i.ToString(CultureInfo.InvariantCulture);
+
+    [Fact]
+    public void The_level_grid_is_titled_like_the_mission_grid()
+    {
+        using var game = new MenuFixture().StartMainMenu();
+        game.OpenMission(0);
+        Assert.Equal(["SELECT LEVEL"], Titles(game));
+        game.Press("BackMissions");
+        game.Host.Advance(1.0);
+        Assert.Equal(["SELECT MISSION"], Titles(game));
+    }
+
+    private static string[] Titles(MenuFixture game) =>
+        [.. game.Engine.FindAll<Label>().Where(l => l.Owner.Name == "Title" && l.Owner.ActiveInHierarchy && l.Text.StartsWith("SELECT", StringComparison.Ordinal)).Select(l => l.Text)];
 }

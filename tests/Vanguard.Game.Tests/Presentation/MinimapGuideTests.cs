@@ -154,7 +154,10 @@ public sealed class MinimapGuideTests
         var at = marker.GetComponent<RectTransform>()!.AnchoredPosition;
         var rim = (map.Size * 0.5f) - (map.MarkerSize * 0.5f) - 3f;
         Assert.Equal(rim, at.Length(), 0.05f);
-        Assert.True(Vector2.Dot(Vector2.Normalize(at), Vector2.Normalize(new Vector2(target.X, target.Z))) > 0.999f);
+        // The map turns with the view: the direction is the target's, turned as the map is.
+        var (sin, cos) = MathF.SinCos(map.Turn * MathUtil.Deg2Rad);
+        var turned = new Vector2((target.X * cos) - (target.Z * sin), (target.X * sin) + (target.Z * cos));
+        Assert.True(Vector2.Dot(Vector2.Normalize(at), Vector2.Normalize(turned)) > 0.999f);
         Assert.True(marker.Transform.Find("Pointer")!.Owner.ActiveSelf);
     }
 

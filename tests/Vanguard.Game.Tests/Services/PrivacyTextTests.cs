@@ -27,6 +27,16 @@ public sealed class PrivacyTextTests : IDisposable
     }
 
     [Fact]
+    public void The_text_says_the_settings_are_in_the_settings_file_and_the_progress_in_the_store()
+    {
+        var plain = File.ReadAllText(Path.Combine(Repository.Root, PrivacyContent.PlainTextPath));
+        Assert.Equal("settings.json", Vanguard.Game.Settings.SettingsFile.FileName);
+        Assert.Matches(@"Your settings \([^)]*\)\s+in ""settings\.json""", plain);
+        Assert.Contains("progress (unlocked levels", plain, StringComparison.Ordinal);
+        Assert.DoesNotContain("progress and settings", plain, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_menu_loads_the_text_once_and_a_later_scene_copies_it()
     {
         using var host = Host(ShippedContent, PrivacyContent.GameIdPrefix);

@@ -75,11 +75,16 @@ public static class GamePlayScene
         var settings = SettingsScreen.Build(engine, ui.Dialogs.Transform).GetComponent<SettingsScreen>()!;
         ui.PauseSettings.Clicked.AddListener(settings.Open);
         var controlsCanvas = Widgets.Canvas("GameControls", sortOrder: 5, UiTheme.Style);
-        CharacterHud.Build(controlsCanvas, player.Motor!);
+        var characterHud = CharacterHud.Build(controlsCanvas, player.Motor!);
+        characterHud.Owner.AddComponent<ControlsHint>().Help = characterHud.ControlsHelp!.Owner;
         LiftKeyHud.Build(controlsCanvas);
         var minimap = Widgets.Rect(controlsCanvas.Transform, MinimapName, new Vector2(200, 200)).Owner.AddComponent<Minimap>();
         minimap.Center = player.Transform;
+        minimap.Heading = playCamera.Transform;
+        minimap.Owner.AddComponent<MinimapView>().Map = minimap;
         PlayerReserve(controlsCanvas, player.Owner);
+        var goals = GoalHud.Build(controlsCanvas, minimap, player.Transform, playCamera.Owner.GetComponent<Camera>()!);
+        goals.PauseGoal = ui.PauseGoal;
         current.FinishScenery();
         for (var i = 0; i < LevelCount; i++)
         {
@@ -111,6 +116,8 @@ public static class GamePlayScene
         var (fade, message) = MissionChains.Overlay();
         objectives.toFade = fade;
         objectives.lastcheckpointtext = message;
+        goals.Messages = message.Transform.Root.Owner;
+        goals.Dialogs = ui.Dialogs.Transform;
 
         var destruction = new SceneObject("DestructionHandler") { Tag = GameTags.Control }.AddComponent<RocketColisionChecker>();
         destruction.bulletCarExplosion = ExplosionEffect.Template();
@@ -215,10 +222,14 @@ public static class GamePlayScene
         trigger.Size = new Vector3(0.8f, 3f, 2.6f);
     }
 
-    /// <summary>The player's hit points of the whole run under the health panel (see docs/game.md).</summary>
+    /// <summary>
+    /// The player's hit points of the whole run (see docs/game.md). Nothing in play draws on that
+    /// pool, so its bar would never move: it is kept, with its fill, but not drawn.
+    /// </summary>
     private static void PlayerReserve(Canvas canvas, SceneObject player)
     {
         var track = Widgets.Image(canvas.Transform, "Reserve track", UiTheme.Track, new Vector2(330f, 10f));
+        track.Owner.SetActive(false);
         track.Rect().Place(new Vector2(0f, 1f), new Vector2(16f, -126f), new Vector2(330f, 10f));
         track.RaycastTarget = false;
         track.CornerRadius = 4f;

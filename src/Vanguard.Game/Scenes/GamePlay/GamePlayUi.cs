@@ -29,6 +29,7 @@ internal sealed class GamePlayUiParts
     public required Button PauseRestart { get; init; }
     public required Button PauseHome { get; init; }
     public required Button PauseSettings { get; init; }
+    public required Label PauseGoal { get; init; }
     public required SceneObject RatePanel { get; init; }
     public required Button Rate { get; init; }
     public required Button Later { get; init; }
@@ -50,12 +51,21 @@ internal static class GamePlayUi
     {
         var hud = Widgets.Canvas("GameUI", sortOrder: 10, UiTheme.Style);
 
-        // Briefing and play button, bottom centre.
-        var playGroup = Widgets.Panel(hud.Transform, "PlayButton", new Vector2(760, 190));
-        playGroup.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(760, 190));
-        var statement = Widgets.Label(playGroup.Transform, "MissionStatement", "", 22, new Vector2(720, 96), new Vector2(0, 36));
+        // Briefing and play button: a strip along the bottom, so the view above it stays clear. The
+        // button stays at the bottom centre, clear of the touch controls in the corners.
+        var playGroup = Widgets.Panel(hud.Transform, "PlayButton", new Vector2(0, 112));
+        playGroup.Rect().Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f));
+        playGroup.Rect().Pivot = new Vector2(0.5f, 0f);
+        playGroup.Rect().AnchoredPosition = new Vector2(0, 12);
+        playGroup.Rect().SizeDelta = new Vector2(-24, 112);
+        var statement = Widgets.Label(playGroup.Transform, "MissionStatement", "", 20, new Vector2(1180, 52));
+        statement.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0, -4), new Vector2(1180, 52));
         statement.Wrap = true;
-        var play = Widgets.Button(playGroup.Transform, "Play", "PLAY", new Vector2(240, 60), new Vector2(0, -52));
+        var play = Widgets.Button(playGroup.Transform, "Play", "PLAY", new Vector2(200, 48));
+        play.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(200, 48));
+
+        // Keys and the gamepad start on it, though the touch controls' buttons stand higher on screen.
+        play.FocusFirst = true;
 
         var skip = Widgets.Button(hud.Transform, "SkipButton", "Skip  >>", new Vector2(180, 52));
         skip.Rect().Place(new Vector2(1f, 1f), new Vector2(-24, -24), new Vector2(180, 52));
@@ -81,12 +91,14 @@ internal static class GamePlayUi
         var failRestart = Widgets.Button(failed.Panel, "Restart", "Restart", ButtonSize, new Vector2(0, 10));
         var failHome = SecondaryButton(failed.Panel, "Home", "Home", new Vector2(0, -66));
 
-        var paused = Dialog(dialogs.Transform, "PausedPanel", "PAUSED", UiTheme.Accent, 470);
-        var resume = Widgets.Button(paused.Panel, "Resume", "Resume", ButtonSize, new Vector2(0, 115));
-        var pauseRestart = SecondaryButton(paused.Panel, "Restart", "Restart", new Vector2(-118, 45));
-        var pauseHome = SecondaryButton(paused.Panel, "Home", "Home", new Vector2(118, 45));
-        var pauseSettings = SecondaryButton(paused.Panel, "Settings", "Settings", new Vector2(0, -22));
-        var help = Widgets.Label(paused.Panel, "ControlsHelp", "", 18, new Vector2(580, 100), new Vector2(0, -150));
+        var paused = Dialog(dialogs.Transform, "PausedPanel", "PAUSED", UiTheme.Accent, 540);
+        var pauseGoal = Widgets.Label(paused.Panel, "PauseGoal", "", 20, new Vector2(580, 52), new Vector2(0, 166));
+        pauseGoal.Wrap = true;
+        var resume = Widgets.Button(paused.Panel, "Resume", "Resume", ButtonSize, new Vector2(0, 100));
+        var pauseRestart = SecondaryButton(paused.Panel, "Restart", "Restart", new Vector2(-118, 30));
+        var pauseHome = SecondaryButton(paused.Panel, "Home", "Home", new Vector2(118, 30));
+        var pauseSettings = SecondaryButton(paused.Panel, "Settings", "Settings", new Vector2(0, -37));
+        var help = Widgets.Label(paused.Panel, "ControlsHelp", "", 18, new Vector2(580, 100), new Vector2(0, -170));
         help.Wrap = true;
         ShowControlsHelp(help);
         help.Color = new Color(0.8f, 0.83f, 0.88f);
@@ -119,6 +131,7 @@ internal static class GamePlayUi
             PauseRestart = pauseRestart,
             PauseHome = pauseHome,
             PauseSettings = pauseSettings,
+            PauseGoal = pauseGoal,
             RatePanel = rate.Root,
             Rate = rateButton,
             Later = later,

@@ -12,6 +12,9 @@ internal static class MissionChains
     public const float MissionObjectHealth = 240f;
     public const float BarrelHealth = 30f;
 
+    /// <summary>The canvas of the objective message box.</summary>
+    public const string MessagesName = "ObjectiveMessages";
+
     public static Level From(LevelBuild build, SceneObject enemyTemplate)
     {
         var chain = new Objective[build.Objectives.Count];
@@ -91,15 +94,19 @@ internal static class MissionChains
     public static SceneObject? TargetOf(LevelBuild build, int k) =>
         build.Area.Objectives[k].Target is { } name ? build.Named[name] : null;
 
-    /// <summary>The full-screen fade between objectives and the objective message box.</summary>
+    /// <summary>
+    /// The full-screen fade between objectives, over everything, and the objective message box
+    /// beside the goal line under the health panel, on a canvas of its own under the dialogs.
+    /// </summary>
     public static (Image Fade, Label Message) Overlay()
     {
         var canvas = Widgets.Canvas("ObjectiveOverlay", sortOrder: 30, UiTheme.Style);
-        // Below the HUD panel, the hint lines and the minimap, above the crosshair.
-        var box = Widgets.Panel(canvas.Transform, "ObjectiveMessage", new Vector2(700, 90));
-        box.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0, -196), new Vector2(700, 90));
+        var messages = Widgets.Canvas(MessagesName, sortOrder: 15, UiTheme.Style);
+        var box = Widgets.Panel(messages.Transform, "ObjectiveMessage", new Vector2(560, 90));
+        box.Rect().Place(new Vector2(0f, 1f), new Vector2(362, -128), new Vector2(560, 90));
         box.RaycastTarget = false;
-        var message = Widgets.Label(box.Transform, "Message", "", 26, new Vector2(660, 80));
+        box.Color = UiTheme.HudPanel;
+        var message = Widgets.Label(box.Transform, "Message", "", 26, new Vector2(530, 80));
         message.Wrap = true;
         box.Owner.SetActive(false);
 

@@ -24,7 +24,7 @@ internal static class MissionSelectionPanel
         var root = Widgets.Image(canvas, "LevelSelection", Color.Clear, Vector2.Zero);
         root.Rect().Stretch();
         var rootT = root.Transform;
-        MenuLook.Title(rootT, "SELECT MISSION", new Vector2(0, 300), 44f);
+        var missionTitle = MenuLook.Title(rootT, "SELECT MISSION", new Vector2(0, 300), 44f);
 
         var missions = Campaign.Missions;
         var levelCount = GamePlayScene.LevelCount;
@@ -114,7 +114,7 @@ internal static class MissionSelectionPanel
         selection.BackMissions = backMissions.Owner;
 
         // The arrows and the bar belong to the mission list; the level lists hide them.
-        var listOnly = new[] { previousArrow.Owner, nextArrow.Owner, view.Owner, bar.Owner };
+        var listOnly = new[] { previousArrow.Owner, nextArrow.Owner, view.Owner, bar.Owner, missionTitle.Owner };
         backMain.Owner.AddComponent<ShowWith>().Others = listOnly;
 
         root.Owner.SetActive(false);
@@ -124,6 +124,9 @@ internal static class MissionSelectionPanel
     private static SceneObject LevelList(GameEngine engine, Transform root, LevelSelection selection, Mission mission, int m, PopUp popUp)
     {
         var box = Widgets.Rect(root, "Mission" + Text(m) + "Levels", new Vector2(1200, 500), new Vector2(0, -10));
+
+        // Titled like the mission list, where the mission list's title stands.
+        MenuLook.Title(box.Transform, "SELECT LEVEL", new Vector2(0, 310), 44f);
         var picture = Widgets.Image(box.Transform, "Picture", Color.White, new Vector2(384, 216), new Vector2(-380, 110));
         picture.Texture = engine.Rendering.LoadPicture(mission.Picture);
         picture.CornerRadius = 8f;

@@ -143,6 +143,9 @@ public static class RewardScene
         circle.RaycastTarget = false;
         var radius = WheelSize * 0.5f;
         var disc = RewardArt.PaintDisc("PegDisc", 32, 0.3f);
+        var upright = circle.Owner.AddComponent<UprightLabels>();
+        upright.Labels = new Transform[12];
+        upright.Angles = new float[12];
         for (var k = 0; k < 12; k++)
         {
             var a = k * FortuneWheelManager.SectorDegrees;
@@ -152,6 +155,8 @@ public static class RewardScene
             text.Color = Color.White;
             text.RaycastTarget = false;
             text.Transform.LocalEulerAngles = new Vector3(0, 0, a);
+            upright.Labels[k] = text.Transform;
+            upright.Angles[k] = a;
             var coin = RewardArt.CoinIcon(circle.Transform, "PrizeCoin" + Coins_manager.Digits(k), 24f, dir * (radius * 0.47f));
             coin.Transform.LocalEulerAngles = new Vector3(0, 0, a);
             var peg = Widgets.Image(circle.Transform, "Peg" + Coins_manager.Digits(k), Color.White, new Vector2(12, 12), Direction(a + 15f) * (radius * 0.965f));

@@ -82,6 +82,7 @@ public sealed partial class SettingsScreen
         screen.InvertLook = ToggleRow(page, 1, "Invert vertical look", "InvertLook", screen.OnInvertLook);
         screen.FieldOfView = SliderRow(screen, page, 4, "Field of view", "FieldOfView", GameSettings.MinFieldOfView, GameSettings.MaxFieldOfView, screen.OnFieldOfView, row: 2);
         screen.TouchControls = ChooserRow(page, 3, "On-screen controls", "TouchControls", screen.StepTouchControls);
+        screen.MinimapNorthUp = ToggleRow(page, 4, "Minimap north up", "MinimapNorthUp", screen.OnMinimapNorthUp);
     }
 
     private static void DisplayPage(SettingsScreen screen, Transform page)

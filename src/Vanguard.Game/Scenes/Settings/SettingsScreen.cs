@@ -35,6 +35,7 @@ public sealed partial class SettingsScreen : Behaviour
     public Label VSync = null!;
     public Label FrameCap = null!;
     public Label ShowPromotions = null!;
+    public Label MinimapNorthUp = null!;
 
     /// <summary>One button per action and slot, action by action.</summary>
     public Button[] BindingButtons = [];
@@ -233,6 +234,13 @@ public sealed partial class SettingsScreen : Behaviour
         Runtime.Changed();
     }
 
+    public void OnMinimapNorthUp()
+    {
+        Current.MinimapNorthUp = !Current.MinimapNorthUp;
+        MinimapNorthUp.Text = OnOff(Current.MinimapNorthUp);
+        Runtime.Changed();
+    }
+
     public void OnVSync()
     {
         Current.VSync = !Current.VSync;
@@ -413,6 +421,7 @@ public sealed partial class SettingsScreen : Behaviour
         VSync.Text = OnOff(s.VSync);
         FrameCap.Text = GameSettings.FrameCapName(s.FrameCap);
         ShowPromotions.Text = OnOff(s.ShowPromotions);
+        MinimapNorthUp.Text = OnOff(s.MinimapNorthUp);
         SyncBindings();
     }
 
