@@ -52,6 +52,21 @@ public static class CharacterShopScreen
         var balance = Widgets.Label(wallet.Transform, "Total_Currency", "$0", 30, new Vector2(140, 40), new Vector2(45, 0), TextAlign.MiddleRight);
         balance.Color = UiTheme.Accent;
 
+        // Under the balance: the wallet's coins and the way to change them into the shop's "$".
+        var coinsFrame = Frame(panel.Transform, "ShopCoins", new Vector2(250, 104), Vector2.Zero);
+        coinsFrame.Rect().Place(new Vector2(1f, 1f), new Vector2(-24, -88), new Vector2(250, 104));
+        var coins = Widgets.Label(coinsFrame.Transform, "ShopCoinsText", "0 coins", 20, new Vector2(230, 30), new Vector2(0, 30));
+        coins.Color = RewardArt.CoinGold;
+        var change = Widgets.Button(coinsFrame.Transform, "ChangeCoins", "Change into $", new Vector2(220, 46), new Vector2(0, -18));
+        var rate = Widgets.Label(panel.Transform, "CurrencyLine", "Missions and the reward wheels pay coins; here 1 coin changes into $1.", 17, new Vector2(640, 26));
+        rate.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0, -78), new Vector2(640, 26));
+        rate.Color = Muted;
+        rate.RaycastTarget = false;
+        var exchange = rootObject.AddComponent<ShopExchange>();
+        exchange.CoinsText = coins;
+        exchange.ChangeButton = change;
+        change.Clicked.AddListener(exchange.ChangeCoins);
+
         var left = Widgets.Button(panel.Transform, "ShopLeft", "<", new Vector2(72, 72), new Vector2(-250, 10));
         var right = Widgets.Button(panel.Transform, "ShopRight", ">", new Vector2(72, 72), new Vector2(250, 10));
 
