@@ -60,7 +60,7 @@ public sealed class DebriefView : Behaviour
         StarsLine.Text = "Win: yes    Par " + MissionScore.Clock(par) + ": " + YesNo(run.Seconds <= par) +
             "    Health kept above half: " + YesNo(run.LowestHealth >= MissionScore.HealthStarFraction);
         CoinsLine.Text = "+" + MissionScore.Count(result.Coins) + " coins:  " + Digits(result.Stars) + " stars x " + Digits(MissionScore.CoinsPerStar) +
-            " + " + Digits(run.Kills) + " kills x " + Digits(MissionScore.CoinsPerKill) + "  (spend them in the Soldiers shop)";
+            " + " + Digits(run.Kills) + " kills x " + Digits(MissionScore.CoinsPerKill);
         BestLine.Text = "Best: " + MissionScore.Clock(result.BestSeconds) + ", " + Digits(result.BestStars) + " stars" +
             (result.NewBest ? "  - a new best!" : "");
         DrawRun(path, kills);

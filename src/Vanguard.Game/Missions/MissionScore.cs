@@ -67,10 +67,13 @@ public static class MissionScore
 
     public static int Percent(int part, int whole) => whole <= 0 ? 0 : (int)Math.Round(100.0 * Math.Clamp(part, 0, whole) / whole);
 
+    /// <summary>Whole seconds as the debrief shows them and the best time keeps them.</summary>
+    public static int WholeSeconds(double seconds) => (int)Math.Clamp(Math.Round(seconds, MidpointRounding.AwayFromZero), 0, int.MaxValue);
+
     /// <summary>Minutes and seconds, "1:29".</summary>
     public static string Clock(double seconds)
     {
-        var whole = (int)Math.Max(0, Math.Round(seconds));
+        var whole = WholeSeconds(seconds);
         return (whole / 60).ToString(CultureInfo.InvariantCulture) + ":" + (whole % 60).ToString("00", CultureInfo.InvariantCulture);
     }
 

@@ -53,7 +53,7 @@ public static class ServiceRecord
         var stars = MissionScore.Stars(run);
         var coins = MissionScore.Pay(stars, run.Kills);
         RecordShared(store, newKills, shots, hits);
-        var seconds = (int)Math.Ceiling(Math.Max(0, run.Seconds));
+        var seconds = Math.Max(1, MissionScore.WholeSeconds(run.Seconds));
         var newBest = false;
         var bestSeconds = seconds;
         var bestStars = stars;

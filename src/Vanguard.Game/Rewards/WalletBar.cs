@@ -51,7 +51,7 @@ public sealed class WalletBar : Behaviour
     /// <summary>The shop's slot is marked by its name, not an icon: it is the soldiers' money, not the wallet's.</summary>
     private static SceneObject ShopMark(Transform parent, string name, float size, Vector2 position)
     {
-        var mark = Widgets.Label(parent, name, "Shop", 18, new Vector2(60f, size), position + new Vector2(-8f, 0f), TextAlign.MiddleRight);
+        var mark = Widgets.Label(parent, name, "Shop", 18, new Vector2(60f, size), position + new Vector2(-22f, 0f), TextAlign.MiddleRight);
         mark.Color = UiTheme.Success;
         mark.RaycastTarget = false;
         return mark.Owner;

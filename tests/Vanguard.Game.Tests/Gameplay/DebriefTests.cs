@@ -100,7 +100,7 @@ public sealed class DebriefTests(ITestOutputHelper output)
         Assert.Equal((chain.AllObjectives[PlayedLevel.Level].All.Length, chain.AllObjectives[PlayedLevel.Level].All.Length), (run.ObjectivesDone, run.ObjectivesTotal));
         var stars = MissionScore.Stars(run);
         var coins = MissionScore.Pay(stars, fallen);
-        Assert.Equal(new WinResult(stars, coins, false, (int)Math.Ceiling(run.Seconds), stars), record.Result);
+        Assert.Equal(new WinResult(stars, coins, false, MissionScore.WholeSeconds(run.Seconds), stars), record.Result);
 
         // What the dialog says, and what the store keeps.
         Assert.True(game.Find("Next").ActiveSelf && game.Find("Replay").ActiveSelf && game.Find("OnSuccesTxt").ActiveSelf);
@@ -111,7 +111,7 @@ public sealed class DebriefTests(ITestOutputHelper output)
         Assert.Equal(stars, view.Stars.Count(s => s.Color == DebriefView.StarOn));
         var store = game.Store;
         Assert.Equal(coins, store.GetInt(SavedKeys.Coins));
-        Assert.Equal((1, 0, (int)Math.Ceiling(run.Seconds), stars), (store.GetInt("Wins_0"), store.GetInt("Fails_0"), store.GetInt("BestSeconds_0"), store.GetInt("BestStars_0")));
+        Assert.Equal((1, 0, MissionScore.WholeSeconds(run.Seconds), stars), (store.GetInt("Wins_0"), store.GetInt("Fails_0"), store.GetInt("BestSeconds_0"), store.GetInt("BestStars_0")));
         Assert.Equal(fallen, store.GetInt(SavedKeys.TotalKills));
         Assert.Equal(motor.ShotsFired, ServiceRecord.Weapons.Sum(w => store.GetInt("Shots_" + w)));
 

@@ -40,8 +40,10 @@ internal static class DebriefPanel
         view.StarsLine = Line(success, "StarsLine", 16, new Vector2(520, 24), new Vector2(215, 104), TextAlign.MiddleCenter, new Color(0.8f, 0.83f, 0.88f));
         view.Names = Line(success, "DebriefNames", 21, new Vector2(200, 160), new Vector2(55, -6), TextAlign.MiddleLeft, new Color(0.75f, 0.78f, 0.84f));
         view.Values = Line(success, "DebriefValues", 21, new Vector2(300, 160), new Vector2(315, -6), TextAlign.MiddleLeft, UiTheme.Text);
-        view.CoinsLine = Line(success, "CoinsEarned", 18, new Vector2(520, 28), new Vector2(215, -122), TextAlign.MiddleCenter, RewardArt.CoinGold);
-        view.BestLine = Line(success, "BestLine", 18, new Vector2(520, 28), new Vector2(215, -156), TextAlign.MiddleCenter, UiTheme.Text);
+        view.CoinsLine = Line(success, "CoinsEarned", 19, new Vector2(520, 28), new Vector2(215, -112), TextAlign.MiddleCenter, RewardArt.CoinGold);
+        Line(success, "CoinsNote", 15, new Vector2(520, 22), new Vector2(215, -136), TextAlign.MiddleCenter, new Color(0.75f, 0.78f, 0.84f)).Text =
+            "Coins change into $ for soldiers in the Soldiers shop.";
+        view.BestLine = Line(success, "BestLine", 18, new Vector2(520, 28), new Vector2(215, -170), TextAlign.MiddleCenter, UiTheme.Text);
 
         view.FallLine = Line(failed, "HowFar", 20, new Vector2(580, 34), new Vector2(0, 62), TextAlign.MiddleCenter, UiTheme.Text);
         return view;

@@ -77,8 +77,8 @@ public static class RewardScene
         // The welcome panel stands over the scene with the big banner beside it; GO puts both away
         // (the banner would cover the way back and the coin wheel), Cancel goes back to the menu.
         var (welcome, welcomePanel) = MenuLook.Dialog(canvas.Transform, "WelcomePanel", "SPIN & WIN", new Vector2(600, 280));
-        MenuLook.Body(welcomePanel, "Info", "Spin the wheels for coins, diamonds and gems. Coins buy soldiers in the shop.", new Vector2(540, 60), new Vector2(0, 24), 21f);
-        var bonus = MenuLook.Body(welcomePanel, "WelcomeBonus", "", new Vector2(560, 30), new Vector2(0, -26), 19f);
+        MenuLook.Body(welcomePanel, "Info", "Spin the wheels for coins, diamonds and gems. Coins buy soldiers in the shop.", new Vector2(540, 60), new Vector2(0, 36), 21f);
+        var bonus = MenuLook.Body(welcomePanel, "WelcomeBonus", "", new Vector2(560, 30), new Vector2(0, -18), 19f);
         bonus.Color = RewardArt.CoinGold;
         var cancel = MenuLook.Secondary(welcomePanel, "Cancel", "Cancel", new Vector2(200, 56), new Vector2(-120, -80));
         cancel.Clicked.AddListener(() => handling.swtichCancel(SceneTable.MainMenu));
@@ -121,7 +121,8 @@ public static class RewardScene
         coins.Games = games;
         coins.No_Enough_Coins = noCoins;
         coins.WelcomeBonus = bonus;
-        var prize = Widgets.Label(canvas.Transform, "PrizeBanner", "", 34, new Vector2(760, 50), new Vector2(0, 258));
+        // Right of the coin wheel's own "+" flash, under the wallet bar.
+        var prize = Widgets.Label(canvas.Transform, "PrizeBanner", "", 30, new Vector2(700, 40), new Vector2(110, 262));
         prize.Color = RewardArt.CoinGold;
         prize.RaycastTarget = false;
         prize.Owner.SetActive(false);
