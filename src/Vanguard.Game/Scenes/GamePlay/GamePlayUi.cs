@@ -77,6 +77,7 @@ internal static class GamePlayUi
         var success = Dialog(dialogs.Transform, "SuccessPanel", "MISSION COMPLETE", UiTheme.Success, successSize.Y, successSize.X);
         var praise = Widgets.Label(success.Panel, "OnSuccesTxt", "", 30, new Vector2(440, 44), new Vector2(0, 200));
         var next = Widgets.Button(success.Panel, "Next", "Next Mission", ButtonSize, new Vector2(0, -252));
+        next.FocusFirst = true;
         var replay = SecondaryButton(success.Panel, "Replay", "Replay", new Vector2(-240, -252));
         var successHome = SecondaryButton(success.Panel, "Home", "Home", new Vector2(240, -252));
 
