@@ -7,7 +7,7 @@ public sealed record RunFigures
 {
     public int Level { get; init; }
 
-    /// <summary>Game seconds from the play button to the win (or the fall).</summary>
+    /// <summary>Game seconds from the start of play (the intro's end) to the win (or the fall).</summary>
     public double Seconds { get; init; }
 
     public int Kills { get; init; }

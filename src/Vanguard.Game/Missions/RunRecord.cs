@@ -5,7 +5,7 @@ using Vanguard.Kits.Characters;
 namespace Vanguard.Game;
 
 /// <summary>
-/// Watches one level being played, from the play button to the win or the fall: the time, the
+/// Watches one level being played, from the start of play to the win or the fall: the time, the
 /// enemies that fell and where, the player's shots by weapon and those that struck, the damage
 /// taken, the lowest health and the path walked. The success dialog's debrief shows it and the
 /// service record keeps it; the fail dialog shows how far the player came.
