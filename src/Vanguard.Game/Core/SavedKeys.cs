@@ -28,6 +28,19 @@ public static class SavedKeys
     public const string PendingWheelPrize = "PendingWheelPrize";
     public const string PendingMiniGameFee = "PendingMiniGameFee";
 
+    // The debrief's bests and the service record, beside the keys above. Per level: the key
+    // followed by the level index ("BestSeconds_0"); per weapon: followed by its name ("Shots_Rifle").
+    public const string BestSecondsPrefix = "BestSeconds_";
+    public const string BestStarsPrefix = "BestStars_";
+    public const string WinsPrefix = "Wins_";
+    public const string FailsPrefix = "Fails_";
+    public const string ShotsPrefix = "Shots_";
+    public const string HitsPrefix = "Hits_";
+    public const string TotalKills = "TotalKills";
+
+    /// <summary>All the coins missions have paid into "Coins", for the currency story on the screens.</summary>
+    public const string MissionCoins = "MissionCoins";
+
     // Consent and services.
     public const string GameId = "GameId";
     public const string ConsentAd = "ConsentAd";

@@ -109,6 +109,11 @@ public sealed class GameDialogs_VK38 : Behaviour
         ClearUI();
         PlayOnce(lvlComplete);
         successPanel.SetActive(true);
+        if (RunRecord.Instance != null)
+        {
+            RunRecord.Instance.Won();
+        }
+
         GlobalScripts.CurrLevelIndex++;
         var store = Engine.Store;
         store.SetInt(SavedKeys.CurrentMission, GlobalScripts.CurrLevelIndex);
@@ -138,8 +143,17 @@ public sealed class GameDialogs_VK38 : Behaviour
         }
         ClearUI();
         failedPanel.SetActive(true);
+        ShowHowFar();
         PauseBtn.SetActive(false);
         SetTimeScale(0f);
+    }
+
+    private static void ShowHowFar()
+    {
+        if (RunRecord.Instance != null)
+        {
+            RunRecord.Instance.Fell();
+        }
     }
 
     public void Dia_TimesUp()
@@ -155,6 +169,7 @@ public sealed class GameDialogs_VK38 : Behaviour
         PauseBtn.SetActive(false);
         ClearUI();
         failedPanel.SetActive(true);
+        ShowHowFar();
     }
 
     public void Dia_Paused()

@@ -15,6 +15,11 @@ public sealed class GameKitHooks : ICharacterKitHooks
 
     public void EnemyKilled(CharacterMotor enemy)
     {
+        if (RunRecord.Instance != null)
+        {
+            RunRecord.Instance.EnemyFell(enemy);
+        }
+
         if (ObjectiveHandler.instance != null)
         {
             ObjectiveHandler.instance.EnemyKilled();

@@ -30,7 +30,19 @@ public sealed class Coins_manager : Behaviour
     public int diamonds;
     public int Gems;
 
+    /// <summary>How long a prize stays announced; the reward scene's interstitial waits for it.</summary>
+    public const float PrizeSeconds = 1.5f;
+
     public FortuneWheelManager FortuneWheelManager = null!;
+
+    /// <summary>Announces each prize in words ("You won +700 coins"), over the scene.</summary>
+    public Label? PrizeBanner;
+
+    /// <summary>Says what the first visit's bonus is, on the welcome panel.</summary>
+    public Label? WelcomeBonus;
+
+    private long announcedFrame = -1;
+    private double announcedUntil;
     public SceneObject[] Games = [];
     public SceneObject No_Enough_Coins = null!;
 
@@ -79,8 +91,17 @@ public sealed class Coins_manager : Behaviour
         }
         else
         {
+            // Coins may be in the store already (missions pay into it before a first visit): the
+            // bonus comes on top of them, it does not replace them.
             store.SetInt(SavedKeys.FirstTimeRewards, 1);
-            coins = Add(coins, FirstRunBonus);
+            coins = Add(Add(coins, store.GetInt(SavedKeys.Coins, 0)), FirstRunBonus);
+            diamonds = Add(diamonds, store.GetInt(SavedKeys.Diamonds, 0));
+            Gems = Add(Gems, store.GetInt(SavedKeys.Gems, 0));
+            if (WelcomeBonus != null)
+            {
+                WelcomeBonus.Text = "Welcome bonus: " + MissionScore.Count(FirstRunBonus) + " coins, once, for your first visit.";
+            }
+
             FortuneWheelManager.CurrentCoinsText.Text = Digits(coins);
             store.SetInt(SavedKeys.Coins, coins);
             FortuneWheelManager.Gems.Text = Digits(Gems);
@@ -142,13 +163,62 @@ public sealed class Coins_manager : Behaviour
         return Games.Length == 0 ? -1 : Random.Next(Games.Length);
     }
 
-    public void OnWinCoins() => ChangeCoins(Random.Next(MinWinCoins, MaxWinCoinsExclusive), null);
+    public void OnWinCoins()
+    {
+        var won = Random.Next(MinWinCoins, MaxWinCoinsExclusive);
+        ChangeCoins(won, null);
+        Announce(won, "coins");
+    }
 
-    public void OnWinDiamonds() => ChangeDiamonds(1, "here diamonds");
+    public void OnWinDiamonds()
+    {
+        ChangeDiamonds(1, "here diamonds");
+        Announce(1, "diamond");
+    }
 
-    public void OnWin10Diamonds() => ChangeDiamonds(10, "here 10 diamonds");
+    public void OnWin10Diamonds()
+    {
+        ChangeDiamonds(10, "here 10 diamonds");
+        Announce(10, "diamonds");
+    }
 
-    public void OnWinGems() => ChangeGems(10, "here gems");
+    public void OnWinGems()
+    {
+        ChangeGems(10, "here gems");
+        Announce(10, "gems");
+    }
+
+    /// <summary>
+    /// Puts a prize in words over the scene while its counter counts up; prizes of one frame share
+    /// the line. Anything that follows a spin (the interstitial) waits <see cref="PrizeSeconds"/>.
+    /// </summary>
+    public void Announce(int amount, string what)
+    {
+        if (PrizeBanner == null || amount <= 0)
+        {
+            return;
+        }
+
+        var part = "+" + MissionScore.Count(amount) + " " + what;
+        PrizeBanner.Text = Engine.Time.FrameCount == announcedFrame ? PrizeBanner.Text + ",  " + part : "You won " + part;
+        announcedFrame = Engine.Time.FrameCount;
+        announcedUntil = Engine.Time.Time + PrizeSeconds;
+        PrizeBanner.Owner.SetActive(true);
+        PrizeBanner.Owner.Transform.SetAsLastSibling();
+        StartRoutine(HidePrize());
+    }
+
+    /// <summary>Whether a prize is being announced now.</summary>
+    public bool Announcing => PrizeBanner != null && PrizeBanner.Owner.ActiveSelf;
+
+    private IEnumerator<object?> HidePrize()
+    {
+        yield return new WaitSeconds(PrizeSeconds);
+        if (PrizeBanner != null && Engine.Time.Time >= announcedUntil - 1e-6)
+        {
+            PrizeBanner.Owner.SetActive(false);
+        }
+    }
 
     /// <summary>The cost of one mini-game spin: 50 on the pointer-pair wheel, else the coin wheel's fee.</summary>
     public int SpinCost => no == PairWheelIndex ? PairWheelSpinCost : FortuneWheelManager.TurnCost;
@@ -227,7 +297,7 @@ public sealed class Coins_manager : Behaviour
             Log.Error("Count " + Digits(no));
             if (Engine.FindFirst<MiniGamesAds>() is var ads && ads != null)
             {
-                ads.ShowInterstitial();
+                ads.ShowInterstitialAfterPrize();
             }
         }
 

@@ -228,7 +228,7 @@ public sealed class FortuneWheelManager : Behaviour
             Log.Info("SpinCount   " + Coins_manager.Digits(SpinCount));
             if (Engine.FindFirst<MiniGamesAds>() is var ads && ads != null)
             {
-                ads.ShowInterstitial();
+                ads.ShowInterstitialAfterPrize();
             }
         }
 
@@ -244,6 +244,7 @@ public sealed class FortuneWheelManager : Behaviour
         if (Coins_manager.instance is var wallet && wallet != null)
         {
             wallet.AddCoins(awardCoins);
+            wallet.Announce(awardCoins, "coins");
         }
         else
         {

@@ -52,6 +52,24 @@ public static class CharacterShopScreen
         var balance = Widgets.Label(wallet.Transform, "Total_Currency", "$0", 30, new Vector2(140, 40), new Vector2(45, 0), TextAlign.MiddleRight);
         balance.Color = UiTheme.Accent;
 
+        // Under the balance: the wallet's coins and the way to change them into the shop's "$".
+        var coinsFrame = Frame(panel.Transform, "ShopCoins", new Vector2(250, 94), Vector2.Zero);
+        coinsFrame.Rect().Place(new Vector2(1f, 1f), new Vector2(-24, -86), new Vector2(250, 94));
+        var coins = Widgets.Label(coinsFrame.Transform, "ShopCoinsText", "0 coins", 20, new Vector2(230, 28), new Vector2(0, 26));
+        coins.Color = RewardArt.CoinGold;
+        var change = Widgets.Button(coinsFrame.Transform, "ChangeCoins", "Change into $", new Vector2(220, 42), new Vector2(0, -18));
+
+        // Top left, under the way back: clear of the soldier on the pedestal.
+        var rate = Widgets.Label(panel.Transform, "CurrencyLine", "Missions and the reward wheels pay coins; here 1 coin changes into $1.", 17, new Vector2(300, 48), Vector2.Zero, TextAlign.UpperLeft);
+        rate.Wrap = true;
+        rate.Rect().Place(new Vector2(0f, 1f), new Vector2(24, -88), new Vector2(300, 48));
+        rate.Color = Muted;
+        rate.RaycastTarget = false;
+        var exchange = rootObject.AddComponent<ShopExchange>();
+        exchange.CoinsText = coins;
+        exchange.ChangeButton = change;
+        change.Clicked.AddListener(exchange.ChangeCoins);
+
         var left = Widgets.Button(panel.Transform, "ShopLeft", "<", new Vector2(72, 72), new Vector2(-250, 10));
         var right = Widgets.Button(panel.Transform, "ShopRight", ">", new Vector2(72, 72), new Vector2(250, 10));
 

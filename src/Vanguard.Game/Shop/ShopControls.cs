@@ -198,7 +198,7 @@ public sealed class ShopControls : Behaviour
             var balance = Engine.Store.GetInt(SavedKeys.TotalCurrency);
             NoticeText.Text = balance < 0
                 ? string.Create(CultureInfo.InvariantCulture, $"The {soldier.Outfit.Name} costs ${soldier.Price}: the balance of ${balance} cannot be used.")
-                : string.Create(CultureInfo.InvariantCulture, $"The {soldier.Outfit.Name} costs ${soldier.Price}: ${(long)soldier.Price - balance} more needed.");
+                : string.Create(CultureInfo.InvariantCulture, $"The {soldier.Outfit.Name} costs ${soldier.Price}: ${(long)soldier.Price - balance} more needed. Change coins into $ (top right), or win missions for more.");
         }
 
         noticeOpen = notice;

@@ -114,6 +114,9 @@ public sealed partial class CharacterMotor
 
     public int ShotsFired { get; private set; }
 
+    /// <summary>Shots that did damage to someone of another side (a direct hit, or a blast that reached one).</summary>
+    public int ShotsHit { get; private set; }
+
     /// <summary>Fire this frame if the gun is ready (a request lasts one frame).</summary>
     public void RequestFire() => fireRequested = true;
 
@@ -332,18 +335,25 @@ public sealed partial class CharacterMotor
         Array.Clear(hits, 0, count);
         LastShotEnd = end;
         var damage = w.Damage * DamageFactor;
+        var struckFoe = false;
         if (target != null && !SameTeam(target))
         {
             target.Hit(damage, this, w.DamagesVehicles);
+            struckFoe = true;
         }
         else if (target == null && struck != null)
         {
             CharacterKit.Hooks(Engine)?.ObjectHit(struck, damage, this);
         }
 
-        if (hitSomething && w.SplashRadius > 0f)
+        if (hitSomething && w.SplashRadius > 0f && Blast(world, w, end, damage, target))
         {
-            Blast(world, w, end, damage, target);
+            struckFoe = true;
+        }
+
+        if (struckFoe)
+        {
+            ShotsHit++;
         }
 
         LastShotStart = MuzzlePoint;
@@ -358,8 +368,10 @@ public sealed partial class CharacterMotor
     }
 
     /// <summary>Damage around an explosion, falling off with distance; the shooter and the direct hit are spared.</summary>
-    private void Blast(KitWorld world, Weapon w, Vector3 point, float damage, Health? direct)
+    /// <returns>Whether the blast reached anyone.</returns>
+    private bool Blast(KitWorld world, Weapon w, Vector3 point, float damage, Health? direct)
     {
+        var reached = false;
         var found = world.BlastColliders;
         var count = Engine.Physics.OverlapSphere(point, w.SplashRadius, found, ShotMask & ~(1 << DeadBodyLayer), QueryTriggers.Ignore);
         var done = world.BlastHealths;
@@ -376,10 +388,12 @@ public sealed partial class CharacterMotor
             var distance = Vector3.Distance(point, h.Transform.Position);
             var falloff = MathF.Max(0.2f, 1f - (distance / w.SplashRadius));
             h.Hit(damage * falloff, this, w.DamagesVehicles);
+            reached = true;
         }
 
         Array.Clear(found, 0, count);
         done.Clear();
+        return reached;
     }
 
     private bool SameTeam(Health target) => target.Owner.GetComponent<CharacterMotor>() is var other && other != null && other.Team == Team;

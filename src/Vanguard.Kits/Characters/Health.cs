@@ -45,6 +45,12 @@ public sealed class Health : Behaviour
     [NotCopied]
     public CharacterMotor? LastAttacker;
 
+    /// <summary>Hit points lost to hits since creation (or the last <see cref="ResetDamageTaken"/>); regeneration does not take it back.</summary>
+    [NotCopied]
+    public float DamageTaken;
+
+    public void ResetDamageTaken() => DamageTaken = 0f;
+
     public bool IsDestructible => Owner.Tag is CharacterKit.ExplosiveTag or CharacterKit.MissionObjectTag;
 
     /// <summary>A hit of <paramref name="damage"/> points.</summary>
@@ -75,6 +81,7 @@ public sealed class Health : Behaviour
             return;
         }
 
+        DamageTaken += MathF.Min(damage, MathF.Max(0f, Current));
         Current -= damage;
         LastHitTime = Engine.Time.Time;
         LastAttacker = attacker;

@@ -113,6 +113,14 @@ public sealed class GroundPlan
         }
     }
 
+    /// <summary>The painted picture (painted now when it is not yet) and the world rectangle, min X and Z and size, it covers.</summary>
+    public (Texture Texture, Vector2 Min, Vector2 Size) Picture(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        var picture = Paint(name);
+        return (picture.Texture, picture.Min, picture.Size);
+    }
+
     /// <summary>
     /// Paints the picture on a worker, so a scene that shows it later does not wait for it on its
     /// first frame. Add no shapes meanwhile.

@@ -7,9 +7,11 @@ namespace Vanguard.Game.Tests.Gameplay;
 /// <summary>The real gameplay scene, loaded headless for one level with a chosen store.</summary>
 internal sealed class GamePlayFixture : IDisposable
 {
-    public GamePlayFixture(int level, Action<KeyValueStore>? seed = null)
+    // A data folder given outlives the fixture (a later engine reads its store); a content folder
+    // given lets the fixture go on to the menus.
+    public GamePlayFixture(int level, Action<KeyValueStore>? seed = null, string? dataDirectory = null, string? contentDirectory = null)
     {
-        Host = new HeadlessHost(GameScenes.CreateBuildTable());
+        Host = new HeadlessHost(GameScenes.CreateBuildTable(), dataDirectory, contentDirectory);
         Host.Use();
         Analytics = GameServices.UseRecording(Engine).Analytics;
         GlobalScripts.CurrLevelIndex = level;

@@ -10,9 +10,10 @@ internal sealed class MenuFixture : IDisposable
     /// <summary>Game seconds until the main menu's entrance has brought every button in (the play button lands at 7).</summary>
     public const double EntranceSeconds = 7.3;
 
-    public MenuFixture(Action<KeyValueStore>? seed = null)
+    // A data folder given is read as a later run of the game reads it (and outlives the fixture).
+    public MenuFixture(Action<KeyValueStore>? seed = null, string? dataDirectory = null)
     {
-        Host = new HeadlessHost(GameScenes.CreateBuildTable(), contentDirectory: Repository.ShippedContent);
+        Host = new HeadlessHost(GameScenes.CreateBuildTable(), dataDirectory, Repository.ShippedContent);
         Host.Use();
         Services = GameServices.UseRecording(Engine);
         seed?.Invoke(Engine.Store);

@@ -177,7 +177,7 @@ public sealed class FortuneWheelTests
     }
 
     [Fact]
-    public void The_first_and_third_spins_are_followed_by_an_interstitial_behind_the_loading_panel()
+    public void The_first_and_third_spins_are_followed_by_an_interstitial_behind_the_loading_panel_once_the_prize_is_announced()
     {
         using var game = new RewardFixture(RewardFixture.Returning(5000));
         var ads = game.Services.Ads;
@@ -186,9 +186,20 @@ public sealed class FortuneWheelTests
         game.Press("SpinButton");
         game.Host.StepUntil(() => !game.Wheel.IsSpinning, 5);
         Assert.True(game.Host.Log.Contains("SpinCount   0"));
+
+        // The prize first: in words, and counted up on the wallet bar, with nothing over it.
+        var prize = FortuneWheelManager.PrizeFor(game.Wheel.RestAngle);
+        Assert.Equal("You won +" + MissionScore.Count(prize) + " coins", game.Text("PrizeBanner"));
+        Assert.False(game.IsShown("LoadingPanel"));
+        game.Host.Advance(FortuneWheelManager.CountUpSeconds + 0.1);
+        Assert.Equal(Coins_manager.Digits(game.Wallet.coins), game.Text("CoinsText"));
+        Assert.True(game.IsShown("PrizeBanner"));
+        Assert.False(game.IsShown("LoadingPanel"));
+        game.Host.Advance(MiniGamesAds.PrizeSeconds - FortuneWheelManager.CountUpSeconds);
+        Assert.False(game.IsShown("PrizeBanner"));
         Assert.True(game.IsShown("LoadingPanel"));
         Assert.Equal(MiniGamesAds.ShownOrder, game.Find("MiniGamesAds").GetComponent<Canvas>()!.SortOrder);
-        game.Host.Advance(MiniGamesAds.LeadSeconds - 0.1);
+        game.Host.Advance(MiniGamesAds.LeadSeconds - 0.2);
         Assert.Equal(0, Interstitials());
         game.Host.Advance(0.2);
         Assert.Contains("ShowInterstitial " + SceneTable.SpinWheel, ads.Calls);
@@ -198,13 +209,13 @@ public sealed class FortuneWheelTests
 
         game.Press("SpinButton");
         game.Host.StepUntil(() => !game.Wheel.IsSpinning, 5);
-        game.Host.Advance(3.5);
+        game.Host.Advance(3.5 + MiniGamesAds.PrizeSeconds);
         Assert.Equal(1, Interstitials());
         Assert.False(game.Host.Log.Contains("SpinCount   1"));
 
         game.Press("SpinButton");
         game.Host.StepUntil(() => !game.Wheel.IsSpinning, 5);
-        game.Host.Advance(3.5);
+        game.Host.Advance(3.5 + MiniGamesAds.PrizeSeconds);
         Assert.Equal(2, Interstitials());
         Assert.Equal(3, game.Wheel.SpinCount);
     }

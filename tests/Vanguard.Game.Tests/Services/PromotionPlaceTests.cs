@@ -212,7 +212,7 @@ public sealed class PromotionPlaceTests : IDisposable
     {
         h.TapKey(Key.C).Step();
         h.StepUntil(() => h.Engine.FindFirst<FortuneWheelManager>() is { IsSpinning: false }, 10);
-        h.Advance(MiniGamesAds.LeadSeconds + 0.2);
+        h.Advance(MiniGamesAds.PrizeSeconds + MiniGamesAds.LeadSeconds + 0.2);
     }
 
     private static Vector2 Centre(Vector4 r) => new(r.X + (r.Z * 0.5f), r.Y + (r.W * 0.5f));

@@ -137,7 +137,7 @@ public static class InterstitialCadence
 
         if (engine.FindFirst<MiniGamesAds>() is var ads && ads != null)
         {
-            ads.ShowInterstitial();
+            ads.ShowInterstitialAfterPrize();
         }
     }
 }

@@ -172,6 +172,11 @@ public static class GamePlayScene
         dialogs.lvlComplete = GameSounds.For(engine).Success;
         dialogs.lvlFail = GameSounds.For(engine).Fail;
         dialogs.buttonSound = engine.Audio.ButtonClickSound;
+        var record = dialogsObject.AddComponent<RunRecord>();
+        record.Player = player.Motor!;
+        record.EnemyCount = current.Area.Objectives.Sum(o => o.Enemies.Count);
+        record.View = ui.Debrief;
+        ui.Debrief.Plan = LevelGroundPlan.For(current.Area);
 
         var managerObject = new SceneObject(GameManagerName) { Tag = GameTags.UI };
         managerObject.AddComponent<AudioSource>();

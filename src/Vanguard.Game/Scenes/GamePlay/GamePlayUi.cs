@@ -21,6 +21,7 @@ internal sealed class GamePlayUiParts
     public required Button Next { get; init; }
     public required Button Replay { get; init; }
     public required Button SuccessHome { get; init; }
+    public required DebriefView Debrief { get; init; }
     public required SceneObject FailedPanel { get; init; }
     public required Button FailRestart { get; init; }
     public required Button FailHome { get; init; }
@@ -81,15 +82,19 @@ internal static class GamePlayUi
 
         var dialogs = Widgets.Canvas("Dialogs", sortOrder: 20, UiTheme.Style);
 
-        var success = Dialog(dialogs.Transform, "SuccessPanel", "MISSION COMPLETE", UiTheme.Success, 300);
-        var praise = Widgets.Label(success.Panel, "OnSuccesTxt", "", 30, new Vector2(440, 44), new Vector2(0, 40));
-        var next = Widgets.Button(success.Panel, "Next", "Next Mission", ButtonSize, new Vector2(0, -30));
-        var replay = SecondaryButton(success.Panel, "Replay", "Replay", new Vector2(-118, -100));
-        var successHome = SecondaryButton(success.Panel, "Home", "Home", new Vector2(118, -100));
+        // The success dialog carries the debrief of the run, the fail dialog how far the player came.
+        var successSize = DebriefPanel.SuccessSize;
+        var success = Dialog(dialogs.Transform, "SuccessPanel", "MISSION COMPLETE", UiTheme.Success, successSize.Y, successSize.X);
+        var praise = Widgets.Label(success.Panel, "OnSuccesTxt", "", 30, new Vector2(440, 44), new Vector2(0, 200));
+        var next = Widgets.Button(success.Panel, "Next", "Next Mission", ButtonSize, new Vector2(0, -252));
+        next.FocusFirst = true;
+        var replay = SecondaryButton(success.Panel, "Replay", "Replay", new Vector2(-240, -252));
+        var successHome = SecondaryButton(success.Panel, "Home", "Home", new Vector2(240, -252));
 
-        var failed = Dialog(dialogs.Transform, "FailedPanel", "MISSION FAILED", UiTheme.Danger, 260);
-        var failRestart = Widgets.Button(failed.Panel, "Restart", "Restart", ButtonSize, new Vector2(0, 10));
-        var failHome = SecondaryButton(failed.Panel, "Home", "Home", new Vector2(0, -66));
+        var failed = Dialog(dialogs.Transform, "FailedPanel", "MISSION FAILED", UiTheme.Danger, DebriefPanel.FailHeight);
+        var failRestart = Widgets.Button(failed.Panel, "Restart", "Restart", ButtonSize, new Vector2(0, -10));
+        var failHome = SecondaryButton(failed.Panel, "Home", "Home", new Vector2(0, -86));
+        var debrief = DebriefPanel.Build(success.Panel, failed.Panel);
 
         var paused = Dialog(dialogs.Transform, "PausedPanel", "PAUSED", UiTheme.Accent, 540);
         var pauseGoal = Widgets.Label(paused.Panel, "PauseGoal", "", 20, new Vector2(580, 52), new Vector2(0, 166));
@@ -123,6 +128,7 @@ internal static class GamePlayUi
             Next = next,
             Replay = replay,
             SuccessHome = successHome,
+            Debrief = debrief,
             FailedPanel = failed.Root,
             FailRestart = failRestart,
             FailHome = failHome,
@@ -139,11 +145,11 @@ internal static class GamePlayUi
     }
 
     /// <summary>A hidden full-screen dim with a centred panel and a coloured title.</summary>
-    private static (SceneObject Root, Transform Panel) Dialog(Transform canvas, string name, string title, Color titleColor, float height)
+    private static (SceneObject Root, Transform Panel) Dialog(Transform canvas, string name, string title, Color titleColor, float height, float width = 620)
     {
         var dim = Widgets.Image(canvas, name, new Color(0f, 0f, 0f, 0.55f), Vector2.Zero);
         dim.Rect().Stretch();
-        var panel = Widgets.Panel(dim.Transform, "Panel", new Vector2(620, height));
+        var panel = Widgets.Panel(dim.Transform, "Panel", new Vector2(width, height));
         var heading = Widgets.Label(panel.Transform, "Title", title, 44, new Vector2(580, 60), new Vector2(0, (height * 0.5f) - 46));
         heading.Color = titleColor;
         dim.Owner.SetActive(false);

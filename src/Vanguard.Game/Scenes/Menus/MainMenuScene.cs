@@ -67,13 +67,14 @@ public static class MainMenuScene
 
         var privacy = PrivacyPanel(c, menu);
         var controls = ControlsPanel(c, main.Controls);
+        var record = ServiceRecordPanel.Build(c, main.Record);
         var loading = LoadingScreen.Build(c);
         tweener.ImageCircle = loading.Circle;
 
         // Pop-ups stay above the panels they speak for.
         popUp.Owner.Transform.SetAsLastSibling();
         popUp.Owner.SetActive(false);
-        back.Overlays = [popUp.Owner, controls];
+        back.Overlays = [popUp.Owner, controls, record];
 
         menu.loading = loading.Root;
         menu.Tweener = tweener;
@@ -105,7 +106,7 @@ public static class MainMenuScene
         MenuLook.FadeIn(c);
     }
 
-    private sealed record MainParts(SceneObject Root, SceneObject Play, SceneObject Rate, SceneObject More, SceneObject Privacy, SceneObject Exit, Button Controls);
+    private sealed record MainParts(SceneObject Root, SceneObject Play, SceneObject Rate, SceneObject More, SceneObject Privacy, SceneObject Exit, Button Controls, Button Record);
 
     private static MainParts MainPanel(GameEngine engine, Transform canvas, MainScene_VK38 menu, Doom_Tweener tweener, bool entrance)
     {
@@ -161,6 +162,9 @@ public static class MainMenuScene
         rewards.Clicked.AddListener(rewards.Owner.AddComponent<spinloader>().loadspin);
         var controls = MenuLook.Secondary(r, "Controls", "Controls", MenuLook.MainButtonSize, new Vector2(Right, -100));
         var settings = MenuLook.Secondary(r, "Settings", "Settings", MenuLook.MainButtonSize, new Vector2(Right, -170));
+
+        // Under continue and new game: the player's results over every run.
+        var record = MenuLook.Secondary(r, "ServiceRecord", "Service record", MenuLook.MainButtonSize, new Vector2(0, -170));
         settings.Clicked.AddListener(() => (MenuHooks.OpenSettings ?? (c => OpenSettings(engine, c)))(canvas));
 
         // Ad corners: the icon ad top right, the more-apps icon top left.
@@ -179,7 +183,7 @@ public static class MainMenuScene
         tweener.SelectPlayer = soldiers.Button.Owner;
 
         // The controller hides the slots with the privacy text (the flying buttons sit in them).
-        return new MainParts(root.Owner, play.Slot, rate.Slot, more.Slot, privacy.Slot, exit.Owner, controls);
+        return new MainParts(root.Owner, play.Slot, rate.Slot, more.Slot, privacy.Slot, exit.Owner, controls, record);
     }
 
     /// <summary>The settings screen over the menu, built on first use so the menu loads quickly.</summary>

@@ -77,7 +77,9 @@ public static class RewardScene
         // The welcome panel stands over the scene with the big banner beside it; GO puts both away
         // (the banner would cover the way back and the coin wheel), Cancel goes back to the menu.
         var (welcome, welcomePanel) = MenuLook.Dialog(canvas.Transform, "WelcomePanel", "SPIN & WIN", new Vector2(600, 280));
-        MenuLook.Body(welcomePanel, "Info", "Spin the wheels for coins, diamonds and gems.", new Vector2(540, 60), new Vector2(0, 20), 21f);
+        MenuLook.Body(welcomePanel, "Info", "Spin the wheels for coins, diamonds and gems. Coins buy soldiers in the shop.", new Vector2(540, 60), new Vector2(0, 36), 21f);
+        var bonus = MenuLook.Body(welcomePanel, "WelcomeBonus", "", new Vector2(560, 30), new Vector2(0, -18), 19f);
+        bonus.Color = RewardArt.CoinGold;
         var cancel = MenuLook.Secondary(welcomePanel, "Cancel", "Cancel", new Vector2(200, 56), new Vector2(-120, -80));
         cancel.Clicked.AddListener(() => handling.swtichCancel(SceneTable.MainMenu));
         var go = Widgets.Button(welcomePanel, "Go", "GO", new Vector2(200, 56), new Vector2(120, -80));
@@ -118,6 +120,13 @@ public static class RewardScene
         coins.FortuneWheelManager = wheel;
         coins.Games = games;
         coins.No_Enough_Coins = noCoins;
+        coins.WelcomeBonus = bonus;
+        // Right of the coin wheel's own "+" flash, under the wallet bar.
+        var prize = Widgets.Label(canvas.Transform, "PrizeBanner", "", 30, new Vector2(700, 40), new Vector2(110, 262));
+        prize.Color = RewardArt.CoinGold;
+        prize.RaycastTarget = false;
+        prize.Owner.SetActive(false);
+        coins.PrizeBanner = prize;
         var triesText = wheel.Owner.Transform.Find("TriesText")!.GetComponent<Label>()!;
         var triesLabel = manager.AddComponent<TriesLabel>();
         triesLabel.Tries = tries;

@@ -126,7 +126,7 @@ public sealed class RewardSceneMiniGameTests
             // Never slice 0, so a payment after the reset can only come from the reset.
             Force(shown, 1);
             game.Host.Click(SpinButtonOf(shown));
-            game.Host.Advance(5.0);
+            game.Host.Advance(5.0 + MiniGamesAds.PrizeSeconds);
         }
 
         Assert.True(game.Host.StepUntil(() => !game.IsShown("LoadingPanel"), 5));
