@@ -225,6 +225,7 @@ internal static class Program
             DataDirectory = options.DataDirectory,
             Backend = backend,
             UrlOpener = new DesktopUrlOpener(),
+            Clock = options.FixedStep ? new FixedStepClock(CommandLine.FixedStepSeconds) : null,
 
             // Standard error is for what goes wrong; the log file keeps the trace lines.
             StandardErrorLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning,

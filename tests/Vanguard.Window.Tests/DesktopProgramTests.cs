@@ -50,7 +50,11 @@ public sealed class DesktopProgramTests : IDisposable
     {
         var data = Path.Combine(folder, "data");
 
-        var run = DesktopProgram.Run(["--autoplay", "--level", "0", "--exit-on-result", "--windowed", "--data-dir", data], timeoutSeconds: 360);
+        // Faster than real time, frame for frame as at 60 a second (--fixed-step), in the smallest
+        // window the settings allow: the software renderer of a virtual display draws its frames.
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), "{ \"windowWidth\": 640, \"windowHeight\": 360 }");
+        var run = DesktopProgram.Run(["--autoplay", "--level", "0", "--exit-on-result", "--windowed", "--fixed-step", "--data-dir", data], timeoutSeconds: 360);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Output} {run.Errors}");
         var line = Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));

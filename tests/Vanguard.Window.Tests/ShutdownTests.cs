@@ -37,7 +37,9 @@ public sealed class ShutdownTests(ITestOutputHelper output) : IDisposable
 
         var data = Path.Combine(folder, "data");
         var log = Path.Combine(data, "vanguard.log");
-        using var game = DesktopProgram.Start(["--scene", "GamePlay", "--data-dir", data]);
+        // A display of its own, so it runs beside the other window tests.
+        using var display = PrivateDisplay.CanStart ? new PrivateDisplay() : null;
+        using var game = DesktopProgram.Start(["--scene", "GamePlay", "--data-dir", data], display?.Name);
         try
         {
             SignalMidLevel(game, signal, data, log);

@@ -230,11 +230,22 @@ internal static class DesktopProgram
         return false;
     }
 
+    /// <summary>
+    /// Runs the program to its end. With a display it gets a virtual display of its own where Xvfb
+    /// can make one (so the tests run side by side), else this process's own or one from xvfb-run.
+    /// </summary>
     public static Result Run(IEnumerable<string> arguments, bool withDisplay = true, int timeoutSeconds = 120, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        using var own = withDisplay && PrivateDisplay.CanStart && environment?.ContainsKey("DISPLAY") != true ? new PrivateDisplay() : null;
 
-        if (withDisplay && !VirtualDisplay.HasDisplay)
+        if (own is not null)
+        {
+            start.FileName = "dotnet";
+            start.Environment["DISPLAY"] = own.Name;
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        else if (withDisplay && !VirtualDisplay.HasDisplay)
         {
             start.FileName = VirtualDisplay.XvfbRun!;
             foreach (var a in (string[])["-a", "-s", "-screen 0 1280x720x24", "dotnet"])
