@@ -62,7 +62,7 @@ public sealed class ShutdownTests(ITestOutputHelper output) : IDisposable
         var watch = Stopwatch.StartNew();
         while (!(File.Exists(log) && ReadShared(log).Contains("Scene loaded: 3", StringComparison.Ordinal)))
         {
-            Assert.False(game.HasExited, "the program ended before the level loaded");
+            Assert.False(game.HasExited && errors.Wait(5000), "the program ended before the level loaded: " + (errors.IsCompleted ? errors.Result : ""));
             Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), "the gameplay scene never loaded");
             Thread.Sleep(50);
         }
