@@ -25,7 +25,7 @@ internal sealed class CommandLine
                                  (default: the screen's refresh rate, else 144; 0: no cap, for measuring speed)
                                  (window mode, vertical sync and the cap given here hold for this run only)
           --fixed-step           each frame advances the game clock by exactly 1/60 s, and frames come as fast as
-                                 they are drawn (no vertical sync, no frame cap unless --frame-cap is given):
+                                 they are drawn (no vertical sync, no frame cap unless --frame-cap is given), silent:
                                  an --autoplay run plays faster than real time, frame for frame as at 60 per second
           --debug-physics        draw collider outlines
           --verbose              show info lines (the game's and the graphics and sound libraries') on standard error and in the log

@@ -216,6 +216,9 @@ internal static class Program
             Verbose = options.Verbose,
             FrameCap = options.FrameCap,
             IdleFrameCap = options.FrameCap == 0 ? 0 : RaylibBackendOptions.DefaultIdleFrameCap,
+
+            // Sound plays in real time: it cannot follow a clock that runs ahead of it.
+            Audio = !options.FixedStep,
         };
 
     internal static EngineOptions EngineOptionsFor(CommandLine options, IBackend backend) =>
