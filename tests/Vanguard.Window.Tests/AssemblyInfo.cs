@@ -2,7 +2,8 @@
 // test runs on a virtual display of its own (see DesktopProgram), so no window of another test can
 // take its clicks or its focus. Raylib's window is global to a process, so the classes that open
 // one in this process share one collection, InProcessWindows, and run in turn; they alone use this
-// process's display. QuitWatchTests time a watch against a bound and run after all the others.
+// process's display. The tests timed against a bound (QuitWatchTests, ShutdownTests) run alone,
+// after all the others.
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]
 
 namespace Vanguard.Window.Tests;
