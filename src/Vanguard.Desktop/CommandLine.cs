@@ -26,6 +26,9 @@ internal sealed class CommandLine
           --frame-cap N          frames per second when vertical sync is off or unavailable
                                  (default: the screen's refresh rate, else 144; 0: no cap, for measuring speed)
                                  (window mode, vertical sync and the cap given here hold for this run only)
+          --fixed-step           each frame advances the game clock by exactly 1/60 s, and frames come as fast as
+                                 they are drawn (no vertical sync, no frame cap unless --frame-cap is given), silent:
+                                 an --autoplay run plays faster than real time, frame for frame as at 60 per second
           --debug-physics        draw collider outlines
           --verbose              show info lines (the game's and the graphics and sound libraries') on standard error and in the log
           --push FILE            deliver the push message in FILE (JSON: from, data, opened) after start
@@ -71,6 +74,12 @@ internal sealed class CommandLine
 
     /// <summary>Frames per second without working vertical sync; null: the screen's refresh rate (else 144); 0: none.</summary>
     public int? FrameCap { get; private set; }
+
+    /// <summary>True: every frame is <see cref="FixedStepSeconds"/> of game clock, drawn as fast as it can be.</summary>
+    public bool FixedStep { get; private set; }
+
+    /// <summary>The clock's step per frame with <see cref="FixedStep"/>.</summary>
+    public const double FixedStepSeconds = 1.0 / 60.0;
 
     public bool DebugPhysics { get; private set; }
 
@@ -291,6 +300,9 @@ internal sealed class CommandLine
                 case "--exit-on-result":
                     result.ExitOnResult = true;
                     break;
+                case "--fixed-step":
+                    result.FixedStep = true;
+                    break;
                 case "--debug-physics":
                     result.DebugPhysics = true;
                     break;
@@ -324,6 +336,13 @@ internal sealed class CommandLine
 
             result.Scene = Game.SceneTable.GamePlayName;
             result.Level ??= 0;
+        }
+
+        // The clock no longer follows real time, so nothing waits for it: frames come as they are drawn.
+        if (result.FixedStep)
+        {
+            result.VSync = false;
+            result.FrameCap ??= 0;
         }
 
         if (result.Screenshot is not null && result.Frames == 0)

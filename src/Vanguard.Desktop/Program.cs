@@ -223,6 +223,9 @@ internal static class Program
             Verbose = options.Verbose,
             FrameCap = options.FrameCap,
             IdleFrameCap = options.FrameCap == 0 ? 0 : RaylibBackendOptions.DefaultIdleFrameCap,
+
+            // Sound plays in real time: it cannot follow a clock that runs ahead of it.
+            Audio = !options.FixedStep,
         };
 
     internal static EngineOptions EngineOptionsFor(CommandLine options, IBackend backend) =>
@@ -232,6 +235,7 @@ internal static class Program
             DataDirectory = options.DataDirectory,
             Backend = backend,
             UrlOpener = new DesktopUrlOpener(),
+            Clock = options.FixedStep ? new FixedStepClock(CommandLine.FixedStepSeconds) : null,
 
             // Standard error is for what goes wrong; the log file keeps the trace lines.
             StandardErrorLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning,

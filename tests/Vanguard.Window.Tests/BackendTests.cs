@@ -5,6 +5,7 @@ using Vanguard.Engine.Raylib;
 namespace Vanguard.Window.Tests;
 
 /// <summary>The backend in this process, on small scenes built for one question each.</summary>
+[Collection(InProcessWindows.Name)]
 public sealed class BackendTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "vanguard-window-tests", Guid.NewGuid().ToString("N"));

@@ -5,6 +5,7 @@ using Vanguard.Engine.Raylib;
 namespace Vanguard.Window.Tests;
 
 /// <summary>Drawing many moving renderers in a real window, frame after frame.</summary>
+[Collection(InProcessWindows.Name)]
 public sealed class CrowdDrawTests : IDisposable
 {
     private const int Figures = 240;

@@ -46,23 +46,6 @@ public sealed class DesktopProgramTests : IDisposable
 
     [WindowFact]
     [Trait("Category", "Window")]
-    public void Autoplay_plays_level_0_in_the_window_to_the_success_dialog_and_exits_0_after_one_line()
-    {
-        var data = Path.Combine(folder, "data");
-
-        var run = DesktopProgram.Run(["--autoplay", "--level", "0", "--exit-on-result", "--windowed", "--data-dir", data], timeoutSeconds: 360);
-
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Output} {run.Errors}");
-        var line = Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Matches(@"^Autoplay: level 0 won after \d+\.\d s of game time, lowest health \d+ of \d+$", line.TrimEnd('\r'));
-
-        // Won as a player wins: the next level is open in the store.
-        Assert.Contains("\"Unlocked\"", File.ReadAllText(Path.Combine(data, "store.json")), StringComparison.Ordinal);
-        Assert.DoesNotContain("[error]", run.Errors, StringComparison.Ordinal);
-    }
-
-    [WindowFact]
-    [Trait("Category", "Window")]
     public void A_first_start_draws_the_consent_screen_with_its_ok_button()
     {
         var png = Path.Combine(folder, "consent.png");
@@ -239,5 +222,45 @@ public sealed class DesktopProgramTests : IDisposable
         catch (IOException)
         {
         }
+    }
+}
+
+/// <summary>The autoplay run in the window: the longest window test, so a class of its own that starts at once beside the others.</summary>
+public sealed class AutoplayWindowTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "vanguard-window-tests", Guid.NewGuid().ToString("N"));
+
+    public AutoplayWindowTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [WindowFact]
+    [Trait("Category", "Window")]
+    public void Autoplay_plays_level_0_in_the_window_to_the_success_dialog_and_exits_0_after_one_line()
+    {
+        var data = Path.Combine(folder, "data");
+
+        // Faster than real time, frame for frame as at 60 a second (--fixed-step), in the smallest
+        // window the settings allow: the software renderer of a virtual display draws its frames.
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), "{ \"windowWidth\": 640, \"windowHeight\": 360 }");
+        var run = DesktopProgram.Run(["--autoplay", "--level", "0", "--exit-on-result", "--windowed", "--fixed-step", "--data-dir", data], timeoutSeconds: 360);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Output} {run.Errors}");
+        var line = Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Matches(@"^Autoplay: level 0 won after \d+\.\d s of game time, lowest health \d+ of \d+$", line.TrimEnd('\r'));
+
+        // Won as a player wins: the next level is open in the store.
+        Assert.Contains("\"Unlocked\"", File.ReadAllText(Path.Combine(data, "store.json")), StringComparison.Ordinal);
+        Assert.DoesNotContain("[error]", run.Errors, StringComparison.Ordinal);
     }
 }

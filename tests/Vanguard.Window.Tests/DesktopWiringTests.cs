@@ -40,6 +40,29 @@ public sealed class DesktopWiringTests
         Assert.Equal(idleCap, Program.BackendOptionsFor(options).IdleFrameCap);
     }
 
+    // A fixed step means the clock no longer follows real time: nothing may wait for it.
+    [Theory]
+    [InlineData(new[] { "--fixed-step" }, 0)]
+    [InlineData(new[] { "--fixed-step", "--frame-cap", "30" }, 30)]
+    public void The_wiring_of_a_fixed_step_gives_the_engine_a_stepped_clock_and_draws_silent_with_no_vsync_and_no_cap_unless_asked(string[] args, int frameCap)
+    {
+        var options = CommandLine.Parse(args, out var error)!;
+        Assert.Null(error);
+
+        var clock = Assert.IsType<FixedStepClock>(Program.EngineOptionsFor(options, new NullBackend()).Clock);
+        Assert.Equal(1.0 / 60.0, clock.Step);
+        var backend = Program.BackendOptionsFor(options);
+        Assert.False(backend.VSync);
+        Assert.Equal(frameCap, backend.FrameCap);
+        Assert.Equal(frameCap == 0 ? 0 : RaylibBackendOptions.DefaultIdleFrameCap, backend.IdleFrameCap);
+        Assert.False(backend.Audio); // sound keeps real time, which this clock leaves behind
+
+        // Without the option the engine keeps the system clock, and the sound.
+        var plain = CommandLine.Parse([], out _)!;
+        Assert.Null(Program.EngineOptionsFor(plain, new NullBackend()).Clock);
+        Assert.True(Program.BackendOptionsFor(plain).Audio);
+    }
+
     [Fact]
     public void The_wiring_gives_the_engine_the_file_analytics_in_the_data_folder()
     {

@@ -5,6 +5,7 @@ using Vanguard.Engine.Raylib;
 namespace Vanguard.Window.Tests;
 
 /// <summary>The backend in this process, driven by real device events on the display.</summary>
+[Collection(InProcessWindows.Name)]
 public sealed class DeviceInputTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "vanguard-window-tests", Guid.NewGuid().ToString("N"));

@@ -3,6 +3,7 @@ using Vanguard.Desktop;
 namespace Vanguard.Window.Tests;
 
 /// <summary>The watch on the frame loop that a quit request starts (no window, no real signal).</summary>
+[Collection(Timing.Name)]
 public sealed class QuitWatchTests
 {
     [Fact]

@@ -3,7 +3,11 @@ using Xunit.Abstractions;
 
 namespace Vanguard.Window.Tests;
 
-/// <summary>The real program ended by a signal or asked to be quiet, as a player's system would.</summary>
+/// <summary>
+/// The real program ended by a signal, as a player's system would. Timed against a bound, so run
+/// alone after the tests running side by side.
+/// </summary>
+[Collection(Timing.Name)]
 public sealed class ShutdownTests(ITestOutputHelper output) : IDisposable
 {
     private const string SigInt = "INT";
@@ -37,7 +41,9 @@ public sealed class ShutdownTests(ITestOutputHelper output) : IDisposable
 
         var data = Path.Combine(folder, "data");
         var log = Path.Combine(data, "vanguard.log");
-        using var game = DesktopProgram.Start(["--scene", "GamePlay", "--data-dir", data]);
+        // A display of its own, so it runs beside the other window tests.
+        using var display = PrivateDisplay.CanStart ? new PrivateDisplay() : null;
+        using var game = DesktopProgram.Start(["--scene", "GamePlay", "--data-dir", data], display?.Name);
         try
         {
             SignalMidLevel(game, signal, data, log);
@@ -60,7 +66,12 @@ public sealed class ShutdownTests(ITestOutputHelper output) : IDisposable
         var watch = Stopwatch.StartNew();
         while (!(File.Exists(log) && ReadShared(log).Contains("Scene loaded: 3", StringComparison.Ordinal)))
         {
-            Assert.False(game.HasExited, "the program ended before the level loaded");
+            if (game.HasExited)
+            {
+                errors.Wait(5000);
+                Assert.Fail("the program ended before the level loaded: " + (errors.IsCompleted ? errors.Result : ""));
+            }
+
             Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), "the gameplay scene never loaded");
             Thread.Sleep(50);
         }
@@ -80,6 +91,41 @@ public sealed class ShutdownTests(ITestOutputHelper output) : IDisposable
 
         // At most 300 ms on a quiet machine; a loaded test machine gets some slack.
         Assert.True(took < 1000, $"quitting took {took:0} ms");
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(stream).ReadToEnd();
+    }
+
+    private static void Kill(int pid, string signal)
+    {
+        var start = new ProcessStartInfo("kill") { UseShellExecute = false };
+        foreach (var a in (string[])["-s", signal, pid.ToString(System.Globalization.CultureInfo.InvariantCulture)])
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var kill = Process.Start(start)!;
+        Assert.True(kill.WaitForExit(5000) && kill.ExitCode == 0, "kill did not send the signal");
+    }
+}
+
+/// <summary>The real program asked to be quiet: only warnings and errors on standard error.</summary>
+public sealed class QuietOutputTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "vanguard-window-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(folder, true);
+        }
+        catch (IOException)
+        {
+        }
     }
 
     [WindowFact]
@@ -103,23 +149,5 @@ public sealed class ShutdownTests(ITestOutputHelper output) : IDisposable
         var verbose = DesktopProgram.Run(["--scene", "GamePlay", "--frames", "5", "--verbose", "--data-dir", data], environment: environment);
         Assert.Contains("[info] raylib: ", verbose.Errors, StringComparison.Ordinal);
         Assert.Contains("[info] Scene loaded: 3", verbose.Errors, StringComparison.Ordinal);
-    }
-
-    private static string ReadShared(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        return new StreamReader(stream).ReadToEnd();
-    }
-
-    private static void Kill(int pid, string signal)
-    {
-        var start = new ProcessStartInfo("kill") { UseShellExecute = false };
-        foreach (var a in (string[])["-s", signal, pid.ToString(System.Globalization.CultureInfo.InvariantCulture)])
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var kill = Process.Start(start)!;
-        Assert.True(kill.WaitForExit(5000) && kill.ExitCode == 0, "kill did not send the signal");
     }
 }

@@ -230,11 +230,22 @@ internal static class DesktopProgram
         return false;
     }
 
+    /// <summary>
+    /// Runs the program to its end. With a display it gets a virtual display of its own where Xvfb
+    /// can make one (so the tests run side by side), else this process's own or one from xvfb-run.
+    /// </summary>
     public static Result Run(IEnumerable<string> arguments, bool withDisplay = true, int timeoutSeconds = 120, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        using var own = withDisplay && PrivateDisplay.CanStart && environment?.ContainsKey("DISPLAY") != true ? new PrivateDisplay() : null;
 
-        if (withDisplay && !VirtualDisplay.HasDisplay)
+        if (own is not null)
+        {
+            start.FileName = "dotnet";
+            start.Environment["DISPLAY"] = own.Name;
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        else if (withDisplay && !VirtualDisplay.HasDisplay)
         {
             start.FileName = VirtualDisplay.XvfbRun!;
             foreach (var a in (string[])["-a", "-s", "-screen 0 1280x720x24", "dotnet"])
@@ -280,7 +291,9 @@ internal static class DesktopProgram
 
 /// <summary>
 /// A virtual display of a test's own, so no window another test left open can take its clicks.
-/// The server picks a free display number and reports it; it ends with the test.
+/// It takes a display number no server here holds (no lock file, no socket, no abstract socket:
+/// other runs on this machine share /tmp and may have left sockets behind), and the server reports
+/// once it listens; it ends with the test.
 /// </summary>
 internal sealed class PrivateDisplay : IDisposable
 {
@@ -288,23 +301,65 @@ internal sealed class PrivateDisplay : IDisposable
 
     public PrivateDisplay()
     {
-        var start = new ProcessStartInfo(VirtualDisplay.Find("Xvfb") ?? "Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+        for (var attempt = 0; ; attempt++)
         {
-            start.ArgumentList.Add(a);
-        }
+            var number = Random.Shared.Next(200, 30000);
+            if (InUse(number))
+            {
+                continue;
+            }
 
-        server = Process.Start(start)!;
-        _ = server.StandardError.ReadToEndAsync();
-        var number = server.StandardOutput.ReadLineAsync();
-        Assert.True(number.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(number.Result, out _), "the virtual display did not start");
-        Name = ":" + number.Result!.Trim();
+            var start = new ProcessStartInfo(VirtualDisplay.Find("Xvfb") ?? "Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { ":" + number.ToString(System.Globalization.CultureInfo.InvariantCulture), "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+            {
+                start.ArgumentList.Add(a);
+            }
+
+            var started = Process.Start(start)!;
+            _ = started.StandardError.ReadToEndAsync();
+            var line = started.StandardOutput.ReadLineAsync();
+            if (line.Wait(TimeSpan.FromSeconds(20)) && line.Result?.Trim() == number.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            {
+                server = started;
+                Name = ":" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                return;
+            }
+
+            // Taken in the meantime, or slow to start: let it go and try another number.
+            if (!started.HasExited)
+            {
+                started.Kill();
+                started.WaitForExit(5000);
+            }
+
+            started.Dispose();
+            Assert.True(attempt < 10, "the virtual display did not start");
+        }
     }
 
     public static bool CanStart => VirtualDisplay.Find("Xvfb") is not null;
 
     /// <summary>The display's name, for DISPLAY.</summary>
     public string Name { get; }
+
+    private static bool InUse(int number)
+    {
+        var socket = "/tmp/.X11-unix/X" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (File.Exists($"/tmp/.X{number}-lock") || File.Exists(socket))
+        {
+            return true;
+        }
+
+        try
+        {
+            var abstractName = "@" + socket;
+            return File.ReadLines("/proc/net/unix").Any(l => l.EndsWith(" " + abstractName, StringComparison.Ordinal));
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
 
     public void Dispose()
     {

@@ -5,6 +5,7 @@ using Vanguard.Engine.Raylib;
 namespace Vanguard.Window.Tests;
 
 /// <summary>The window's mode, size and refresh wait changed while the program runs.</summary>
+[Collection(InProcessWindows.Name)]
 public sealed class WindowSettingsTests
 {
     [Theory]
@@ -65,6 +66,19 @@ public sealed class WindowSettingsTests
         Assert.Equal(new Vector2(800, 450), engine.Input.ScreenSize);
     }
 
+    private static void Frames(GameEngine engine, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            engine.RunFrame();
+            Thread.Sleep(20);
+        }
+    }
+}
+
+/// <summary>The program's window as its settings file says: a program of its own, beside the other tests.</summary>
+public sealed class WindowSettingsFileTests
+{
     [WindowFact]
     [Trait("Category", "Window")]
     public void The_program_opens_the_window_its_settings_file_asks_for_and_starts_past_a_damaged_one()
@@ -91,15 +105,6 @@ public sealed class WindowSettingsTests
         finally
         {
             Directory.Delete(folder, true);
-        }
-    }
-
-    private static void Frames(GameEngine engine, int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            engine.RunFrame();
-            Thread.Sleep(20);
         }
     }
 }

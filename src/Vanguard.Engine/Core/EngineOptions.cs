@@ -14,6 +14,7 @@ public sealed class EngineOptions
     /// <summary>The read-only content folder shipped with the game. Null: "Content" beside the program.</summary>
     public string? ContentDirectory { get; init; }
 
+    /// <summary>Where real time comes from; null: the system clock. A <see cref="FixedStepClock"/> is stepped once a frame.</summary>
     public IClock? Clock { get; init; }
 
     public IBackend? Backend { get; init; }

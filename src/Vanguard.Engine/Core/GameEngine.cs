@@ -18,6 +18,7 @@ public sealed partial class GameEngine : IDisposable
     private readonly List<(EngineObject Target, double Due)> delayedDestroys = [];
     private readonly List<Component> componentDestroyQueue = [];
     private readonly IClock clock;
+    private readonly FixedStepClock? fixedStep;
     private bool quitRequested;
     private ScriptedInput? scriptedInput;
     private bool focused = true;
@@ -36,6 +37,7 @@ public sealed partial class GameEngine : IDisposable
             StandardErrorLevel = options.StandardErrorLevel,
         };
         clock = options.Clock ?? new SystemClock();
+        fixedStep = clock as FixedStepClock;
         Backend = options.Backend ?? new NullBackend();
         Links = options.UrlOpener ?? new RecordingUrlOpener();
         Time = new GameTime();
@@ -177,6 +179,7 @@ public sealed partial class GameEngine : IDisposable
 
         // 1. Input: a script decides on what the last frame left, then the devices are read and its presses added.
         scriptedInput?.Decide();
+        fixedStep?.Advance();
         Time.BeginFrame(clock.Seconds);
         Backend.PollInput(Input);
         scriptedInput?.Write(Input);

@@ -124,3 +124,28 @@ public sealed class ManualClock : IClock
         }
     }
 }
+
+/// <summary>
+/// A clock that moves one fixed step each frame, however long the frame really took: frames come
+/// as fast as they are made and the game plays faster (or slower) than real time, each frame as it
+/// would at that rate. The engine steps it at the start of every frame.
+/// </summary>
+public sealed class FixedStepClock : IClock
+{
+    public FixedStepClock(double step)
+    {
+        if (!double.IsFinite(step) || step <= 0 || step > GameTime.MaxFrameDuration)
+        {
+            throw new ArgumentOutOfRangeException(nameof(step), step, "a fixed step is a positive number of seconds, at most the longest frame");
+        }
+
+        Step = step;
+    }
+
+    /// <summary>Seconds each frame advances the clock by.</summary>
+    public double Step { get; }
+
+    public double Seconds { get; private set; }
+
+    internal void Advance() => Seconds += Step;
+}

@@ -63,6 +63,55 @@ public sealed class TimeTests
         Assert.Equal(2, host.Log.Count(LogLevel.Warning));
     }
 
+    [Fact]
+    public void A_fixed_step_clock_gives_every_frame_its_step_whatever_real_time_the_frame_took()
+    {
+        Probe? probe = null;
+        var data = Path.Combine(Path.GetTempPath(), "vanguard-fixed-step-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var engine = new GameEngine(
+                Scenes.One(_ => probe = Scenes.Add<Probe>("P")),
+                new EngineOptions { DataDirectory = data, Clock = new FixedStepClock(1.0 / 60.0), LogToStandardError = false, LogToFile = false });
+            engine.Start(0);
+
+            // One frame stalls for longer than a step; it still counts as one step, and so does a quick one.
+            probe!.OnFrameAction = () =>
+            {
+                if (probe.Frames == 30)
+                {
+                    Thread.Sleep(100);
+                }
+            };
+            var deltas = new List<float>();
+            for (var i = 0; i < 120; i++)
+            {
+                engine.RunFrame();
+                deltas.Add(engine.Time.UnscaledDelta);
+            }
+
+            Assert.All(deltas, d => Assert.Equal(1f / 60f, d, 5));
+            Assert.Equal(2.0, engine.Time.Time, 6);
+            Assert.Equal(2.0, engine.Time.RealTime, 6);
+            Assert.InRange(probe.PhysicsSteps, 99, 100);
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, true);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(-1.0 / 60.0)]
+    [InlineData(double.NaN)]
+    [InlineData(1.0)]
+    public void A_fixed_step_that_is_not_a_frame_length_is_refused(double step) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => new FixedStepClock(step));
+
     private sealed class StepRecorder : Behaviour
     {
         public List<float> Seen = [];

@@ -71,14 +71,16 @@ public abstract class PlaythroughTests(ITestOutputHelper output)
     }
 }
 
-/// <summary>The rescue levels played up to the end of the rescue, beside the whole playthroughs.</summary>
-public sealed class RescuePlaythroughTests(ITestOutputHelper output)
+/// <summary>
+/// The rescue levels (11 and 12) played up to the end of the rescue, beside the whole playthroughs;
+/// each derived class says its level with <see cref="PlayedLevelsAttribute"/>.
+/// </summary>
+public abstract class RescuePlaythroughTests(ITestOutputHelper output)
 {
     private const double LevelSeconds = PlaythroughTests.LevelSeconds;
 
     [Theory]
-    [InlineData(11)]
-    [InlineData(12)]
+    [LevelsOfTheClass]
     public void A_rescue_with_nothing_picked_up_before_it_ends_with_the_player_still_armed(int level)
     {
         using var game = new GamePlayFixture(level, s => s.SetInt(SavedKeys.Rated, 1));

@@ -4,7 +4,8 @@ using Xunit.Abstractions;
 
 namespace Vanguard.Game.Tests.Menus;
 
-/// <summary>Each menu scene is built and created quickly enough that changing screens never stalls.</summary>
+/// <summary>Each menu scene is built and created quickly enough that changing screens never stalls (timed after the tests running side by side).</summary>
+[Collection(FrameTiming.Name)]
 public sealed class MenuLoadTimeTests(ITestOutputHelper output)
 {
     [Theory]

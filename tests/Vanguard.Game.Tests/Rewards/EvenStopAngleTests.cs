@@ -4,7 +4,7 @@ namespace Vanguard.Game.Tests.Rewards;
 
 /// <summary>
 /// 240 spins from one seed bring the twelve stop angles evenly. The spins are played in twelve
-/// parts of twenty, three parts to a class so the four classes run side by side: each part picks
+/// parts of twenty, a part to a class so the twelve classes run side by side: each part picks
 /// the draw up where the part before it left it and checks that every spin rests where the seeded
 /// draw put it; the share of each angle over all 240 is checked on those same draws.
 /// </summary>
@@ -52,38 +52,86 @@ public abstract class EvenStopAngleParts
     }
 }
 
-public sealed class EvenStopAnglesOfSpins0To59Tests : EvenStopAngleParts
+public sealed class EvenStopAnglesOfSpins0To19Tests : EvenStopAngleParts
 {
     [Theory]
     [InlineData(0)]
+    public void Twenty_spins_rest_where_the_seeded_draw_put_them(int part) => PlaysItsSpins(part);
+}
+
+public sealed class EvenStopAnglesOfSpins20To39Tests : EvenStopAngleParts
+{
+    [Theory]
     [InlineData(1)]
+    public void Twenty_spins_rest_where_the_seeded_draw_put_them(int part) => PlaysItsSpins(part);
+}
+
+public sealed class EvenStopAnglesOfSpins40To59Tests : EvenStopAngleParts
+{
+    [Theory]
     [InlineData(2)]
     public void Twenty_spins_rest_where_the_seeded_draw_put_them(int part) => PlaysItsSpins(part);
 }
 
-public sealed class EvenStopAnglesOfSpins60To119Tests : EvenStopAngleParts
+public sealed class EvenStopAnglesOfSpins60To79Tests : EvenStopAngleParts
 {
     [Theory]
     [InlineData(3)]
+    public void Twenty_spins_rest_where_the_seeded_draw_put_them(int part) => PlaysItsSpins(part);
+}
+
+public sealed class EvenStopAnglesOfSpins80To99Tests : EvenStopAngleParts
+{
+    [Theory]
     [InlineData(4)]
+    public void Twenty_spins_rest_where_the_seeded_draw_put_them(int part) => PlaysItsSpins(part);
+}
+
+public sealed class EvenStopAnglesOfSpins100To119Tests : EvenStopAngleParts
+{
+    [Theory]
     [InlineData(5)]
     public void Twenty_spins_rest_where_the_seeded_draw_put_them(int part) => PlaysItsSpins(part);
 }
 
-public sealed class EvenStopAnglesOfSpins120To179Tests : EvenStopAngleParts
+public sealed class EvenStopAnglesOfSpins120To139Tests : EvenStopAngleParts
 {
     [Theory]
     [InlineData(6)]
+    public void Twenty_spins_rest_where_the_seeded_draw_put_them(int part) => PlaysItsSpins(part);
+}
+
+public sealed class EvenStopAnglesOfSpins140To159Tests : EvenStopAngleParts
+{
+    [Theory]
     [InlineData(7)]
+    public void Twenty_spins_rest_where_the_seeded_draw_put_them(int part) => PlaysItsSpins(part);
+}
+
+public sealed class EvenStopAnglesOfSpins160To179Tests : EvenStopAngleParts
+{
+    [Theory]
     [InlineData(8)]
     public void Twenty_spins_rest_where_the_seeded_draw_put_them(int part) => PlaysItsSpins(part);
 }
 
-public sealed class EvenStopAnglesOfSpins180To239Tests : EvenStopAngleParts
+public sealed class EvenStopAnglesOfSpins180To199Tests : EvenStopAngleParts
 {
     [Theory]
     [InlineData(9)]
+    public void Twenty_spins_rest_where_the_seeded_draw_put_them(int part) => PlaysItsSpins(part);
+}
+
+public sealed class EvenStopAnglesOfSpins200To219Tests : EvenStopAngleParts
+{
+    [Theory]
     [InlineData(10)]
+    public void Twenty_spins_rest_where_the_seeded_draw_put_them(int part) => PlaysItsSpins(part);
+}
+
+public sealed class EvenStopAnglesOfSpins220To239Tests : EvenStopAngleParts
+{
+    [Theory]
     [InlineData(11)]
     public void Twenty_spins_rest_where_the_seeded_draw_put_them(int part) => PlaysItsSpins(part);
 }

@@ -220,28 +220,6 @@ public sealed class FortuneWheelTests
         Assert.Equal(3, game.Wheel.SpinCount);
     }
 
-    [Fact]
-    public void A_spinning_wheel_costs_well_under_a_millisecond_a_frame_and_allocates_nothing_once_counted_up()
-    {
-        using var game = new RewardFixture(RewardFixture.Returning(5000));
-        game.Press("SpinButton");
-        game.Host.Advance(0.6); // past the fee's count-up
-        var quietest = double.MaxValue;
-        var allocated = long.MaxValue;
-        for (var run = 0; run < 3; run++)
-        {
-            var started = Stopwatch.GetTimestamp();
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            game.Host.Step(40);
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-            quietest = Math.Min(quietest, Stopwatch.GetElapsedTime(started).TotalMilliseconds / 40);
-        }
-
-        Assert.True(game.Wheel.IsSpinning);
-        Assert.True(quietest < 1.0, $"a spinning frame took {quietest:F3} ms");
-        Assert.Equal(0, allocated);
-    }
-
     private const int RewardSceneTries = Scenes.RewardScene.Tries;
 
     private static List<string> DrawnTexts(RewardFixture game)
@@ -263,5 +241,32 @@ public sealed class FortuneWheelTests
     {
         var turns = MathF.Round((expected - angle) / 360f);
         return angle + (turns * 360f);
+    }
+}
+
+/// <summary>The wheel's frame cost, timed after the tests running side by side (see <see cref="FrameTiming"/>).</summary>
+[Collection(FrameTiming.Name)]
+public sealed class FortuneWheelFrameTests
+{
+    [Fact]
+    public void A_spinning_wheel_costs_well_under_a_millisecond_a_frame_and_allocates_nothing_once_counted_up()
+    {
+        using var game = new RewardFixture(RewardFixture.Returning(5000));
+        game.Press("SpinButton");
+        game.Host.Advance(0.6); // past the fee's count-up
+        var quietest = double.MaxValue;
+        var allocated = long.MaxValue;
+        for (var run = 0; run < 3; run++)
+        {
+            var started = Stopwatch.GetTimestamp();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            game.Host.Step(40);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+            quietest = Math.Min(quietest, Stopwatch.GetElapsedTime(started).TotalMilliseconds / 40);
+        }
+
+        Assert.True(game.Wheel.IsSpinning);
+        Assert.True(quietest < 1.0, $"a spinning frame took {quietest:F3} ms");
+        Assert.Equal(0, allocated);
     }
 }
