@@ -7,6 +7,7 @@ using Vanguard.Kits.Ui;
 namespace Vanguard.Window.Tests;
 
 /// <summary>The HUD in play over the shots' effects, drawn in a real window.</summary>
+[Collection(InProcessWindows.Name)]
 public sealed class HudOverEffectsTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "vanguard-window-tests", Guid.NewGuid().ToString("N"));
