@@ -23,7 +23,7 @@ internal sealed class SoakPlay : IBenchmark
 
     public string Name => "soak";
 
-    public string Description => "soak [MINUTES] (default 15) | soak loads [PASSES]: the scripted player plays level after level in a 1280x720 window; resident and managed memory every minute; loads: every level loaded and drawn 1 s, pass after pass (needs a display; not part of all)";
+    public string Description => "soak [MINUTES] [LEVELS, e.g. 0,1,2] (default 15, all) | soak loads [PASSES]: the scripted player plays level after level in a 1280x720 window; resident and managed memory every minute; loads: every level loaded and drawn 1 s, pass after pass (needs a display; not part of all)";
 
     public bool InAll => false;
 
@@ -36,6 +36,9 @@ internal sealed class SoakPlay : IBenchmark
         }
 
         var minutes = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 15;
+
+        // A second argument, levels separated by commas, plays only those, in turn: replays come sooner.
+        var levels = args.Length > 1 ? args[1].Split(',').Select(l => int.Parse(l, CultureInfo.InvariantCulture)).ToArray() : Enumerable.Range(0, Vanguard.Game.Scenes.GamePlayScene.LevelCount).ToArray();
         using var window = new RaylibBackend(new RaylibBackendOptions { VSync = false, FrameCap = 0, IdleFrameCap = 0, Audio = false, Resizable = false });
         using var host = new HeadlessHost(DemoScene.Table(), contentDirectory: WatchPlay.DesktopContent(), backend: new WindowOnly(window));
         var wall = Stopwatch.StartNew();
@@ -44,8 +47,9 @@ internal sealed class SoakPlay : IBenchmark
         var levelsPlayed = 0;
         var won = 0;
         Console.WriteLine("  wall min  game min  levels (won)  resident MB  managed MB (after full GC)  frames  | anon MB  file MB  GC committed MB  malloc used MB  malloc free MB  malloc mmap MB  arenas  threads");
-        for (var level = 0; wall.Elapsed.TotalMinutes < minutes; level = (level + 1) % Vanguard.Game.Scenes.GamePlayScene.LevelCount)
+        for (var turn = 0; wall.Elapsed.TotalMinutes < minutes; turn++)
         {
+            var level = levels[turn % levels.Length];
             if (levelsPlayed == 0)
             {
                 LevelBench.StartPlaying(host, level);
