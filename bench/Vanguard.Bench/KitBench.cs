@@ -15,10 +15,21 @@ internal sealed class KitBench : IBenchmark
 {
     public string Name => "kit";
 
-    public string Description => "character kit: 10, 40 and 160 aware enemies firing at the player in the arena, headless";
+    public string Description => "character kit: 10, 40 and 160 aware enemies firing at the player in the arena, headless; kit scale: 16, 40, 80, 160 and 320 moving, the cost per enemy";
 
     public void Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == "scale")
+        {
+            // The cost per enemy as the crowd grows: flat when the kit scales linearly.
+            foreach (var enemies in new[] { 16, 40, 80, 160, 320 })
+            {
+                Measure(enemies, standing: false, warmup: 600, frames: 1200);
+            }
+
+            return;
+        }
+
         foreach (var enemies in new[] { 10, 40, 160 })
         {
             Measure(enemies, standing: false, warmup: 600, frames: 1800);
@@ -55,6 +66,8 @@ internal sealed class KitBench : IBenchmark
 
         Vanguard.Bench.Measure.WarmUp(() => host.Step(), warmup);
 
+        var moves = host.Engine.Physics.ControllerMoves;
+        var tests = host.Engine.Physics.PushOutTests;
         var kit = new double[frames];
         var physics = new double[frames];
         var shots = 0;
@@ -69,6 +82,7 @@ internal sealed class KitBench : IBenchmark
         }
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var pushOutTests = (host.Engine.Physics.PushOutTests - tests) / (double)Math.Max(1, host.Engine.Physics.ControllerMoves - moves);
         shots = ShotsFired(host.Engine) - fired;
         var aware = 0;
         foreach (var e in host.Engine.FindAll<EnemyController>())
@@ -79,8 +93,56 @@ internal sealed class KitBench : IBenchmark
         Array.Sort(kit);
         Array.Sort(physics);
         Console.WriteLine(
-            $"  {enemies,3} enemies {(standing ? "standing" : "moving  ")} ({aware} aware, {shots * 60.0 / frames,5:F0} shots/s): kit median {kit[frames / 2],6:F3} ms  p95 {kit[(int)(frames * 0.95)],6:F3} ms" +
-            $"   physics steps median {physics[frames / 2],6:F3} ms   alloc {allocated / frames,5} B/frame");
+            $"  {enemies,3} enemies {(standing ? "standing" : "moving  ")} ({aware} aware, {shots * 60.0 / frames,5:F0} shots/s): kit median {kit[frames / 2],6:F3} ms ({kit[frames / 2] * 1000.0 / enemies,5:F1} us an enemy)  p95 {kit[(int)(frames * 0.95)],6:F3} ms" +
+            $"   physics steps median {physics[frames / 2],6:F3} ms   alloc {allocated / frames,5} B/frame   neighbours within 1.5 m {Neighbours(host.Engine, 1.5f),4:F1}, {Blocked(host.Engine),3} walking but held up, {pushOutTests,4:F1} push-out tests a move");
+    }
+
+    /// <summary>The mean number of other living enemies within <paramref name="radius"/> of an enemy, on the ground plane.</summary>
+    private static double Neighbours(GameEngine engine, float radius)
+    {
+        var positions = new List<System.Numerics.Vector3>();
+        foreach (var e in engine.FindAll<EnemyController>())
+        {
+            if (e.Motor is { IsDead: false })
+            {
+                positions.Add(e.Transform.Position with { Y = 0f });
+            }
+        }
+
+        var pairs = 0;
+        for (var i = 0; i < positions.Count; i++)
+        {
+            for (var j = 0; j < positions.Count; j++)
+            {
+                pairs += i != j && System.Numerics.Vector3.DistanceSquared(positions[i], positions[j]) < radius * radius ? 1 : 0;
+            }
+        }
+
+        return positions.Count == 0 ? 0 : (double)pairs / positions.Count;
+    }
+
+    /// <summary>Living enemies with a movement input whose last move made less than 0.12 m/s.</summary>
+    private static int Blocked(GameEngine engine)
+    {
+        if (Environment.GetEnvironmentVariable("VG_DBG") is not null)
+        {
+            var all = engine.FindAll<EnemyController>().Where(e => e.Motor is { IsDead: false }).ToList();
+            var pl = PlayerController.FindFirst(engine)!.Transform.Position;
+            foreach (var e in all.Where(e => e.Motor!.MoveMagnitude > 0f && e.Motor.Velocity.Length() < 0.12f).Take(all.Count >= 80 ? 10 : 0))
+            {
+                var p = e.Transform.Position;
+                var nearest = all.Where(o => o != e).Min(o => System.Numerics.Vector3.Distance(o.Transform.Position with { Y = 0 }, p with { Y = 0 }));
+                Console.WriteLine($"    d {System.Numerics.Vector3.Distance(p, pl):F2} nearest {nearest:F3} y {p.Y:F3} mag {e.Motor!.MoveMagnitude} dir {e.Motor.MoveDirection} v {e.Motor.Velocity.Length():F3} grounded {e.Motor.IsGrounded}");
+            }
+        }
+
+        var held = 0;
+        foreach (var e in engine.FindAll<EnemyController>())
+        {
+            held += e.Motor is { IsDead: false } m && m.MoveMagnitude > 0f && m.Velocity.Length() < 0.12f ? 1 : 0;
+        }
+
+        return held;
     }
 
     private static int ShotsFired(GameEngine engine)

@@ -67,10 +67,8 @@ internal sealed class LevelBench : IBenchmark
 
         var driver = new ScriptedPlayer(host, level);
         var probe = new SceneObject("Allocation probe").AddComponent<AllocationProbe>();
-        for (var i = 0; i < warmup; i++)
-        {
-            driver.Tick();
-        }
+        // As long as the other benches' warm-ups (at least two seconds), so the timed frames run compiled code.
+        Vanguard.Bench.Measure.WarmUp(driver.Tick, warmup);
 
         var times = new double[frames];
         long allocated = 0;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Vanguard.DevScenes;
 using Vanguard.Engine;
 using Vanguard.Engine.Raylib;
@@ -22,7 +23,7 @@ internal sealed class SoakPlay : IBenchmark
 
     public string Name => "soak";
 
-    public string Description => "soak [MINUTES] (default 15) | soak loads [PASSES]: the scripted player plays level after level in a 1280x720 window; resident and managed memory every minute; loads: every level loaded and drawn 1 s, pass after pass (needs a display; not part of all)";
+    public string Description => "soak [MINUTES] [LEVELS, e.g. 0,1,2] (default 15, all) | soak loads [PASSES]: the scripted player plays level after level in a 1280x720 window; resident and managed memory every minute; loads: every level loaded and drawn 1 s, pass after pass (needs a display; not part of all)";
 
     public bool InAll => false;
 
@@ -35,6 +36,9 @@ internal sealed class SoakPlay : IBenchmark
         }
 
         var minutes = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 15;
+
+        // A second argument, levels separated by commas, plays only those, in turn: replays come sooner.
+        var levels = args.Length > 1 ? args[1].Split(',').Select(l => int.Parse(l, CultureInfo.InvariantCulture)).ToArray() : Enumerable.Range(0, Vanguard.Game.Scenes.GamePlayScene.LevelCount).ToArray();
         using var window = new RaylibBackend(new RaylibBackendOptions { VSync = false, FrameCap = 0, IdleFrameCap = 0, Audio = false, Resizable = false });
         using var host = new HeadlessHost(DemoScene.Table(), contentDirectory: WatchPlay.DesktopContent(), backend: new WindowOnly(window));
         var wall = Stopwatch.StartNew();
@@ -42,9 +46,10 @@ internal sealed class SoakPlay : IBenchmark
         var gameSeconds = 0.0;
         var levelsPlayed = 0;
         var won = 0;
-        Console.WriteLine("  wall min  game min  levels (won)  resident MB  managed MB (after full GC)  frames");
-        for (var level = 0; wall.Elapsed.TotalMinutes < minutes; level = (level + 1) % Vanguard.Game.Scenes.GamePlayScene.LevelCount)
+        Console.WriteLine("  wall min  game min  levels (won)  resident MB  managed MB (after full GC)  frames  | anon MB  file MB  GC committed MB  malloc used MB  malloc free MB  malloc mmap MB  arenas  threads");
+        for (var turn = 0; wall.Elapsed.TotalMinutes < minutes; turn++)
         {
+            var level = levels[turn % levels.Length];
             if (levelsPlayed == 0)
             {
                 LevelBench.StartPlaying(host, level);
@@ -95,7 +100,7 @@ internal sealed class SoakPlay : IBenchmark
         using var window = new RaylibBackend(new RaylibBackendOptions { VSync = false, FrameCap = 0, IdleFrameCap = 0, Audio = false, Resizable = false });
         using var host = new HeadlessHost(DemoScene.Table(), contentDirectory: WatchPlay.DesktopContent(), backend: new WindowOnly(window));
         var wall = Stopwatch.StartNew();
-        Console.WriteLine("  wall min  game min  loads (won)  resident MB  managed MB (after full GC)  frames");
+        Console.WriteLine("  wall min  game min  loads (won)  resident MB  managed MB (after full GC)  frames  | anon MB  file MB  GC committed MB  malloc used MB  malloc free MB  malloc mmap MB  arenas  threads");
         var loads = 0;
         for (var pass = 0; pass < passes; pass++)
         {
@@ -120,11 +125,13 @@ internal sealed class SoakPlay : IBenchmark
     private static void Sample(TimeSpan wall, double gameSeconds, int levels, int won, long frames)
     {
         var managed = GC.GetTotalMemory(forceFullCollection: true);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {wall.TotalMinutes,8:0.0}  {gameSeconds / 60,8:0.0}  {levels,6} ({won,3})  {ResidentBytes() / 1048576.0,11:0.0}  {managed / 1048576.0,10:0.0}  {frames,10}"));
+        var committed = GC.GetGCMemoryInfo().TotalCommittedBytes;
+        var heap = NativeHeap();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {wall.TotalMinutes,8:0.0}  {gameSeconds / 60,8:0.0}  {levels,6} ({won,3})  {Status("VmRSS:") / 1048576.0,11:0.0}  {managed / 1048576.0,10:0.0}  {frames,10}  | {Status("RssAnon:") / 1048576.0,7:0.0}  {Status("RssFile:") / 1048576.0,7:0.0}  {committed / 1048576.0,15:0.0}  {heap.Used / 1048576.0,14:0.0}  {heap.Free / 1048576.0,14:0.0}  {heap.Mapped / 1048576.0,14:0.0}  {heap.Arenas,6}  {Process.GetCurrentProcess().Threads.Count,7}"));
     }
 
-    // VmRSS of /proc/self/status, in bytes (0 where there is no such file).
-    private static long ResidentBytes()
+    // A line of /proc/self/status in kB, as bytes (0 where there is no such file or line).
+    private static long Status(string key)
     {
         const string Path = "/proc/self/status";
         if (!File.Exists(Path))
@@ -134,15 +141,91 @@ internal sealed class SoakPlay : IBenchmark
 
         foreach (var line in File.ReadLines(Path))
         {
-            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+            if (line.StartsWith(key, StringComparison.Ordinal))
             {
-                var digits = line.AsSpan(6).Trim().TrimEnd("kB").Trim();
+                var digits = line.AsSpan(key.Length).Trim().TrimEnd("kB").Trim();
                 return long.Parse(digits, CultureInfo.InvariantCulture) * 1024;
             }
         }
 
         return 0;
     }
+
+    // The C allocator's own account: bytes handed out, bytes freed but kept in its arenas, bytes in
+    // direct mappings, and the number of arenas (from the arena list in malloc_info's XML).
+    private static (long Used, long Free, long Mapped, int Arenas) NativeHeap()
+    {
+        try
+        {
+            var info = MallInfo2();
+            return ((long)(info.Uordblks + info.Hblkhd), (long)info.Fordblks, (long)info.Hblkhd, ArenaCount());
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return (0, 0, 0, 0);
+        }
+        catch (DllNotFoundException)
+        {
+            return (0, 0, 0, 0);
+        }
+    }
+
+    private static int ArenaCount()
+    {
+        var path = System.IO.Path.GetTempFileName();
+        try
+        {
+            var file = FOpen(path, "w");
+            if (file == IntPtr.Zero)
+            {
+                return 0;
+            }
+
+            _ = MallocInfo(0, file);
+            _ = FClose(file);
+            var count = 0;
+            foreach (var line in File.ReadLines(path))
+            {
+                if (line.TrimStart().StartsWith("<heap nr=", StringComparison.Ordinal))
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct MallocStats
+    {
+        public nuint Arena;
+        public nuint Ordblks;
+        public nuint Smblks;
+        public nuint Hblks;
+        public nuint Hblkhd;
+        public nuint Usmblks;
+        public nuint Fsmblks;
+        public nuint Uordblks;
+        public nuint Fordblks;
+        public nuint Keepcost;
+    }
+
+    [DllImport("libc", EntryPoint = "mallinfo2")]
+    private static extern MallocStats MallInfo2();
+
+    [DllImport("libc", EntryPoint = "malloc_info")]
+    private static extern int MallocInfo(int options, IntPtr stream);
+
+    [DllImport("libc", EntryPoint = "fopen")]
+    private static extern IntPtr FOpen([MarshalAs(UnmanagedType.LPUTF8Str)] string path, [MarshalAs(UnmanagedType.LPUTF8Str)] string mode);
+
+    [DllImport("libc", EntryPoint = "fclose")]
+    private static extern int FClose(IntPtr stream);
 
     /// <summary>Draws through the real window but leaves the input to the script.</summary>
     private sealed class WindowOnly(RaylibBackend window) : IBackend

@@ -133,8 +133,15 @@ public sealed partial class RaylibBackend : IBackend, IFramePacing, ISceneResour
     /// <summary>Pictures on the GPU now: those drawn since the last scene went.</summary>
     public int TexturesOnGpu => textures?.Count ?? 0;
 
-    /// <summary>A scene's pictures leave the GPU with it; the program would otherwise keep every one it ever drew.</summary>
-    public void SceneUnloaded(Scene scene) => textures?.ReleaseAll();
+    /// <summary>Large meshes drawn on their own whose buffers are on the GPU now: those drawn since the last scene went.</summary>
+    public int SingleMeshesOnGpu => world?.SingleMeshCount ?? 0;
+
+    /// <summary>A scene's pictures and large single meshes leave the GPU with it; the program would otherwise keep every one it ever drew.</summary>
+    public void SceneUnloaded(Scene scene)
+    {
+        textures?.ReleaseAll();
+        world?.ReleaseSingleMeshes();
+    }
 
     /// <summary>The refresh rate of the window's screen (0 when unknown).</summary>
     public int RefreshRate => pacer.RefreshRate;

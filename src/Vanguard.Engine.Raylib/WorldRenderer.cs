@@ -39,6 +39,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<GpuMesh> dynamicMeshes = [];
     private readonly List<GpuMesh> staticMeshes = [];
     private readonly List<GpuMesh> singleMeshes = [];
+    private readonly List<Mesh> singleSources = [];
     private readonly HashSet<Mesh> tooBig = [];
     private readonly LitProgram plain;
     private readonly LitProgram textured;
@@ -397,6 +398,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 else
                 {
                     singleMeshes.Add(fresh);
+                    singleSources.Add(d.Mesh);
                 }
 
                 gpu = fresh;
@@ -412,6 +414,29 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Use(d.Material.Texture, d.Material.Emission, d.Material.Unlit, texture, d.Material.Color);
         Rl.DrawMesh(gpu.Mesh, material, Matrix4x4.Transpose(d.World));
         DrawCalls++;
+    }
+
+    /// <summary>Large meshes drawn on their own whose buffers are on the GPU now.</summary>
+    public int SingleMeshCount => singleMeshes.Count;
+
+    /// <summary>
+    /// Takes the buffers of the meshes drawn on their own off the GPU (a scene went: they are the
+    /// largest single buffers, and a mesh drawn again is uploaded again on first use).
+    /// </summary>
+    public void ReleaseSingleMeshes()
+    {
+        for (var i = 0; i < singleMeshes.Count; i++)
+        {
+            if (ReferenceEquals(singleSources[i].BackendHandle, singleMeshes[i]))
+            {
+                singleSources[i].BackendHandle = null;
+            }
+
+            singleMeshes[i].Dispose();
+        }
+
+        singleMeshes.Clear();
+        singleSources.Clear();
     }
 
     // The buffers travel with the batch: the queue gives a look the same batch frame after frame,
@@ -485,7 +510,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var list in (List<GpuMesh>[])[dynamicMeshes, staticMeshes, singleMeshes])
+        ReleaseSingleMeshes();
+        foreach (var list in (List<GpuMesh>[])[dynamicMeshes, staticMeshes])
         {
             foreach (var m in list)
             {

@@ -117,6 +117,59 @@ public sealed class BackendTests : IDisposable
         Assert.True(image.Count(0, 0, 1280, 720, p => p.R > 200 && p.G < 60 && p.B < 60) > 1000, "the red picture is not drawn after the reload");
     }
 
+    [InProcessWindowFact]
+    public void A_scenes_large_single_meshes_leave_the_gpu_when_it_unloads_and_come_back_when_drawn_again()
+    {
+        // Over the merge limit, so drawn on its own from buffers of its own.
+        var ball = Mesh.Sphere(2f, 64, 48);
+        Assert.True(ball.VertexCount > RenderWorld.MergeVertexLimit);
+        void Scene(bool withBall)
+        {
+            var camera = new SceneObject("Camera").AddComponent<Camera>();
+            camera.ClearMode = CameraClear.SolidColor;
+            camera.ClearColor = Color.Black;
+            if (withBall)
+            {
+                var obj = new SceneObject("Ball");
+                obj.Transform.Position = new Vector3(0f, 0f, 10f);
+                var r = obj.AddComponent<MeshRenderer>();
+                r.Mesh = ball;
+                r.Material = new Material(Color.Red) { Unlit = true };
+            }
+        }
+
+        var backend = new RaylibBackend(new RaylibBackendOptions { VSync = false, Audio = false });
+        using var engine = new GameEngine(new BuildTable().Add(0, "ball", _ => Scene(true)).Add(1, "empty", _ => Scene(false)), new EngineOptions
+        {
+            DataDirectory = Path.Combine(folder, "data"),
+            ContentDirectory = folder,
+            Backend = backend,
+            LogToStandardError = false,
+            LogToFile = false,
+        });
+        engine.Start(0);
+        engine.RunFrame();
+        Assert.Equal(1, backend.SingleMeshesOnGpu);
+        Assert.NotNull(ball.BackendHandle);
+
+        engine.Scenes.Load(1);
+        engine.RunFrame();
+        engine.RunFrame();
+        Assert.Equal(0, backend.SingleMeshesOnGpu);
+        Assert.Null(ball.BackendHandle);
+
+        // Back to the first scene: the mesh uploads again and shows.
+        engine.Scenes.Load(0);
+        engine.RunFrame();
+        var png = Path.Combine(folder, "ball.png");
+        backend.RequestScreenshot(png);
+        engine.RunFrame();
+        Assert.Equal(1, backend.SingleMeshesOnGpu);
+        Assert.NotNull(ball.BackendHandle);
+        var image = PngImage.Load(png);
+        Assert.True(image.Count(0, 0, 1280, 720, p => p.R > 200 && p.G < 60 && p.B < 60) > 1000, "the ball is not drawn after the reload");
+    }
+
     [InProcessWindowTheory]
     [Trait("Category", "Window")]
     [InlineData("cut short")]

@@ -3,6 +3,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Vanguard.Engine;
 
@@ -13,6 +14,9 @@ namespace Vanguard.Engine;
 public sealed partial class PhysicsWorld
 {
     private const int MaxSlides = 4;
+
+    // How far apart (beyond the skin) two controller capsules must be for the push-out to skip them.
+    private const float ApartMargin = 1e-3f;
 
     private readonly List<(Collider Trigger, float Distance)> sweepTriggers = [];
     private CharacterController? mover;
@@ -32,11 +36,18 @@ public sealed partial class PhysicsWorld
     private bool sweeping;
     private float moveSweepReach;
 
+    /// <summary>Controller moves made so far (a count for tests and benches).</summary>
+    public long ControllerMoves { get; private set; }
+
+    /// <summary>General overlap tests the controllers' push-out has run so far (a count for tests and benches).</summary>
+    public long PushOutTests { get; private set; }
+
     private readonly record struct SweepHit(Collider Collider, Vector3 Point, Vector3 Normal, float Distance);
 
     internal ControllerCollision MoveController(CharacterController cc, Vector3 displacement)
     {
         EnsureSynced();
+        ControllerMoves++;
         var entry = cc.Entry!;
 
         // Its own transform may have been set since (a respawn): start from there.
@@ -475,8 +486,15 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
+                if (IsUprightCapsule(proxy, out var other, out var otherBody) && UprightCapsulesApart(p, other, otherBody))
+                {
+                    // Another controller clearly apart: the general test would find no overlap.
+                    continue;
+                }
+
                 var shape = (RigidBodyShape)proxy;
                 var body = shape.RigidBody!;
+                PushOutTests++;
                 JVector at = p;
                 if (NarrowPhase.MprEpa(in capsule, in shape, JQuaternion.Identity, body.Orientation, in at, body.Position, out _, out _, out var n, out var depth, 0.01f) && depth > deepest)
                 {
@@ -492,6 +510,20 @@ public sealed partial class PhysicsWorld
 
             p += push + (Vector3.Normalize(push) * 1e-4f);
         }
+    }
+
+    /// <summary>
+    /// The mover's capsule, grown by the skin, is more than a millimetre away from another upright
+    /// capsule: both axes are vertical segments, so their distance is the horizontal gap of the
+    /// centres and the vertical gap of the segments. The margin is well above the general test's
+    /// own error, so what it skips it would have answered "no overlap".
+    /// </summary>
+    private bool UprightCapsulesApart(Vector3 p, CapsuleProxy other, JRigidBody body)
+    {
+        var d = (Vector3)body.Position - p;
+        var vertical = MathF.Max(0f, MathF.Abs(d.Y) - moverHalfLength - (other.Length * 0.5f));
+        var reach = moverRadius + moverSkin + other.Radius + ApartMargin;
+        return (d.X * d.X) + (d.Z * d.Z) + (vertical * vertical) > reach * reach;
     }
 
     /// <summary>A static body of its own for one collider (a controller or loose scenery); null when its shape can't be built.</summary>

@@ -38,6 +38,42 @@ public sealed class ControllerTests
         Assert.True(player.GetComponent<CharacterController>()!.IsGrounded);
     }
 
+    // Five controllers (radius 0.4, skin 0.02) in a row on the floor, standing. Apart by more than
+    // the skin, each move tests only the floor for overlap; closer, the push-out still parts them.
+    [Theory]
+    [InlineData(0.835f, false)]
+    [InlineData(0.70f, true)]
+    public void Standing_controllers_clear_of_each_other_test_only_the_floor_for_overlap_and_overlapping_ones_are_parted(float spacing, bool overlapping)
+    {
+        var row = new List<CharacterController>();
+        using var host = Host(_ =>
+        {
+            Floor();
+            for (var i = 0; i < 5; i++)
+            {
+                var c = Controller($"Walker {i}", new Vector3(i * spacing, 0f, 0f));
+                c.Owner.AddComponent<Walker>();
+                row.Add(c);
+            }
+        });
+        host.Advance(0.2);
+        var physics = host.Engine.Physics;
+        var (moves, tests) = (physics.ControllerMoves, physics.PushOutTests);
+        host.Advance(0.5);
+
+        var perMove = (physics.PushOutTests - tests) / (double)(physics.ControllerMoves - moves);
+        var gaps = row.Zip(row.Skip(1), (a, b) => Vector3.Distance(a.Transform.Position with { Y = 0f }, b.Transform.Position with { Y = 0f })).ToList();
+        if (overlapping)
+        {
+            Assert.All(gaps, g => Assert.True(g >= 0.8f - 1e-3f, $"still overlapping: {g}"));
+        }
+        else
+        {
+            Assert.Equal(1.0, perMove, 6);
+            Assert.All(gaps, g => Assert.Equal(spacing, g, 4));
+        }
+    }
+
     public enum Terrain
     {
         Ramp,
