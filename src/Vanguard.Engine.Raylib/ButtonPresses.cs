@@ -22,6 +22,15 @@ internal static unsafe class ButtonPresses
     private static readonly int[] Presses = new int[Buttons];
     private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> next;
 
+    // Where raylib's button callback setter is (zero if not found) and why not: the same for the whole run.
+    private static Task<(IntPtr Setter, string Reason)>? lookup;
+
+    /// <summary>
+    /// Starts reading the library's symbol table on a worker (a few megabytes), so that it is done
+    /// while the window opens rather than after.
+    /// </summary>
+    public static void FindAhead() => lookup ??= Task.Run(() => ((IntPtr)FindCallbackSetter(out var reason), reason));
+
     /// <summary>True while presses are counted as they arrive.</summary>
     public static bool Counting { get; private set; }
 
@@ -30,7 +39,9 @@ internal static unsafe class ButtonPresses
     {
         Array.Clear(Presses);
         Counting = false;
-        var setter = FindCallbackSetter(out reason);
+        FindAhead();
+        (var found, reason) = lookup!.Result;
+        var setter = (void*)found;
         if (setter is null)
         {
             return false;
@@ -161,6 +172,7 @@ internal static unsafe class ButtonPresses
     private static ulong[] ReadSymbols(byte[] elf, params string[] names)
     {
         var values = new ulong[names.Length];
+        var wanted = Array.ConvertAll(names, System.Text.Encoding.ASCII.GetBytes);
         if (elf.Length < 64 || elf[0] != 0x7F || elf[1] != 'E' || elf[2] != 'L' || elf[3] != 'F' || elf[4] != 2 || elf[5] != 1)
         {
             return values;
@@ -189,7 +201,7 @@ internal static unsafe class ButtonPresses
                 name = name[..Math.Max(0, name.IndexOf((byte)0))];
                 for (var n = 0; n < names.Length; n++)
                 {
-                    if ((symbol[4] & 0xF) == 2 && name.SequenceEqual(System.Text.Encoding.ASCII.GetBytes(names[n])))
+                    if ((symbol[4] & 0xF) == 2 && name.SequenceEqual(wanted[n]))
                     {
                         values[n] = BinaryPrimitives.ReadUInt64LittleEndian(symbol[8..]);
                     }

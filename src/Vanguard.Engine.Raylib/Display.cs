@@ -47,6 +47,12 @@ public static partial class Display
             return true;
         }
 
+        // The program asks before it parses the rest of its set-up and the backend again as it opens the window.
+        if (name == reached)
+        {
+            return true;
+        }
+
         var shown = EngineLog.Safe(name, 200);
         var probe = Task.Factory.StartNew(Probe, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         if (!probe.Wait(AnswerWait))
@@ -62,8 +68,17 @@ public static partial class Display
             Answer.NoLibrary => "The X library (libX11.so.6) is missing, so no window can open (install libx11-6).",
             _ => $"The display '{shown}' (DISPLAY) cannot be reached, so no window can open (is an X server running there? run under a desktop session or xvfb-run).",
         };
-        return probe.Result == Answer.Reached;
+        if (probe.Result == Answer.Reached)
+        {
+            reached = name;
+            return true;
+        }
+
+        return false;
     }
+
+    // The display that last answered: asked again in the same run, it is not probed a second time.
+    private static volatile string? reached;
 
     private static Answer Probe()
     {
