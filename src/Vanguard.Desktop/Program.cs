@@ -51,6 +51,7 @@ internal static class Program
             return 2;
         }
 
+        StartupProfile.Begin(options.DataDirectory ?? DataFolder.DefaultPath(ApplicationName), options.Scene is not null);
         var table = DemoScene.Table();
         var first = FindScene(table, options.Scene);
         if (first is null)
@@ -84,6 +85,8 @@ internal static class Program
             Prepare(engine, options);
             if (options.Tour is not null)
             {
+                // A tour is no start to learn from.
+                StartupProfile.End();
                 return Tour.Run(engine, backend, options.Tour, signals);
             }
 
@@ -110,6 +113,11 @@ internal static class Program
                 var timed = times is not null && measured < times.Length && TimesFrame(engine);
                 var started = System.Diagnostics.Stopwatch.GetTimestamp();
                 firstFrames.RunFrame();
+                if (frame == 0)
+                {
+                    StartupProfile.End();
+                }
+
                 if (timed)
                 {
                     // The frame's work: the wait for the frame cap is left out.
