@@ -44,15 +44,20 @@ internal static class Program
             return 1;
         }
 
+        StartupProfile.Begin(options.DataDirectory ?? DataFolder.DefaultPath(ApplicationName), options.Scene is not null);
+
+        // The display is asked on a worker while the build table is made; its answer is still the first checked.
+        var asking = Task.Run(() => (Display.IsReachable(out var why), why));
+        var table = DemoScene.Table();
+
         // A display that is named but does not answer is a wrong setting, like a bad option.
-        if (!Display.IsReachable(out reason))
+        (var reachable, reason) = asking.Result;
+        if (!reachable)
         {
             Console.Error.WriteLine($"Vanguard: {reason}");
             return 2;
         }
 
-        StartupProfile.Begin(options.DataDirectory ?? DataFolder.DefaultPath(ApplicationName), options.Scene is not null);
-        var table = DemoScene.Table();
         var first = FindScene(table, options.Scene);
         if (first is null)
         {

@@ -44,10 +44,14 @@ public sealed partial class GameEngine : IDisposable
         Scheduler = new Scheduler(this);
         Routines = new RoutineRunner(this);
         Scenes = new SceneManager(this, buildTable);
-        Store = new KeyValueStore(Path.Combine(DataDirectory, DataFolder.StoreFileName), Log);
+        // The store is read on a worker while the backend opens its window: a run's first JSON
+        // read costs more than the file, and the window keeps this thread waiting anyway.
+        var storePath = Path.Combine(DataDirectory, DataFolder.StoreFileName);
+        var storeRead = Task.Run(() => new KeyValueStore(storePath, Log));
         Content = new ContentFolder(options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "Content"), Log);
         CreateSystems();
         Backend.Attach(this);
+        Store = storeRead.GetAwaiter().GetResult();
     }
 
     /// <summary>The engine whose frame (or set-up) runs on this thread.</summary>
