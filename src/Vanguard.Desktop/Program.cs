@@ -44,6 +44,7 @@ internal static class Program
             return 1;
         }
 
+        Display.WarmUpGraphics();
         StartupProfile.Begin(options.DataDirectory ?? DataFolder.DefaultPath(ApplicationName), options.Scene is not null);
 
         // The display is asked on a worker while the build table is made; its answer is still the first checked.

@@ -188,7 +188,9 @@ public sealed partial class RaylibBackend : IBackend, IFramePacing, ISceneResour
         // meanwhile workers open the sound device and find the button callback in the library.
         ButtonPresses.FindAhead();
         var opening = options.Audio ? Task.Run(() => new RaylibAudioDevice(engine.Log, options.Verbose)) : null;
+        Display.AwaitWarmUp();
         Rl.InitWindow(options.Width, options.Height, options.Title);
+        Display.EndWarmUp();
 
         // Nothing is drawn, nor any other window call made, unless the window is really there.
         if (!Rl.IsWindowReady() || Rl.GetScreenWidth() <= 0 || Rl.GetScreenHeight() <= 0)
