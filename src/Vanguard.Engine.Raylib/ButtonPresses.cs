@@ -29,7 +29,8 @@ internal static unsafe class ButtonPresses
     /// Starts reading the library's symbol table on a worker (a few megabytes), so that it is done
     /// while the window opens rather than after.
     /// </summary>
-    public static void FindAhead() => lookup ??= Task.Run(() => ((IntPtr)FindCallbackSetter(out var reason), reason));
+    public static void FindAhead() =>
+        lookup ??= Task.Factory.StartNew(() => ((IntPtr)FindCallbackSetter(out var reason), reason), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     /// <summary>True while presses are counted as they arrive.</summary>
     public static bool Counting { get; private set; }

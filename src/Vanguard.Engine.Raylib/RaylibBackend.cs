@@ -185,9 +185,10 @@ public sealed partial class RaylibBackend : IBackend, IFramePacing, ISceneResour
         Rl.SetConfigFlags(flags);
 
         // Opening the window keeps this thread waiting on the display for a good part of the start;
-        // meanwhile workers open the sound device and find the button callback in the library.
+        // meanwhile threads of their own (not the pool's, which may be busy) open the sound device
+        // and find the button callback in the library.
         ButtonPresses.FindAhead();
-        var opening = options.Audio ? Task.Run(() => new RaylibAudioDevice(engine.Log, options.Verbose)) : null;
+        var opening = options.Audio ? Task.Factory.StartNew(() => new RaylibAudioDevice(engine.Log, options.Verbose), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default) : null;
         Display.AwaitWarmUp();
         Rl.InitWindow(options.Width, options.Height, options.Title);
         Display.EndWarmUp();
