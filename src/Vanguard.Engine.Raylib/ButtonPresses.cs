@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Globalization;
+using System.IO.MemoryMappedFiles;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Rl = Raylib_cs.Raylib;
@@ -116,7 +117,22 @@ internal static unsafe class ButtonPresses
                 return null;
             }
 
-            var symbols = ReadSymbols(File.ReadAllBytes(path), "InitWindow", "glfwSetMouseButtonCallback");
+            // Mapped, not read: the library is megabytes, and a copy of it would be garbage at once.
+            var length = new FileInfo(path).Length;
+            using var map = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+            using var view = map.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read);
+            byte* start = null;
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+            ulong[] symbols;
+            try
+            {
+                symbols = ReadSymbols(new ReadOnlySpan<byte>(start + view.PointerOffset, checked((int)length)), "InitWindow", "glfwSetMouseButtonCallback");
+            }
+            finally
+            {
+                view.SafeMemoryMappedViewHandle.ReleasePointer();
+            }
+
 
             // The table must describe the file that is loaded, or the address would be wrong.
             if (symbols[0] == 0 || symbols[1] == 0 || loadBase + checked((nint)symbols[0]) != initWindow)
@@ -170,7 +186,7 @@ internal static unsafe class ButtonPresses
     }
 
     // Values of the named functions in a 64-bit little-endian ELF file's symbol table (0: absent).
-    private static ulong[] ReadSymbols(byte[] elf, params string[] names)
+    private static ulong[] ReadSymbols(ReadOnlySpan<byte> elf, params string[] names)
     {
         var values = new ulong[names.Length];
         var wanted = Array.ConvertAll(names, System.Text.Encoding.ASCII.GetBytes);
@@ -179,7 +195,7 @@ internal static unsafe class ButtonPresses
             return values;
         }
 
-        var span = elf.AsSpan();
+        var span = elf;
         var sections = checked((int)BinaryPrimitives.ReadUInt64LittleEndian(span[0x28..]));
         int entry = BinaryPrimitives.ReadUInt16LittleEndian(span[0x3A..]);
         int count = BinaryPrimitives.ReadUInt16LittleEndian(span[0x3C..]);
