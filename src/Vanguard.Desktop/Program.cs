@@ -239,6 +239,7 @@ internal static class Program
             DataDirectory = options.DataDirectory,
             Backend = backend,
             UrlOpener = new DesktopUrlOpener(),
+            ReadStoreWhileAttaching = true,
 
             // Standard error is for what goes wrong; the log file keeps the trace lines.
             StandardErrorLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning,
