@@ -81,9 +81,16 @@ internal sealed class StartupBench : IBenchmark
         {
             var first = Median(results[k], r => r.FirstFrame);
             var line = string.Create(CultureInfo.InvariantCulture, $"  {kinds[k].Label,-34} first frame {first,7:F1} ms ({first / bareFirst:F2} x bare)   exit {Median(results[k], r => r.Exit),7:F1} ms   inside {Median(results[k], r => r.Inside),7:F1} ms");
+            if (k > 0)
+            {
+                // Each run against the bare one just before it: the spread the machine's load leaves.
+                var ratios = results[k].Select((r, i) => r.FirstFrame / results[0][i].FirstFrame).Order().ToArray();
+                line += string.Create(CultureInfo.InvariantCulture, $"   run by run {ratios[0]:F2}-{ratios[^1]:F2} x");
+            }
+
             if (k == 2)
             {
-                line += string.Create(CultureInfo.InvariantCulture, $"   level load to its first frame {Median(results[k], r => r.SceneFirstFrame),6:F1} ms");
+                line += string.Create(CultureInfo.InvariantCulture, $"   level load to its first frame {Median(results[k], r => r.SceneFirstFrame),6:F1} ms ({results[k].Min(r => r.SceneFirstFrame):F0}-{results[k].Max(r => r.SceneFirstFrame):F0})");
             }
 
             Console.WriteLine(line);

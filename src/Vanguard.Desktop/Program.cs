@@ -51,14 +51,21 @@ internal static class Program
             return 1;
         }
 
+        Display.WarmUpGraphics();
+        StartupProfile.Begin(options.DataDirectory ?? DataFolder.DefaultPath(ApplicationName), options.Scene is not null);
+
+        // The display is asked on a worker while the build table is made; its answer is still the first checked.
+        var asking = Task.Run(() => (Display.IsReachable(out var why), why));
+        var table = DemoScene.Table();
+
         // A display that is named but does not answer is a wrong setting, like a bad option.
-        if (!Display.IsReachable(out reason))
+        (var reachable, reason) = asking.Result;
+        if (!reachable)
         {
             Console.Error.WriteLine($"Vanguard: {reason}");
             return 2;
         }
 
-        var table = DemoScene.Table();
         var first = FindScene(table, options.Scene);
         if (first is null)
         {
@@ -91,6 +98,8 @@ internal static class Program
             Prepare(engine, options);
             if (options.Tour is not null)
             {
+                // A tour is no start to learn from.
+                StartupProfile.End();
                 return Tour.Run(engine, backend, options.Tour, signals);
             }
 
@@ -117,6 +126,11 @@ internal static class Program
                 var timed = times is not null && measured < times.Length && TimesFrame(engine);
                 var started = System.Diagnostics.Stopwatch.GetTimestamp();
                 firstFrames.RunFrame();
+                if (frame == 0)
+                {
+                    StartupProfile.End();
+                }
+
                 if (timed)
                 {
                     // The frame's work: the wait for the frame cap is left out.
@@ -236,6 +250,7 @@ internal static class Program
             Backend = backend,
             UrlOpener = new DesktopUrlOpener(),
             Clock = options.FixedStep ? new FixedStepClock(CommandLine.FixedStepSeconds) : null,
+            ReadStoreWhileAttaching = true,
 
             // Standard error is for what goes wrong; the log file keeps the trace lines.
             StandardErrorLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning,

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Globalization;
+using System.IO.MemoryMappedFiles;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Rl = Raylib_cs.Raylib;
@@ -22,6 +23,16 @@ internal static unsafe class ButtonPresses
     private static readonly int[] Presses = new int[Buttons];
     private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> next;
 
+    // Where raylib's button callback setter is (zero if not found) and why not: the same for the whole run.
+    private static Task<(IntPtr Setter, string Reason)>? lookup;
+
+    /// <summary>
+    /// Starts reading the library's symbol table on a worker (a few megabytes), so that it is done
+    /// while the window opens rather than after.
+    /// </summary>
+    public static void FindAhead() =>
+        lookup ??= Task.Factory.StartNew(() => ((IntPtr)FindCallbackSetter(out var reason), reason), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
     /// <summary>True while presses are counted as they arrive.</summary>
     public static bool Counting { get; private set; }
 
@@ -30,7 +41,9 @@ internal static unsafe class ButtonPresses
     {
         Array.Clear(Presses);
         Counting = false;
-        var setter = FindCallbackSetter(out reason);
+        FindAhead();
+        (var found, reason) = lookup!.Result;
+        var setter = (void*)found;
         if (setter is null)
         {
             return false;
@@ -104,7 +117,22 @@ internal static unsafe class ButtonPresses
                 return null;
             }
 
-            var symbols = ReadSymbols(File.ReadAllBytes(path), "InitWindow", "glfwSetMouseButtonCallback");
+            // Mapped, not read: the library is megabytes, and a copy of it would be garbage at once.
+            var length = new FileInfo(path).Length;
+            using var map = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+            using var view = map.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read);
+            byte* start = null;
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+            ulong[] symbols;
+            try
+            {
+                symbols = ReadSymbols(new ReadOnlySpan<byte>(start + view.PointerOffset, checked((int)length)), "InitWindow", "glfwSetMouseButtonCallback");
+            }
+            finally
+            {
+                view.SafeMemoryMappedViewHandle.ReleasePointer();
+            }
+
 
             // The table must describe the file that is loaded, or the address would be wrong.
             if (symbols[0] == 0 || symbols[1] == 0 || loadBase + checked((nint)symbols[0]) != initWindow)
@@ -158,15 +186,16 @@ internal static unsafe class ButtonPresses
     }
 
     // Values of the named functions in a 64-bit little-endian ELF file's symbol table (0: absent).
-    private static ulong[] ReadSymbols(byte[] elf, params string[] names)
+    private static ulong[] ReadSymbols(ReadOnlySpan<byte> elf, params string[] names)
     {
         var values = new ulong[names.Length];
+        var wanted = Array.ConvertAll(names, System.Text.Encoding.ASCII.GetBytes);
         if (elf.Length < 64 || elf[0] != 0x7F || elf[1] != 'E' || elf[2] != 'L' || elf[3] != 'F' || elf[4] != 2 || elf[5] != 1)
         {
             return values;
         }
 
-        var span = elf.AsSpan();
+        var span = elf;
         var sections = checked((int)BinaryPrimitives.ReadUInt64LittleEndian(span[0x28..]));
         int entry = BinaryPrimitives.ReadUInt16LittleEndian(span[0x3A..]);
         int count = BinaryPrimitives.ReadUInt16LittleEndian(span[0x3C..]);
@@ -189,7 +218,7 @@ internal static unsafe class ButtonPresses
                 name = name[..Math.Max(0, name.IndexOf((byte)0))];
                 for (var n = 0; n < names.Length; n++)
                 {
-                    if ((symbol[4] & 0xF) == 2 && name.SequenceEqual(System.Text.Encoding.ASCII.GetBytes(names[n])))
+                    if ((symbol[4] & 0xF) == 2 && name.SequenceEqual(wanted[n]))
                     {
                         values[n] = BinaryPrimitives.ReadUInt64LittleEndian(symbol[8..]);
                     }

@@ -190,11 +190,20 @@ public sealed partial class RaylibBackend : IBackend, IFramePacing, ISceneResour
         }
 
         Rl.SetConfigFlags(flags);
+
+        // Opening the window keeps this thread waiting on the display for a good part of the start;
+        // meanwhile threads of their own (not the pool's, which may be busy) open the sound device
+        // and find the button callback in the library.
+        ButtonPresses.FindAhead();
+        var opening = options.Audio ? Task.Factory.StartNew(() => new RaylibAudioDevice(engine.Log, options.Verbose), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default) : null;
+        Display.AwaitWarmUp();
         Rl.InitWindow(options.Width, options.Height, options.Title);
+        Display.EndWarmUp();
 
         // Nothing is drawn, nor any other window call made, unless the window is really there.
         if (!Rl.IsWindowReady() || Rl.GetScreenWidth() <= 0 || Rl.GetScreenHeight() <= 0)
         {
+            opening?.Result.Dispose();
             throw new InvalidOperationException("The window could not be opened (no usable display or OpenGL 3.3)");
         }
 
@@ -232,9 +241,9 @@ public sealed partial class RaylibBackend : IBackend, IFramePacing, ISceneResour
             system.TextMeasurer = fonts;
         }
 
-        if (options.Audio)
+        if (opening is not null)
         {
-            audio = new RaylibAudioDevice(engine.Log, options.Verbose);
+            audio = opening.Result;
             engine.Audio.Device = audio;
         }
 

@@ -47,6 +47,18 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of cases that each start the desktop program (see <see cref="WindowFactAttribute"/>).</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!VirtualDisplay.CanOpenWindows)
+        {
+            Skip = VirtualDisplay.NoDisplayReason;
+        }
+    }
+}
+
 /// <summary>A test that opens a window in the test process itself, so it needs a display right now.</summary>
 public sealed class InProcessWindowFactAttribute : FactAttribute
 {

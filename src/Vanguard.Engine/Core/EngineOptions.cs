@@ -5,6 +5,12 @@ public sealed class EngineOptions
 {
     public const string DefaultApplicationName = "Game";
 
+    /// <summary>
+    /// Read the store on a thread of its own while the backend attaches (a window's opening keeps
+    /// the calling thread waiting); off, it is read first, on the calling thread.
+    /// </summary>
+    public bool ReadStoreWhileAttaching { get; init; }
+
     /// <summary>Names the per-user data folder and the log file ("Name" and "name.log").</summary>
     public string ApplicationName { get; init; } = DefaultApplicationName;
 

@@ -46,10 +46,17 @@ public sealed partial class GameEngine : IDisposable
         Scheduler = new Scheduler(this);
         Routines = new RoutineRunner(this);
         Scenes = new SceneManager(this, buildTable);
-        Store = new KeyValueStore(Path.Combine(DataDirectory, DataFolder.StoreFileName), Log);
+        // Read beside a window's opening if asked: a run's first JSON read costs more than the file,
+        // and the window keeps this thread waiting anyway. On a thread of its own, not the pool's:
+        // an engine made on a pool thread would wait here for a free one.
+        var storePath = Path.Combine(DataDirectory, DataFolder.StoreFileName);
+        var storeRead = options.ReadStoreWhileAttaching
+            ? Task.Factory.StartNew(() => new KeyValueStore(storePath, Log), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)
+            : Task.FromResult(new KeyValueStore(storePath, Log));
         Content = new ContentFolder(options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "Content"), Log);
         CreateSystems();
         Backend.Attach(this);
+        Store = storeRead.GetAwaiter().GetResult();
     }
 
     /// <summary>The engine whose frame (or set-up) runs on this thread.</summary>

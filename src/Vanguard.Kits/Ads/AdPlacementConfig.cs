@@ -18,13 +18,6 @@ public sealed class AdPlacementConfig
     /// <summary>A configuration is a few lines; anything past this is not one.</summary>
     public const long MaxFileBytes = 64 * 1024;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     [JsonPropertyName("formats")]
     public List<string> Formats { get; set; } = [];
 
@@ -47,7 +40,7 @@ public sealed class AdPlacementConfig
         AdPlacementConfig? config;
         try
         {
-            config = JsonSerializer.Deserialize<AdPlacementConfig>(text, Options);
+            config = JsonSerializer.Deserialize(text, PlacementContext.Default.AdPlacementConfig);
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException or ArgumentException or NotSupportedException)
         {
@@ -110,3 +103,11 @@ public sealed class BannerConfig
     [JsonPropertyName("position")]
     public string Position { get; set; } = "bottom";
 }
+
+/// <summary>
+/// The reader made at compile time: the first placement read in a run then costs no reflection
+/// and no code generated at run time (tens of milliseconds of the first screen's frame otherwise).
+/// </summary>
+[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(AdPlacementConfig))]
+internal sealed partial class PlacementContext : JsonSerializerContext;

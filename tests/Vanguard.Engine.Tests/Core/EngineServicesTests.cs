@@ -47,6 +47,39 @@ public sealed class EngineServicesTests
         }
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void The_store_read_beside_the_backend_attaching_ends_as_the_one_read_before_it(bool beside, bool damaged)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "vanguard-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var writer = new GameEngine(Scenes.One(_ => { }), new EngineOptions { DataDirectory = data, LogToStandardError = false }))
+            {
+                writer.Store.SetString("GameId", "vk38");
+                writer.Store.Save();
+            }
+
+            if (damaged)
+            {
+                File.WriteAllText(Path.Combine(data, DataFolder.StoreFileName), "{ not json");
+            }
+
+            using var engine = new GameEngine(Scenes.One(_ => { }), new EngineOptions { DataDirectory = data, LogToStandardError = false, CaptureLog = true, ReadStoreWhileAttaching = beside });
+
+            Assert.Equal(damaged ? "" : "vk38", engine.Store.GetString("GameId"));
+            Assert.Equal(damaged ? 1 : 0, engine.Log.Entries.Count(e => e.Level == LogLevel.Error));
+            Assert.Equal(damaged ? 1 : 0, Directory.GetFiles(data, DataFolder.StoreFileName + ".damaged-*").Length);
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
     [Fact]
     public void A_damaged_store_file_is_set_aside_and_the_game_starts_from_defaults()
     {
