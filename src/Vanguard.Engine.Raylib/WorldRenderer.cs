@@ -131,6 +131,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var queue = engine.Rendering.Prepare(camera, screen);
         GatherTicks += System.Diagnostics.Stopwatch.GetTimestamp() - gathering;
 
+        // Buffers for the pool's spare batches now, while nothing needs them, not in the frame a look first takes one.
+        for (var i = queue.DynamicBatchCount; i < queue.DynamicPoolCount; i++)
+        {
+            if (queue.DynamicBatch(i).BackendHandle is null)
+            {
+                UploadDynamic(queue.DynamicBatch(i));
+            }
+        }
+
         Rl.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Gl.SetMatrixProjection(Matrix4x4.Transpose(GlProjection(camera, (float)w / h)));
         Gl.SetMatrixModelView(Matrix4x4.Transpose(queue.View * MirrorZ));

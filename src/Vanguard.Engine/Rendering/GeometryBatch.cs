@@ -28,7 +28,7 @@ public sealed class GeometryBatch
         Normals = new Vector3[capacity];
         Uvs = new Vector2[capacity];
         Colors = new uint[capacity];
-        Indices = new ushort[capacity * 2];
+        Indices = new ushort[capacity * 6];
     }
 
     public BatchKey Key { get; internal set; }
@@ -132,6 +132,13 @@ public sealed class GeometryBatch
     /// two triangles a vertex, so fewer would regrow the indices bit by bit as the batch fills.
     /// </summary>
     internal void ReserveFull() => Reserve(MaxVertices, MaxVertices * 6);
+
+    /// <summary>Room for <paramref name="vertices"/> (at most a full batch), six indices a vertex as <see cref="ReserveFull"/>.</summary>
+    internal void ReserveFor(int vertices)
+    {
+        vertices = Math.Clamp(vertices, 16, MaxVertices);
+        Reserve(vertices, vertices * 6);
+    }
 
     private void Reserve(int vertices, int indices)
     {
