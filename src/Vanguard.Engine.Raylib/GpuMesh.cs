@@ -78,6 +78,9 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public bool Fits(GeometryBatch batch) => batch.VertexCount <= Capacity && batch.IndexCount <= IndexCapacity;
 
+    /// <summary>The batch's arrays have grown past these buffers: they follow it now, before its contents need the room.</summary>
+    public bool Lags(GeometryBatch batch) => Dynamic && (Capacity < batch.Positions.Length || IndexCapacity < batch.Indices.Length - 2);
+
     public bool Fits(Mesh source) => source.VertexCount <= Capacity && source.Indices.Length <= IndexCapacity;
 
     public void Write(GeometryBatch batch)

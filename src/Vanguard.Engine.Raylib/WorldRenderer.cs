@@ -134,7 +134,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         // Buffers for the pool's spare batches now, while nothing needs them, not in the frame a look first takes one.
         for (var i = queue.DynamicBatchCount; i < queue.DynamicPoolCount; i++)
         {
-            if (queue.DynamicBatch(i).BackendHandle is null)
+            if (queue.DynamicBatch(i).BackendHandle is not GpuMesh gpu || gpu.Lags(queue.DynamicBatch(i)))
             {
                 UploadDynamic(queue.DynamicBatch(i));
             }
@@ -435,7 +435,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             return fresh;
         }
 
-        if (!gpu.Fits(batch))
+        if (!gpu.Fits(batch) || gpu.Lags(batch))
         {
             var grown = GpuMesh.ForBatch(batch, true, gpu);
             dynamicMeshes[dynamicMeshes.IndexOf(gpu)] = grown;

@@ -133,10 +133,14 @@ public sealed class GeometryBatch
     /// </summary>
     internal void ReserveFull() => Reserve(MaxVertices, MaxVertices * 6);
 
-    /// <summary>Room for <paramref name="vertices"/> (at most a full batch), six indices a vertex as <see cref="ReserveFull"/>.</summary>
+    /// <summary>
+    /// Room for <paramref name="vertices"/> rounded up to a power of two (at most a full batch), six
+    /// indices a vertex as <see cref="ReserveFull"/>: a need that creeps up a few vertices at a time
+    /// regrows the arrays only when it doubles.
+    /// </summary>
     internal void ReserveFor(int vertices)
     {
-        vertices = Math.Clamp(vertices, 16, MaxVertices);
+        vertices = Math.Min((int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(vertices, 16)), MaxVertices);
         Reserve(vertices, vertices * 6);
     }
 
