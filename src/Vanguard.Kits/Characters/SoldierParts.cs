@@ -167,7 +167,8 @@ internal sealed partial class SoldierParts
         // The helmet keeps its dome, the silhouette a crowd shows most of.
         head.Far = Mesh.Combine(
             "Head far",
-            Box(new Vector3(0f, 0.12f, 0f), new Vector3(0.2f, 0.24f, 0.22f), SoldierPalette.Skin),
+            // The face's box stays under the helmet's coarse dome (six sides) so no corner shows through it.
+            Box(new Vector3(0f, p.HasHelmet ? 0.075f : 0.1f, 0f), new Vector3(0.18f, p.HasHelmet ? 0.17f : 0.22f, 0.19f), SoldierPalette.Skin),
             p.HasHelmet
                 ? MeshPart.At(sphere.Coarse ?? sphere, new Vector3(0f, 0.2f, -0.01f), p.Helmet, null, new Vector3(0.3f, 0.24f, 0.31f))
                 : Box(new Vector3(0f, 0.21f, -0.02f), new Vector3(0.22f, 0.1f, 0.23f), SoldierPalette.Hair));
