@@ -115,10 +115,6 @@ internal sealed class CrowdBench : IBenchmark
         var shot = window ? Environment.GetEnvironmentVariable("VG_CROWD_SHOT") : null;
         for (var i = 0; i < frames; i++)
         {
-            if (shot is not null && i == frames - 1)
-            {
-                raylib!.RequestScreenshot(shot);
-            }
 
             var start = Stopwatch.GetTimestamp();
             var cpuStart = CpuClock.ThreadMilliseconds();
@@ -130,6 +126,15 @@ internal sealed class CrowdBench : IBenchmark
         }
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var drawnBytes = (draw?.RenderBytes ?? 0) - drawnBefore;
+        var drawnFrames = draw?.AllocatingFrames ?? 0;
+        var drawnLargest = draw?.LargestBytes ?? 0;
+        if (shot is not null)
+        {
+            // After the measured frames: saving the picture allocates.
+            raylib!.RequestScreenshot(shot);
+            host.Step();
+        }
         var processMs = (Environment.CpuUsage.TotalTime - processBefore).TotalMilliseconds / frames;
         var wallMs = Stopwatch.GetElapsedTime(wallBefore).TotalMilliseconds / frames;
         if (types is not null)
@@ -180,7 +185,7 @@ internal sealed class CrowdBench : IBenchmark
 
             var allStatic = host.Engine.Rendering.StaticBatches;
             Console.WriteLine($"  main camera: {queue.StaticBatches.Count} of {allStatic.Count} static batches in view, {staticVertices} of {allStatic.Sum(b => b.VertexCount)} vertices, {staticTriangles} triangles");
-            Console.WriteLine($"  main camera: {host.Engine.Rendering.MovingRenderers.Count} moving renderers, {queue.CulledCount} culled, {queue.CoarseCount} coarse, {queue.DynamicBatchCount} moving batches of {vertices} vertices and {triangles} triangles, {queue.DrawCount} single draws, {host.Engine.Rendering.Cameras.Count} cameras");
+            Console.WriteLine($"  main camera: {host.Engine.Rendering.MovingRenderers.Count} moving renderers, {queue.CulledCount} culled, {queue.CoarseCount} coarse, {queue.DynamicBatchCount} moving batches (of {queue.DynamicPoolCount} made) of {vertices} vertices and {triangles} triangles, {queue.DrawCount} single draws, {host.Engine.Rendering.Cameras.Count} cameras");
         }
         Array.Sort(times);
         Array.Sort(drawing);
@@ -188,7 +193,7 @@ internal sealed class CrowdBench : IBenchmark
         Array.Sort(cpu);
         Console.WriteLine(
             $"  {(window ? "window  " : "headless")} {alive,3} enemies alive, all aware: frame median {times[frames / 2],6:F3} ms  p95 {times[(int)(frames * 0.95)],6:F3} ms" +
-            $"  alloc {allocated / frames,6} B/frame" + (draw is null ? "" : $" ({(draw.RenderBytes - drawnBefore) / frames} B drawing in {draw.AllocatingFrames} frames, at most {draw.LargestBytes} B; scenery rebuilt {host.Engine.Rendering.StaticBuildCount - builds} times); drawing median {drawing[frames / 2]:F3} ms, of it batching {gathering[frames / 2]:F3} ms"));
+            $"  alloc {allocated / frames,6} B/frame" + (draw is null ? "" : $" ({drawnBytes / frames} B drawing in {drawnFrames} frames, at most {drawnLargest} B; scenery rebuilt {host.Engine.Rendering.StaticBuildCount - builds} times); drawing median {drawing[frames / 2]:F3} ms, of it batching {gathering[frames / 2]:F3} ms"));
         Console.WriteLine($"  {(window ? "window  " : "headless")} CPU: main thread median {cpu[frames / 2]:F3} ms a frame; the whole process {processMs:F3} ms a frame ({processMs / wallMs:F1} cores busy on average)");
     }
 
