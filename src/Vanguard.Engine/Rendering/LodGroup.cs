@@ -10,7 +10,9 @@ namespace Vanguard.Engine;
 /// </summary>
 public sealed class LodGroup : Behaviour
 {
-    private static readonly List<MeshRenderer> Found = [];
+    // Engines may run side by side on other threads (tests): each thread its own list.
+    [ThreadStatic]
+    private static List<MeshRenderer>? found;
 
     // Per camera pass: the pass this group was last judged in and the level it got.
     [NotCopied]
@@ -50,12 +52,13 @@ public sealed class LodGroup : Behaviour
     // nearer them, or, when this one goes, one above).
     private void Claim()
     {
-        Owner.GetComponentsInChildren(Found, includeInactive: true);
-        foreach (var r in Found)
+        var list = found ??= [];
+        Owner.GetComponentsInChildren(list, includeInactive: true);
+        foreach (var r in list)
         {
             r.Group = Above(r.Owner);
         }
 
-        Found.Clear();
+        list.Clear();
     }
 }
