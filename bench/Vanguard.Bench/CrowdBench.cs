@@ -21,13 +21,17 @@ internal sealed class CrowdBench : IBenchmark
 
     public string Name => "crowd";
 
-    public string Description => "[ENEMIES] (default 160): level 4's warehouse row with that many aware enemies, whole frames headless and in a 1280x720 window";
+    public string Description => "[ENEMIES] (default 160) [window]: level 4's warehouse row with that many aware enemies, whole frames headless and in a 1280x720 window";
 
     public void Run(string[] args)
     {
         var numbers = args.Select(a => int.TryParse(a, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : -1).Where(n => n > 0).ToArray();
         var enemies = numbers.Length > 0 ? numbers[0] : 160;
-        Measure(enemies, window: false, warmup: 900, frames: 1800);
+        if (!args.Contains("window"))
+        {
+            Measure(enemies, window: false, warmup: 900, frames: 1800);
+        }
+
         if (!Display.IsAvailable(out var reason))
         {
             Console.WriteLine("  window: skipped: " + reason);
@@ -69,10 +73,27 @@ internal sealed class CrowdBench : IBenchmark
             enemy.OnHit(null);
         }
 
+        if (Environment.GetEnvironmentVariable("VG_COARSE") is { } coarsePx)
+        {
+            host.Engine.Rendering.CoarseBelowPixels = float.Parse(coarsePx, System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        if (Environment.GetEnvironmentVariable("VG_NO_SOLDIERS") is not null)
+        {
+            foreach (var r in host.Engine.Rendering.MovingRenderers.ToList())
+            {
+                if (r.EffectiveMaterial.Name == "Soldier")
+                {
+                    r.Enabled = false;
+                }
+            }
+        }
+
         Vanguard.Bench.Measure.WarmUp(() => host.Step(), warmup);
         var times = new double[frames];
         var drawing = new double[frames];
         var gathering = new double[frames];
+        var cpu = new double[frames];
         var alive = CountAlive(host.Engine);
         using var types = Environment.GetEnvironmentVariable("VG_ALLOC_TYPES") is null ? null : new AllocTypes();
         if (types is not null)
@@ -80,6 +101,8 @@ internal sealed class CrowdBench : IBenchmark
             types.On = true;
         }
 
+        var processBefore = Environment.CpuUsage.TotalTime;
+        var wallBefore = Stopwatch.GetTimestamp();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var drawnBefore = draw?.RenderBytes ?? 0;
         if (draw is not null)
@@ -89,16 +112,31 @@ internal sealed class CrowdBench : IBenchmark
         }
 
         var builds = host.Engine.Rendering.StaticBuildCount;
+        var shot = window ? Environment.GetEnvironmentVariable("VG_CROWD_SHOT") : null;
         for (var i = 0; i < frames; i++)
         {
+
             var start = Stopwatch.GetTimestamp();
+            var cpuStart = CpuClock.ThreadMilliseconds();
             host.Step();
+            cpu[i] = CpuClock.ThreadMilliseconds() - cpuStart;
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             drawing[i] = draw?.LastRenderMs ?? 0;
             gathering[i] = draw?.LastGatherMs ?? 0;
         }
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var drawnBytes = (draw?.RenderBytes ?? 0) - drawnBefore;
+        var drawnFrames = draw?.AllocatingFrames ?? 0;
+        var drawnLargest = draw?.LargestBytes ?? 0;
+        if (shot is not null)
+        {
+            // After the measured frames: saving the picture allocates.
+            raylib!.RequestScreenshot(shot);
+            host.Step();
+        }
+        var processMs = (Environment.CpuUsage.TotalTime - processBefore).TotalMilliseconds / frames;
+        var wallMs = Stopwatch.GetElapsedTime(wallBefore).TotalMilliseconds / frames;
         if (types is not null)
         {
             types.On = false;
@@ -122,14 +160,41 @@ internal sealed class CrowdBench : IBenchmark
                 triangles += queue.DynamicBatch(b).IndexCount / 3;
             }
 
-            Console.WriteLine($"  main camera: {host.Engine.Rendering.MovingRenderers.Count} moving renderers, {queue.CulledCount} culled, {queue.CoarseCount} coarse, {queue.DynamicBatchCount} moving batches of {vertices} vertices and {triangles} triangles, {queue.DrawCount} single draws, {host.Engine.Rendering.Cameras.Count} cameras");
+            if (Environment.GetEnvironmentVariable("VG_CROWD_MESHES") is not null)
+            {
+                foreach (var g in host.Engine.Rendering.MovingRenderers.Where(r => r.Mesh is not null).GroupBy(r => (Mesh: r.Mesh!.Name, Material: r.EffectiveMaterial.Name, r.Mesh.VertexCount, r.Mesh.TriangleCount, Coarse: r.Mesh.Coarse?.VertexCount ?? 0)).OrderByDescending(g => g.Count() * g.Key.VertexCount))
+                {
+                    Console.WriteLine($"    {g.Count(),4} x {g.Key.Mesh} ({g.Key.Material}): {g.Key.VertexCount} vertices, {g.Key.TriangleCount} triangles, coarse {g.Key.Coarse} vertices");
+                }
+            }
+
+            if (Environment.GetEnvironmentVariable("VG_CROWD_MESHES") is not null)
+            {
+                var ppu = 360f / MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
+                var tall = host.Engine.FindAll<EnemyController>().Select(e => 1.8f * ppu / Vector3.Distance(e.Transform.Position, camera.Transform.Position)).ToList();
+                Console.WriteLine($"  enemies shown tall (px, fov {camera.FieldOfView}): " + string.Join(", ", new[] { 24, 36, 48, 60, 72, 96, 120, 160, 10000 }.Select(limit => $"<{limit}: {tall.Count(t => t < limit)}")));
+            }
+
+            var staticVertices = 0;
+            var staticTriangles = 0;
+            foreach (var b in queue.StaticBatches)
+            {
+                staticVertices += b.VertexCount;
+                staticTriangles += b.IndexCount / 3;
+            }
+
+            var allStatic = host.Engine.Rendering.StaticBatches;
+            Console.WriteLine($"  main camera: {queue.StaticBatches.Count} of {allStatic.Count} static batches in view, {staticVertices} of {allStatic.Sum(b => b.VertexCount)} vertices, {staticTriangles} triangles");
+            Console.WriteLine($"  main camera: {host.Engine.Rendering.MovingRenderers.Count} moving renderers, {queue.CulledCount} culled, {queue.CoarseCount} coarse, {queue.DynamicBatchCount} moving batches (of {queue.DynamicPoolCount} made) of {vertices} vertices and {triangles} triangles, {queue.DrawCount} single draws, {host.Engine.Rendering.Cameras.Count} cameras");
         }
         Array.Sort(times);
         Array.Sort(drawing);
         Array.Sort(gathering);
+        Array.Sort(cpu);
         Console.WriteLine(
             $"  {(window ? "window  " : "headless")} {alive,3} enemies alive, all aware: frame median {times[frames / 2],6:F3} ms  p95 {times[(int)(frames * 0.95)],6:F3} ms" +
-            $"  alloc {allocated / frames,6} B/frame" + (draw is null ? "" : $" ({(draw.RenderBytes - drawnBefore) / frames} B drawing in {draw.AllocatingFrames} frames, at most {draw.LargestBytes} B; scenery rebuilt {host.Engine.Rendering.StaticBuildCount - builds} times); drawing median {drawing[frames / 2]:F3} ms, of it batching {gathering[frames / 2]:F3} ms"));
+            $"  alloc {allocated / frames,6} B/frame" + (draw is null ? "" : $" ({drawnBytes / frames} B drawing in {drawnFrames} frames, at most {drawnLargest} B; scenery rebuilt {host.Engine.Rendering.StaticBuildCount - builds} times); drawing median {drawing[frames / 2]:F3} ms, of it batching {gathering[frames / 2]:F3} ms"));
+        Console.WriteLine($"  {(window ? "window  " : "headless")} CPU: main thread median {cpu[frames / 2]:F3} ms a frame; the whole process {processMs:F3} ms a frame ({processMs / wallMs:F1} cores busy on average)");
     }
 
     private static int CountAlive(GameEngine engine)

@@ -49,8 +49,9 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>GPU buffers for a batch that outgrew <paramref name="replaced"/>: never smaller than those, so they settle at the largest size seen.</summary>
     public static GpuMesh ForBatch(GeometryBatch batch, bool dynamic, GpuMesh? replaced)
     {
-        var capacity = dynamic ? Math.Min(GeometryBatch.MaxVertices, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(Math.Max(batch.VertexCount, 1024), replaced?.Capacity * 2 ?? 0))) : Math.Max(batch.VertexCount, 1);
-        var indexCapacity = dynamic ? Math.Max(capacity * 6, Math.Max(batch.IndexCount, replaced?.IndexCapacity ?? 0)) : Math.Max(batch.IndexCount, 3);
+        // A moving batch's buffers take the size of its arrays, which the queue grows ahead of need.
+        var capacity = dynamic ? Math.Max(batch.Positions.Length, Math.Min(GeometryBatch.MaxVertices, replaced?.Capacity ?? 0)) : Math.Max(batch.VertexCount, 1);
+        var indexCapacity = dynamic ? Math.Max(batch.Indices.Length, replaced?.IndexCapacity ?? 0) : Math.Max(batch.IndexCount, 3);
         var gpu = new GpuMesh(capacity, indexCapacity, dynamic);
         gpu.Write(batch);
         return gpu;
@@ -76,6 +77,9 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 
     public bool Fits(GeometryBatch batch) => batch.VertexCount <= Capacity && batch.IndexCount <= IndexCapacity;
+
+    /// <summary>The batch's arrays have grown past these buffers: they follow it now, before its contents need the room.</summary>
+    public bool Lags(GeometryBatch batch) => Dynamic && (Capacity < batch.Positions.Length || IndexCapacity < batch.Indices.Length - 2);
 
     public bool Fits(Mesh source) => source.VertexCount <= Capacity && source.Indices.Length <= IndexCapacity;
 

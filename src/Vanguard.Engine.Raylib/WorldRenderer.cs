@@ -132,6 +132,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var queue = engine.Rendering.Prepare(camera, screen);
         GatherTicks += System.Diagnostics.Stopwatch.GetTimestamp() - gathering;
 
+        // Buffers for the pool's spare batches now, while nothing needs them, not in the frame a look first takes one.
+        for (var i = queue.DynamicBatchCount; i < queue.DynamicPoolCount; i++)
+        {
+            if (queue.DynamicBatch(i).BackendHandle is not GpuMesh gpu || gpu.Lags(queue.DynamicBatch(i)))
+            {
+                UploadDynamic(queue.DynamicBatch(i));
+            }
+        }
+
         Rl.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Gl.SetMatrixProjection(Matrix4x4.Transpose(GlProjection(camera, (float)w / h)));
         Gl.SetMatrixModelView(Matrix4x4.Transpose(queue.View * MirrorZ));
@@ -451,7 +460,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             return fresh;
         }
 
-        if (!gpu.Fits(batch))
+        if (!gpu.Fits(batch) || gpu.Lags(batch))
         {
             var grown = GpuMesh.ForBatch(batch, true, gpu);
             dynamicMeshes[dynamicMeshes.IndexOf(gpu)] = grown;

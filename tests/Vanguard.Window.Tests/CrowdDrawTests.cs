@@ -15,9 +15,11 @@ public sealed class CrowdDrawTests : IDisposable
     public CrowdDrawTests() => Directory.CreateDirectory(folder);
 
     // A crowd walking in and out of view in four looks, flashes that come and go (pooled effects:
-    // every switch reorders the moving renderers) and a glow that fades (a new look every frame,
-    // as an explosion's): the moving batches are rebuilt each frame, and after warm-up no frame
-    // allocates, neither in the engine nor in the backend.
+    // every switch reorders the moving renderers), a glow that fades (a new look every frame, as
+    // an explosion's), figures switching detail as a group by their distance and, after the
+    // warm-up, a second crowd as big walking into view from behind the camera: the moving
+    // batches are rebuilt each frame, and after warm-up not one frame allocates, neither in the
+    // engine nor in the backend.
     [InProcessWindowFact]
     [Trait("Category", "Window")]
     public void Frames_of_a_moving_crowd_with_flashes_and_a_fading_glow_allocate_nothing_after_warm_up()
@@ -37,17 +39,22 @@ public sealed class CrowdDrawTests : IDisposable
             engine.RunFrame();
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 120; i++)
+        var inView = engine.Rendering.Prepare(engine.Rendering.MainCamera!, new Vector2(1280, 720)).DynamicBatch(0).VertexCount;
+        var allocating = new long[120];
+        for (var i = 0; i < allocating.Length; i++)
         {
+            var before = GC.GetAllocatedBytesForCurrentThread();
             engine.RunFrame();
+            allocating[i] = GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         var queue = engine.Rendering.Prepare(engine.Rendering.MainCamera!, new Vector2(1280, 720));
         Assert.True(queue.DynamicBatchCount >= 4, $"only {queue.DynamicBatchCount} moving batches drawn");
         Assert.True(queue.CulledCount > 0, "no figure was out of view");
-        Assert.Equal(0, allocated);
+        Assert.True(queue.CoarseCount > 0, "no figure drew less than its full detail");
+        Assert.True(queue.DynamicBatch(0).VertexCount > inView * 3 / 2, $"the late crowd did not come into view ({inView} vertices before, {queue.DynamicBatch(0).VertexCount} after)");
+        var allocatingFrames = string.Join(", ", allocating.Select((bytes, frame) => (bytes, frame)).Where(f => f.bytes != 0).Select(f => $"frame {f.frame}: {f.bytes} B"));
+        Assert.True(allocatingFrames.Length == 0, "allocating frames: " + allocatingFrames);
     }
 
     private static void Build()
@@ -68,12 +75,19 @@ public sealed class CrowdDrawTests : IDisposable
         var headMesh = Mesh.Sphere(0.25f);
         var gunMesh = Mesh.Box(0.1f, 0.1f, 0.6f);
         var flashMesh = Mesh.Sphere(0.15f);
-        for (var i = 0; i < Figures; i++)
+        for (var i = 0; i < 2 * Figures; i++)
         {
             var figure = new SceneObject("Figure");
             var walker = figure.AddComponent<Walker>();
             walker.Phase = i * 0.37f;
             walker.Radius = 4f + (i % 12 * 2f);
+
+            // The second crowd waits behind the camera until the measured frames.
+            walker.ComesAtFrame = i < Figures ? 0 : 260 + (i % 40);
+            var lod = figure.AddComponent<LodGroup>();
+            lod.Size = 2f;
+            lod.CoarseBelowPixels = 140f;
+            lod.FarBelowPixels = 70f;
             Part(figure, bodyMesh, body, Vector3.Zero);
             Part(figure, headMesh, head, new Vector3(0f, 1.2f, 0f));
             Part(figure, gunMesh, gun, new Vector3(0.4f, 0.6f, 0.4f));
@@ -117,11 +131,13 @@ public sealed class CrowdDrawTests : IDisposable
         public float Phase;
         public float Radius;
         public SceneObject? Flash;
+        public long ComesAtFrame;
 
         protected override void OnFrame()
         {
             var t = (float)Engine.Time.Time * 0.8f + Phase;
-            Transform.Position = new Vector3(MathF.Cos(t) * Radius, 0f, 20f + (MathF.Sin(t) * Radius));
+            var behind = Engine.Time.FrameCount < ComesAtFrame ? -200f : 0f;
+            Transform.Position = new Vector3(MathF.Cos(t) * Radius, 0f, 20f + behind + (MathF.Sin(t) * Radius));
             Transform.Rotation = Quaternion.CreateFromYawPitchRoll(-t, 0f, 0f);
             if (Flash != null)
             {

@@ -28,7 +28,7 @@ public sealed class GeometryBatch
         Normals = new Vector3[capacity];
         Uvs = new Vector2[capacity];
         Colors = new uint[capacity];
-        Indices = new ushort[capacity * 2];
+        Indices = new ushort[capacity * 6];
     }
 
     public BatchKey Key { get; internal set; }
@@ -132,6 +132,17 @@ public sealed class GeometryBatch
     /// two triangles a vertex, so fewer would regrow the indices bit by bit as the batch fills.
     /// </summary>
     internal void ReserveFull() => Reserve(MaxVertices, MaxVertices * 6);
+
+    /// <summary>
+    /// Room for <paramref name="vertices"/> rounded up to a power of two (at most a full batch), six
+    /// indices a vertex as <see cref="ReserveFull"/>: a need that creeps up a few vertices at a time
+    /// regrows the arrays only when it doubles.
+    /// </summary>
+    internal void ReserveFor(int vertices)
+    {
+        vertices = Math.Min((int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(vertices, 16)), MaxVertices);
+        Reserve(vertices, vertices * 6);
+    }
 
     private void Reserve(int vertices, int indices)
     {

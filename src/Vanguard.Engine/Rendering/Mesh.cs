@@ -83,6 +83,12 @@ public sealed class Mesh
     /// </summary>
     public Mesh? Coarse { get; set; }
 
+    /// <summary>
+    /// A stand-in simpler still, drawn by the renderers of a <see cref="LodGroup"/> that shows very
+    /// small (null draws <see cref="Coarse"/> there). Meshes combined from parts that have one get one.
+    /// </summary>
+    public Mesh? Far { get; set; }
+
     /// <summary>Call after editing the arrays in place.</summary>
     public void MarkChanged()
     {
@@ -300,28 +306,37 @@ public sealed class Mesh
     /// </summary>
     public static Mesh Combine(string name, ReadOnlySpan<MeshPart> parts)
     {
-        var mesh = CombineParts(name, parts, coarse: false);
+        var mesh = CombineParts(name, parts, level: 0);
+        var anyCoarse = false;
+        var anyFar = false;
         foreach (var part in parts)
         {
-            if (part.Mesh.Coarse is not null)
-            {
-                // Made of the parts' coarse versions (or the parts themselves where they have none).
-                mesh.Coarse = CombineParts(name, parts, coarse: true);
-                break;
-            }
+            anyCoarse |= part.Mesh.Coarse is not null;
+            anyFar |= part.Mesh.Far is not null;
+        }
+
+        // Made of the parts' coarse (far) versions, or the parts themselves where they have none.
+        if (anyCoarse || anyFar)
+        {
+            mesh.Coarse = CombineParts(name, parts, level: 1);
+        }
+
+        if (anyFar)
+        {
+            mesh.Far = CombineParts(name, parts, level: 2);
         }
 
         return mesh;
     }
 
-    private static Mesh CombineParts(string name, ReadOnlySpan<MeshPart> parts, bool coarse)
+    private static Mesh CombineParts(string name, ReadOnlySpan<MeshPart> parts, int level)
     {
         var vertexCount = 0;
         var indexCount = 0;
         var anyColour = false;
         foreach (var part in parts)
         {
-            var m = Pick(part.Mesh, coarse);
+            var m = Pick(part.Mesh, level);
             vertexCount += m.VertexCount;
             indexCount += m.Indices.Length;
             anyColour |= m.Colors is not null || part.Color != Color.White;
@@ -336,7 +351,7 @@ public sealed class Mesh
         var iBase = 0;
         foreach (var part in parts)
         {
-            var m = Pick(part.Mesh, coarse);
+            var m = Pick(part.Mesh, level);
             var normalMatrix = NormalMatrix(part.Transform);
             for (var i = 0; i < m.VertexCount; i++)
             {
@@ -365,7 +380,7 @@ public sealed class Mesh
         return new Mesh(name, positions, normals, uvs, indices, colors);
     }
 
-    private static Mesh Pick(Mesh mesh, bool coarse) => coarse ? mesh.Coarse ?? mesh : mesh;
+    private static Mesh Pick(Mesh mesh, int level) => level switch { 0 => mesh, 1 => mesh.Coarse ?? mesh, _ => mesh.Far ?? mesh.Coarse ?? mesh };
 
     public static Mesh Combine(string name, params MeshPart[] parts) => Combine(name, (ReadOnlySpan<MeshPart>)parts);
 

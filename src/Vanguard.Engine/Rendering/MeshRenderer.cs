@@ -13,6 +13,10 @@ public sealed class MeshRenderer : Behaviour
     [NotCopied]
     internal int WorldSlot = -1;
 
+    /// <summary>The nearest <see cref="LodGroup"/> at or above this renderer, which judges its detail.</summary>
+    [NotCopied]
+    internal LodGroup? Group;
+
     // What a static batch baked, to notice a later change.
     [NotCopied]
     internal int BakedTransformVersion = -1;
@@ -70,7 +74,11 @@ public sealed class MeshRenderer : Behaviour
         }
     }
 
-    protected override void OnEnabled() => Engine.Rendering.Add(this);
+    protected override void OnEnabled()
+    {
+        Group = LodGroup.Above(Owner);
+        Engine.Rendering.Add(this);
+    }
 
     protected override void OnDisabled() => Engine.Rendering.Remove(this);
 

@@ -23,7 +23,9 @@ public sealed class RenderQueue
     private MeshDraw[] draws = new MeshDraw[32];
     private Vector3 eye;
     private float coarseFactor;
+    private float pixelsPerUnit;
     private long frame;
+    private int movingVertices = 1024;
 
     public Camera? Camera { get; private set; }
 
@@ -36,7 +38,11 @@ public sealed class RenderQueue
 
     public int DynamicBatchCount { get; private set; }
 
+    /// <summary>The batch at <paramref name="index"/>: those below <see cref="DynamicBatchCount"/> are this frame's, the rest of the pool waits empty.</summary>
     public GeometryBatch DynamicBatch(int index) => dynamicPool[index];
+
+    /// <summary>Moving batches made so far, in use or not: a backend may ready its buffers for all of them ahead of use.</summary>
+    public int DynamicPoolCount => dynamicPool.Count;
 
     public int DrawCount { get; private set; }
 
@@ -53,16 +59,28 @@ public sealed class RenderQueue
     /// <param name="viewHeight">Height of the camera's part of the window in pixels.</param>
     /// <param name="coarseBelowPixels">Bounds smaller than this across on screen draw the coarse mesh; 0 never.</param>
     /// <param name="frame">The engine's frame number; moving batches unused for a frame may serve other looks.</param>
-    internal void Begin(Camera camera, float aspect, float viewHeight, float coarseBelowPixels, long frame)
+    /// <param name="movingVertices">Vertices of all the scene's moving renderers' meshes: the size a new moving batch starts at.</param>
+    internal void Begin(Camera camera, float aspect, float viewHeight, float coarseBelowPixels, long frame, int movingVertices)
     {
         this.frame = frame;
+        if (movingVertices > this.movingVertices)
+        {
+            // The scene's moving geometry grew (a crowd spawned): every batch grows now, once, rather
+            // than each when a look first needs the room.
+            this.movingVertices = movingVertices;
+            foreach (var batch in dynamicPool)
+            {
+                batch.ReserveFor(movingVertices);
+            }
+        }
+
         Camera = camera;
         Aspect = aspect;
         View = camera.ViewMatrix;
         eye = camera.Transform.Position;
 
         // Bounds of diameter d at distance r span d * pixelsPerUnit / r pixels; compared squared.
-        var pixelsPerUnit = viewHeight * 0.5f / MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * 0.5f * MathUtil.Deg2Rad);
+        pixelsPerUnit = viewHeight * 0.5f / MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * 0.5f * MathUtil.Deg2Rad);
         var limit = coarseBelowPixels > 0f ? 2f * pixelsPerUnit / coarseBelowPixels : 0f;
         coarseFactor = limit * limit;
         SetPlanes(View * camera.ProjectionMatrix(aspect));
@@ -87,7 +105,26 @@ public sealed class RenderQueue
         }
     }
 
-    internal void AddDynamic(Mesh mesh, in Matrix4x4 world, Material material)
+    /// <summary>The detail a group shows at in this view: 0 full, 1 coarse, 2 far.</summary>
+    internal int LevelOf(LodGroup group)
+    {
+        // Shown height h * pixelsPerUnit / distance, compared squared against each limit.
+        var distanceSquared = Vector3.DistanceSquared(group.Transform.Position, eye);
+        var tall = group.Size * pixelsPerUnit;
+        var tallSquared = tall * tall;
+        if (group.FarBelowPixels > 0f && tallSquared < group.FarBelowPixels * group.FarBelowPixels * distanceSquared)
+        {
+            return 2;
+        }
+
+        return group.CoarseBelowPixels > 0f && tallSquared < group.CoarseBelowPixels * group.CoarseBelowPixels * distanceSquared ? 1 : 0;
+    }
+
+    /// <param name="mesh">The mesh at full detail.</param>
+    /// <param name="world">Where it is drawn.</param>
+    /// <param name="material">How it is drawn.</param>
+    /// <param name="level">The detail its group asks for (0 full, 1 coarse, 2 far); the mesh's own size on screen may lower it.</param>
+    internal void AddDynamic(Mesh mesh, in Matrix4x4 world, Material material, int level = 0)
     {
         var centre = Vector3.Transform(mesh.BoundsCenter, world);
         var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
@@ -98,9 +135,15 @@ public sealed class RenderQueue
             return;
         }
 
-        // Judged on the full mesh's bounds: both versions have the same size.
-        if (coarseFactor > 0f && mesh.Coarse is { VertexCount: > 0 } coarse && radius * radius * coarseFactor < Vector3.DistanceSquared(centre, eye))
+        if (level >= 2 && mesh.Far is { VertexCount: > 0 } far)
         {
+            mesh = far;
+            CoarseCount++;
+        }
+        else if (mesh.Coarse is { VertexCount: > 0 } coarse &&
+            (level >= 1 || (coarseFactor > 0f && radius * radius * coarseFactor < Vector3.DistanceSquared(centre, eye))))
+        {
+            // Judged on the full mesh's bounds: both versions have the same size.
             mesh = coarse;
             CoarseCount++;
         }
@@ -127,21 +170,20 @@ public sealed class RenderQueue
             }
         }
 
-        // The batch this look had before when it is still free: its arrays (and the backend's
-        // buffers on it) are already the size this look needs. Else one that no look drew in
-        // this frame or the last (its look went away), else a new one: a batch taken from a
-        // look still in view would send that look to another batch of another size, and the
-        // arrays would regrow frame after frame.
-        var found = FreeBatch(key, anyStale: false);
+        // The batch this look had before when it is still free, else one that no look drew in
+        // this frame or the last (its look went away), else any free one: every batch has the
+        // same room (see Begin), so a look moved to another batch regrows nothing. Only when all
+        // are taken does the pool grow, by half, so that a few more looks in view next time
+        // find batches ready.
+        var found = FreeBatch(key, stale: false);
         if (found < 0)
         {
-            found = FreeBatch(key, anyStale: true);
+            found = FreeBatch(key, stale: true);
         }
 
         if (found < 0)
         {
-            found = dynamicPool.Count;
-            dynamicPool.Add(new GeometryBatch(key, 4096));
+            found = DynamicBatchCount < dynamicPool.Count ? DynamicBatchCount : Grow();
         }
 
         (dynamicPool[found], dynamicPool[DynamicBatchCount]) = (dynamicPool[DynamicBatchCount], dynamicPool[found]);
@@ -158,6 +200,21 @@ public sealed class RenderQueue
         fresh.Append(mesh, world, material.Color);
     }
 
+    // Adds half the pool again (at least one), each batch with the room all have; the index of the first new one.
+    private int Grow()
+    {
+        var first = dynamicPool.Count;
+        var more = Math.Max(1, first / 2);
+        for (var k = 0; k < more; k++)
+        {
+            var batch = new GeometryBatch(default, movingVertices);
+            batch.ReserveFor(movingVertices);
+            dynamicPool.Add(batch);
+        }
+
+        return first;
+    }
+
     internal void AddDraw(Mesh mesh, in Matrix4x4 world, Material material)
     {
         if (DrawCount == draws.Length)
@@ -168,13 +225,13 @@ public sealed class RenderQueue
         draws[DrawCount++] = new MeshDraw { Mesh = mesh, World = world, Material = material };
     }
 
-    // Index of an unused moving batch of this look, or (anyStale) of any look not drawn since the last frame; -1 for none.
-    private int FreeBatch(BatchKey key, bool anyStale)
+    // Index of an unused moving batch of this look, or (stale) of any look not drawn since the last frame; -1 for none.
+    private int FreeBatch(BatchKey key, bool stale)
     {
         for (var j = DynamicBatchCount; j < dynamicPool.Count; j++)
         {
             var batch = dynamicPool[j];
-            if (anyStale ? batch.DrawnInFrame < frame - 1 : batch.Key == key)
+            if (stale ? batch.DrawnInFrame < frame - 1 : batch.Key == key)
             {
                 return j;
             }

@@ -20,6 +20,8 @@ public sealed class RenderWorld : IEngineSystem
     private readonly List<MeshRenderer> staticSingles = [];
     private readonly RenderQueue queue = new();
     private bool staticDirty = true;
+    private long passes;
+    private int movingVertices;
 
     public RenderWorld(GameEngine engine) => this.engine = engine;
 
@@ -116,7 +118,7 @@ public sealed class RenderWorld : IEngineSystem
     public RenderQueue Prepare(Camera camera, Vector2 screenSize)
     {
         RefreshStaticBatches();
-        queue.Begin(camera, camera.AspectFor(screenSize), screenSize.Y * camera.Viewport.W, CoarseBelowPixels, engine.Time.FrameCount);
+        queue.Begin(camera, camera.AspectFor(screenSize), screenSize.Y * camera.Viewport.W, CoarseBelowPixels, engine.Time.FrameCount, movingVertices);
         foreach (var batch in staticBatches)
         {
             if (camera.DrawsLayer(batch.Key.Layer))
@@ -133,13 +135,31 @@ public sealed class RenderWorld : IEngineSystem
             }
         }
 
+        var pass = ++passes;
+        var moving = 0;
         foreach (var r in dynamicRenderers)
         {
             if (r.Mesh is { VertexCount: > 0 } mesh && camera.DrawsLayer(r.Owner.Layer))
             {
-                queue.AddDynamic(mesh, r.Transform.LocalToWorld, r.EffectiveMaterial);
+                moving += mesh.VertexCount;
+                var level = 0;
+                if (r.Group is { } group)
+                {
+                    if (group.JudgedIn != pass)
+                    {
+                        group.JudgedIn = pass;
+                        group.JudgedLevel = queue.LevelOf(group);
+                    }
+
+                    level = group.JudgedLevel;
+                }
+
+                queue.AddDynamic(mesh, r.Transform.LocalToWorld, r.EffectiveMaterial, level);
             }
         }
+
+        // The most seen so far: a scene whose crowd has gone keeps the size its batches grew to.
+        movingVertices = Math.Max(movingVertices, moving);
 
         return queue;
     }
@@ -218,6 +238,7 @@ public sealed class RenderWorld : IEngineSystem
 
     void IEngineSystem.SceneUnloaded(Scene scene)
     {
+        movingVertices = 0;
         Atmosphere.Reset();
         staticDirty = true;
     }

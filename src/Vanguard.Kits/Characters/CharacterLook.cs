@@ -130,6 +130,12 @@ public sealed class CharacterLook : Behaviour
     {
         var look = root.AddComponent<CharacterLook>();
         look.Role = role;
+
+        // A figure a crowd's worth away shows only a few dozen pixels tall: its parts go simpler together.
+        var lod = root.AddComponent<LodGroup>();
+        lod.Size = 1.8f;
+        lod.CoarseBelowPixels = 120f;
+        lod.FarBelowPixels = 90f;
         var body = Part("Body", root.Transform, Vector3.Zero, null, parts);
         look.Body = body;
         look.Hips = Part("Hips", body, new Vector3(0f, SoldierParts.HipHeight, 0f), meshes.Pelvis, parts, cloth);

@@ -104,6 +104,7 @@ internal sealed partial class SoldierParts
         if (!guns.TryGetValue(kind, out var mesh))
         {
             mesh = BuildGun(kind);
+            mesh.Far = BuildFarGun(kind);
             guns[kind] = mesh;
         }
 
@@ -131,6 +132,7 @@ internal sealed partial class SoldierParts
             "Pelvis",
             Box(new Vector3(0f, -0.02f, 0f), new Vector3(0.36f, 0.2f, 0.22f), p.Trousers),
             Box(new Vector3(0f, 0.07f, 0f), new Vector3(0.38f, 0.05f, 0.24f), SoldierPalette.Boots));
+        pelvis.Far = Mesh.Combine("Pelvis far", Box(new Vector3(0f, 0f, 0f), new Vector3(0.36f, 0.24f, 0.22f), p.Trousers));
         var torsoParts = new List<MeshPart>
         {
             Box(new Vector3(0f, 0.26f, 0f), new Vector3(0.42f, 0.5f, 0.24f), p.Uniform),
@@ -145,6 +147,7 @@ internal sealed partial class SoldierParts
         }
 
         var torso = Mesh.Combine("Torso", [.. torsoParts]);
+        torso.Far = Mesh.Combine("Torso far", [.. torsoParts[..1], .. role == CharacterRole.Prisoner ? Array.Empty<MeshPart>() : [torsoParts[2]]]);
         var headParts = new List<MeshPart>
         {
             Ball(new Vector3(0f, 0.13f, 0f), new Vector3(0.24f, 0.27f, 0.25f), SoldierPalette.Skin),
@@ -161,6 +164,14 @@ internal sealed partial class SoldierParts
         }
 
         var head = Mesh.Combine("Head", [.. headParts]);
+        // The helmet keeps its dome, the silhouette a crowd shows most of.
+        head.Far = Mesh.Combine(
+            "Head far",
+            // The face's box stays under the helmet's coarse dome (six sides) so no corner shows through it.
+            Box(new Vector3(0f, p.HasHelmet ? 0.075f : 0.1f, 0f), new Vector3(0.18f, p.HasHelmet ? 0.17f : 0.22f, 0.19f), SoldierPalette.Skin),
+            p.HasHelmet
+                ? MeshPart.At(sphere.Coarse ?? sphere, new Vector3(0f, 0.2f, -0.01f), p.Helmet, null, new Vector3(0.3f, 0.24f, 0.31f))
+                : Box(new Vector3(0f, 0.21f, -0.02f), new Vector3(0.22f, 0.1f, 0.23f), SoldierPalette.Hair));
         var upperArm = Mesh.Combine(
             "Upper arm",
             Box(new Vector3(0f, -UpperArmLength * 0.5f, 0f), new Vector3(0.12f, UpperArmLength + 0.04f, 0.13f), p.Uniform));
@@ -169,6 +180,7 @@ internal sealed partial class SoldierParts
             "Forearm",
             Box(new Vector3(0f, -ForearmLength * 0.45f, 0f), new Vector3(0.11f, ForearmLength * 0.9f, 0.11f), p.Uniform),
             Ball(new Vector3(0f, -ForearmLength, 0f), new Vector3(0.1f, 0.11f, 0.1f), hands));
+        forearm.Far = Mesh.Combine("Forearm far", Box(new Vector3(0f, -(ForearmLength + 0.05f) * 0.5f, 0f), new Vector3(0.11f, ForearmLength + 0.05f, 0.11f), p.Uniform));
         var thigh = Mesh.Combine(
             "Thigh",
             Box(new Vector3(0f, -ThighLength * 0.5f, 0f), new Vector3(0.15f, ThighLength + 0.04f, 0.16f), p.Trousers));
@@ -178,6 +190,14 @@ internal sealed partial class SoldierParts
             Box(new Vector3(0f, -ShinLength + 0.04f, 0.04f), new Vector3(0.14f, 0.1f, 0.26f), SoldierPalette.Boots));
         return new RoleMeshes(pelvis, torso, head, upperArm, forearm, thigh, shin);
     }
+
+    // One box where the gun is longest: what a gun a few pixels long shows.
+    private Mesh? BuildFarGun(WeaponKind kind) => kind switch
+    {
+        WeaponKind.Pistol => null,
+        WeaponKind.Rifle => Mesh.Combine("Rifle far", Box(new Vector3(0f, 0.02f, 0.2f), new Vector3(0.06f, 0.12f, 0.9f), SoldierPalette.GunMetal)),
+        _ => Mesh.Combine("Launcher far", Box(new Vector3(0f, 0.06f, 0.16f), new Vector3(0.13f, 0.13f, 1.04f), Color.FromHex("#48512F"))),
+    };
 
     private Mesh BuildGun(WeaponKind kind)
     {

@@ -257,6 +257,52 @@ public sealed class RenderWorldTests
         Assert.Equal(shown, queue.DynamicBatch(0).MeshCount + queue.DynamicBatch(1).MeshCount);
     }
 
+    // A figure of two parts under a group that switches at 120 and 90 pixels tall: at 5 m (224
+    // pixels) it draws in full, at 11 m (102) coarse, at 20 m (56) far; the same parts without the
+    // group still draw in full at 20 m, each part on its own being over 24 pixels across. The
+    // group is added after its parts, which then take it.
+    [Theory]
+    [InlineData(5f, true, 0)]
+    [InlineData(11f, true, 1)]
+    [InlineData(20f, true, 2)]
+    [InlineData(20f, false, 0)]
+    public void A_level_of_detail_group_switches_all_its_parts_by_the_figure_s_height_on_screen(float distance, bool grouped, int level)
+    {
+        Camera camera = null!;
+        var head = Mesh.Sphere(0.25f);
+        head.Far = Mesh.Box(0.4f, 0.4f, 0.4f);
+        var body = Mesh.Box(0.5f, 1f, 0.3f);
+        body.Far = Mesh.Plane(0.5f, 1f, 1);
+        using var host = Host(_ =>
+        {
+            camera = MakeCamera("Camera", Vector3.Zero, new Vector3(0f, 0f, 1f));
+            var figure = new SceneObject("Figure");
+            figure.Transform.Position = new Vector3(0f, 0f, distance);
+            var look = new Material(Color.White);
+            MakeRenderer("Head", head, look, new Vector3(0f, 0.3f, distance)).Transform.SetParent(figure.Transform, true);
+            MakeRenderer("Body", body, look, new Vector3(0f, -0.3f, distance)).Transform.SetParent(figure.Transform, true);
+            if (grouped)
+            {
+                var group = figure.AddComponent<LodGroup>();
+                group.Size = 1.8f;
+                group.CoarseBelowPixels = 120f;
+                group.FarBelowPixels = 90f;
+            }
+        });
+
+        var queue = host.Engine.Rendering.Prepare(camera, new Vector2(1280, 720));
+
+        var expected = level switch
+        {
+            0 => head.VertexCount + body.VertexCount,
+            1 => head.Coarse!.VertexCount + body.VertexCount,
+            _ => head.Far.VertexCount + body.Far.VertexCount,
+        };
+        Assert.Equal(1, queue.DynamicBatchCount);
+        Assert.Equal(expected, queue.DynamicBatch(0).VertexCount);
+        Assert.Equal(level == 0 ? 0 : level == 1 ? 1 : 2, queue.CoarseCount);
+    }
+
     [Theory]
     [InlineData(5f, 0f, 20f, true, false)]
     [InlineData(-5f, 0f, 20f, false, false)]

@@ -43,6 +43,42 @@ public sealed class CharacterLookTests
         Assert.True(enemy.SlungGun!.Owner.ActiveSelf);
     }
 
+    // An enemy seen from 6 m (about 190 pixels tall) draws every part in full, as it always did;
+    // from 16 m (about 70 pixels, a crowd's middle rows) its parts draw their far meshes together,
+    // under half the vertices; from 40 m far too.
+    [Theory]
+    [InlineData(6f, 1.0f, 1.0f)]
+    [InlineData(16f, 0.2f, 0.5f)]
+    [InlineData(40f, 0.2f, 0.5f)]
+    public void An_enemy_draws_fewer_vertices_once_it_shows_small_and_in_full_up_close(float distance, float least, float most)
+    {
+        Camera camera = null!;
+        EnemyController enemy = null!;
+        using var host = Yard.Start(_ =>
+        {
+            var eye = new SceneObject("Eye");
+            eye.Transform.Position = new Vector3(0f, 1f, -distance);
+            camera = eye.AddComponent<Camera>();
+            enemy = Soldiers.Enemy(Vector3.Zero);
+        });
+        host.Step(5);
+
+        var full = 0;
+        foreach (var r in enemy.Owner.GetComponentsInChildren<MeshRenderer>())
+        {
+            full += r.Mesh?.VertexCount ?? 0;
+        }
+
+        var queue = host.Engine.Rendering.Prepare(camera, new Vector2(1280, 720));
+        var drawn = 0;
+        for (var b = 0; b < queue.DynamicBatchCount; b++)
+        {
+            drawn += queue.DynamicBatch(b).VertexCount;
+        }
+
+        Assert.InRange(drawn, (int)(full * least), (int)(full * most));
+    }
+
     [Fact]
     public void Aiming_raises_the_gun_toward_the_target_and_each_shot_kicks_it()
     {
