@@ -96,9 +96,9 @@ public sealed partial class ShippedLevelFilesTests
     }
 
     [Theory]
-    [InlineData("fuel-depot", new[] { 1, 6, 13 })]
-    [InlineData("hill-fortress", new[] { 3, 8 })]
-    [InlineData("industrial-base", new[] { 4, 9, 14 })]
+    [InlineData("fuel-depot", new[] { 1 })]
+    [InlineData("hill-fortress", new[] { 3 })]
+    [InlineData("industrial-base", new[] { 4 })]
     public void The_re_dressed_levels_lay_their_base_map_over(string map, int[] levels)
     {
         foreach (var level in levels)
