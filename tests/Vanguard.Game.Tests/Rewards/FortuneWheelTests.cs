@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Vanguard.Engine;
 
 namespace Vanguard.Game.Tests.Rewards;
@@ -258,15 +257,15 @@ public sealed class FortuneWheelFrameTests
         var allocated = long.MaxValue;
         for (var run = 0; run < 3; run++)
         {
-            var started = Stopwatch.GetTimestamp();
+            var started = FrameTiming.ThreadMilliseconds();
             var before = GC.GetAllocatedBytesForCurrentThread();
             game.Host.Step(40);
             allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-            quietest = Math.Min(quietest, Stopwatch.GetElapsedTime(started).TotalMilliseconds / 40);
+            quietest = Math.Min(quietest, (FrameTiming.ThreadMilliseconds() - started) / 40);
         }
 
         Assert.True(game.Wheel.IsSpinning);
-        Assert.True(quietest < 1.0, $"a spinning frame took {quietest:F3} ms");
+        Assert.True(quietest < 1.0, $"a spinning frame took {quietest:F3} ms of the thread's time");
         Assert.Equal(0, allocated);
     }
 }

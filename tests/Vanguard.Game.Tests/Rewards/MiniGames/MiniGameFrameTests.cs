@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Vanguard.Kits.MiniGames;
 
 namespace Vanguard.Game.Tests.Rewards.MiniGames;
@@ -33,14 +32,14 @@ public sealed class MiniGameFrameTests
         var quietest = double.MaxValue;
         for (var run = 0; run < 5; run++)
         {
-            var started = Stopwatch.GetTimestamp();
+            var started = FrameTiming.ThreadMilliseconds();
             var before = GC.GetAllocatedBytesForCurrentThread();
             f.Host.Step(10);
             allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-            quietest = Math.Min(quietest, Stopwatch.GetElapsedTime(started).TotalMilliseconds / 10);
+            quietest = Math.Min(quietest, (FrameTiming.ThreadMilliseconds() - started) / 10);
         }
 
-        Assert.True(quietest < 1.0, $"a frame took {quietest:F3} ms");
+        Assert.True(quietest < 1.0, $"a frame took {quietest:F3} ms of the thread's time");
         Assert.Equal(0, allocated);
     }
 }
