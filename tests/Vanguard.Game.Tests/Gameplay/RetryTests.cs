@@ -30,11 +30,13 @@ public sealed class RetryTests(ITestOutputHelper output)
 
     /// <summary>
     /// What the chain shows of the world, objective by objective: every listed object shown or
-    /// not (a target's object too), and every enemy standing or not.
+    /// not (a target's object too), every enemy standing or not, and the level's mission object.
     /// </summary>
-    private static List<string> WorldOf(ObjectiveHandler chain, int level)
+    private static List<string> WorldOf(GamePlayFixture game, ObjectiveHandler chain, int level)
     {
-        var world = new List<string>();
+        var destruction = game.Engine.FindWithTag(GameTags.Control)!.GetComponent<RocketColisionChecker>()!;
+        var mission = destruction.Mission_OBJ[level];
+        var world = new List<string> { $"mission object {mission?.Name}: {mission != null && mission.ActiveSelf}" };
         var objectives = chain.AllObjectives[level].All;
         for (var k = 0; k < objectives.Length; k++)
         {
@@ -64,6 +66,7 @@ public sealed class RetryTests(ITestOutputHelper output)
 
     [Theory]
     [InlineData(0, 2)] // past two objectives
+    [InlineData(1, 4)] // after the tank was destroyed
     [InlineData(2, 2)] // the rescue, carrying the keys taken in the secure objective
     [InlineData(2, 4)] // after the prisoners were freed
     public void Retry_from_checkpoint_brings_the_level_back_as_the_objective_began_and_the_player_wins_from_there_Wiring(int level, int retryAt)
@@ -84,7 +87,7 @@ public sealed class RetryTests(ITestOutputHelper output)
 
         // The frame the objective began: the world and the player as they were then.
         var motor = Motor(game);
-        var world = WorldOf(chain, level);
+        var world = WorldOf(game, chain, level);
         var at = game.Manager.player.Transform.Position;
         var health = motor.Health!.Current;
         var carrying = Carrying(game);
@@ -117,7 +120,7 @@ public sealed class RetryTests(ITestOutputHelper output)
         chain = ObjectiveHandler.instance!;
         motor = Motor(game);
         Assert.Equal((retryAt, retryAt), (chain.Progress, chain.StartedFrom));
-        Assert.Equal(world, WorldOf(chain, level));
+        Assert.Equal(world, WorldOf(game, chain, level));
         var now = game.Manager.player.Transform.Position;
         Assert.True((now - held.Position).Length() < 0.15f, $"kept {held.Position}, stands at {now}");
         Assert.InRange(motor.Health!.Current, held.Health - 0.5f, held.Health + 0.5f);
