@@ -19,6 +19,13 @@ public sealed class RetryTests(ITestOutputHelper output)
         health.Hit(health.Current + 1f);
     }
 
+    /// <summary>The buttons the keys and the gamepad move between, in the order they start from.</summary>
+    private static string[] KeysGoThrough(GamePlayFixture game)
+    {
+        game.Engine.Ui.RefreshLayout();
+        return [.. game.Engine.Ui.NavigationGroup.Select(s => s.Owner.Name)];
+    }
+
     private static CharacterMotor Motor(GamePlayFixture game) => game.Manager.player.GetComponent<CharacterMotor>()!;
 
     private static bool Carrying(GamePlayFixture game)
@@ -166,6 +173,7 @@ public sealed class RetryTests(ITestOutputHelper output)
         KillPlayer(game);
         game.Host.Advance(GameManager_VK38.FailDelay + 0.2);
         Assert.False(game.Find(RetryOffer.ButtonName).GetComponent<Button>()!.Interactable);
+        Assert.Equal(["Restart", "Home"], KeysGoThrough(game));
         game.Press("Restart");
         game.Host.Step(2);
         game.StartPlaying();
@@ -178,6 +186,7 @@ public sealed class RetryTests(ITestOutputHelper output)
         KillPlayer(game);
         game.Host.Advance(GameManager_VK38.FailDelay + 0.2);
         Assert.True(game.Find(RetryOffer.ButtonName).GetComponent<Button>()!.Interactable);
+        Assert.Equal([RetryOffer.ButtonName, "Restart", "Home"], KeysGoThrough(game));
 
         game.Press("Restart");
         game.Host.Step(2);
