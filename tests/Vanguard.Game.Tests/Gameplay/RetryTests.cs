@@ -197,4 +197,38 @@ public sealed class RetryTests(ITestOutputHelper output)
         Assert.Null(Checkpoints.Latest(1));
         Assert.DoesNotContain(game.Analytics.Events, e => e.Contains("Retry", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_fall_after_a_retry_retries_the_same_objective_and_a_later_one_is_kept_Wiring()
+    {
+        using var game = new GamePlayFixture(1, s => s.SetInt(SavedKeys.Rated, 1));
+        game.StartPlaying();
+
+        // Completions reported by the chain's own call (wiring), each switch keeping its objective's start.
+        void Complete()
+        {
+            var chain = ObjectiveHandler.instance!;
+            var next = chain.Progress + 1;
+            chain.Progressed();
+            Assert.True(game.Host.StepUntil(() => chain.Progress == next && !chain.fading, 5));
+        }
+
+        void FallAndRetry(int expected)
+        {
+            KillPlayer(game);
+            game.Host.Advance(GameManager_VK38.FailDelay + 0.2);
+            game.Press(RetryOffer.ButtonName);
+            game.Host.Step(2);
+            game.StartPlaying();
+            Assert.Equal((expected, expected), (ObjectiveHandler.instance!.Progress, ObjectiveHandler.instance.StartedFrom));
+        }
+
+        Complete();
+        Complete();
+        FallAndRetry(2);
+        FallAndRetry(2);
+        Complete();
+        FallAndRetry(3);
+        Assert.Equal(3, game.Analytics.Events.Count(e => e == "level_started_GamePlay_Retry_Level_1"));
+    }
 }
