@@ -51,6 +51,14 @@ internal static class Tour
             saved += tour.Shot(prefix + "4-pause.png");
 
             Manager(engine).OnTapResume();
+
+            // Past the first objective in level 1, so its fail dialog offers the retry from a checkpoint.
+            if (level == 1 && ObjectiveHandler.instance is var chain && chain != null)
+            {
+                chain.Progressed();
+                tour.Until(() => chain.Progress == 1 && !chain.fading);
+            }
+
             Manager(engine).OnFailAfter(GameManager_VK38.FailDelay);
             tour.Until(() => Dialogs(engine).failedPanel.ActiveInHierarchy);
             tour.CloseFullScreenAd();

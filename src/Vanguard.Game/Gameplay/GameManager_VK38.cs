@@ -127,6 +127,12 @@ public sealed class GameManager_VK38 : Behaviour
             SetPlayerHealth(health);
             Log.Info("health = " + health.ToString(CultureInfo.InvariantCulture));
         }
+
+        // A run retried from a checkpoint plays on with the health and rounds held there.
+        if (ObjectiveHandler.instance is var chain && chain != null)
+        {
+            chain.HandBackHeld();
+        }
     }
 
     private void SetPlayerHealth(float value) => PlayerHealth.Set(player, value);
@@ -311,6 +317,25 @@ public sealed class GameManager_VK38 : Behaviour
             PlayerHealth.Respawn(Engine);
             SetTimeScale(1f);
             State = GameStates.Start;
+            return;
+        }
+
+        SetTimeScale(1f);
+        Dialogs.Btn_Restart();
+        Engine.Scenes.Load(Engine.Scenes.ActiveName);
+    }
+
+    /// <summary>
+    /// The fail dialog's retry: the level is loaded again and its chain begins at the start of the
+    /// objective that was running, with the objectives before it done (see <see cref="Checkpoints"/>).
+    /// </summary>
+    public void RetryFromCheckpoint()
+    {
+        CustomAnalytics.logLevelStarted("GamePlay_Retry_Level", Level);
+        if (!Checkpoints.AskRetry(GlobalScripts.CurrLevelIndex))
+        {
+            // The button is not offered before a checkpoint; the restart covers that case.
+            Log.Warning("retry: no checkpoint in this run");
             return;
         }
 

@@ -9,7 +9,7 @@ namespace Vanguard.Game;
 /// advances it on check points, destroyed mission objects and kills, swaps the scene's objects
 /// behind a full-screen fade and reports the end of the chain as success.
 /// </summary>
-public sealed class ObjectiveHandler : Behaviour
+public sealed partial class ObjectiveHandler : Behaviour
 {
     private static readonly EngineLocal<ObjectiveHandler?> Live = new(null);
 
@@ -126,8 +126,15 @@ public sealed class ObjectiveHandler : Behaviour
         Started = true;
         currentLevel = GlobalScripts.CurrLevelIndex;
         BindPlayer();
+        StartedFrom = 0;
         if (Chain.Length == 0)
         {
+            return;
+        }
+
+        if (Checkpoints.TakeRetry(currentLevel) is { } held && held.Objective > 0 && held.Objective < Chain.Length)
+        {
+            ResumeAt(held);
             return;
         }
 
@@ -314,6 +321,7 @@ public sealed class ObjectiveHandler : Behaviour
         }
 
         ShowGoal(Progress);
+        RecordStart();
     }
 
     /// <summary>The objective's goal in the message box, unless the chain's reaction at its index has a message of its own.</summary>

@@ -193,6 +193,24 @@ public sealed partial class CharacterMotor
         EnsureRounds();
     }
 
+    /// <summary>Rounds left in the magazine of <paramref name="slot"/> (0 for a slot without a gun).</summary>
+    public int RoundsIn(int slot)
+    {
+        EnsureRounds();
+        return WeaponAt(slot) is not null && slot < rounds.Length ? rounds[slot] : 0;
+    }
+
+    /// <summary>Loads <paramref name="slot"/>'s magazine with <paramref name="count"/> rounds, at most a full one; no reload under way.</summary>
+    public void SetRounds(int slot, int count)
+    {
+        EnsureRounds();
+        if (WeaponAt(slot) is { } w && slot < rounds.Length)
+        {
+            CancelReload();
+            rounds[slot] = Math.Clamp(count, 0, w.MagazineSize);
+        }
+    }
+
     /// <summary>Full magazines for every gun, made again when the slots are replaced.</summary>
     private void EnsureRounds()
     {

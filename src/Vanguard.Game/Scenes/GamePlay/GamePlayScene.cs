@@ -274,6 +274,7 @@ public static class GamePlayScene
         ui.Replay.Clicked.AddListener(manager.OnTapRestartAfterSuccess);
         ui.SuccessHome.Clicked.AddListener(manager.OnTapMain);
         ui.FailRestart.Clicked.AddListener(manager.RestartOnFail);
+        ui.FailRetry.Clicked.AddListener(manager.RetryFromCheckpoint);
         ui.FailHome.Clicked.AddListener(manager.OnTapMain);
         ui.Resume.Clicked.AddListener(manager.OnTapResume);
         ui.PauseRestart.Clicked.AddListener(manager.OnTapRestart);

@@ -24,6 +24,7 @@ internal sealed class GamePlayUiParts
     public required DebriefView Debrief { get; init; }
     public required SceneObject FailedPanel { get; init; }
     public required Button FailRestart { get; init; }
+    public required Button FailRetry { get; init; }
     public required Button FailHome { get; init; }
     public required SceneObject PausedPanel { get; init; }
     public required Button Resume { get; init; }
@@ -47,6 +48,9 @@ internal static class GamePlayUi
     public static void ShowControlsHelp(Label label) => ControlsHelpText.Attach(label);
 
     private static readonly Vector2 ButtonSize = new(220, 56);
+
+    // Wide enough for "Retry from checkpoint" at the buttons' text size.
+    private static readonly Vector2 FailRowSize = new(280, 56);
 
     public static GamePlayUiParts Build()
     {
@@ -92,7 +96,10 @@ internal static class GamePlayUi
         var successHome = SecondaryButton(success.Panel, "Home", "Home", new Vector2(240, -252));
 
         var failed = Dialog(dialogs.Transform, "FailedPanel", "MISSION FAILED", UiTheme.Danger, DebriefPanel.FailHeight);
-        var failRestart = Widgets.Button(failed.Panel, "Restart", "Restart", ButtonSize, new Vector2(0, -10));
+        // The retry stands left of the restart in one row, so the keys meet it first; it is greyed until a checkpoint is reached.
+        var failRetry = Widgets.Button(failed.Panel, RetryOffer.ButtonName, "Retry from checkpoint", FailRowSize, new Vector2(-148, -10));
+        failRetry.Owner.AddComponent<RetryOffer>();
+        var failRestart = Widgets.Button(failed.Panel, "Restart", "Restart", FailRowSize, new Vector2(148, -10));
         var failHome = SecondaryButton(failed.Panel, "Home", "Home", new Vector2(0, -86));
         var debrief = DebriefPanel.Build(success.Panel, failed.Panel);
 
@@ -131,6 +138,7 @@ internal static class GamePlayUi
             Debrief = debrief,
             FailedPanel = failed.Root,
             FailRestart = failRestart,
+            FailRetry = failRetry,
             FailHome = failHome,
             PausedPanel = paused.Root,
             Resume = resume,
