@@ -346,8 +346,41 @@ public sealed partial class GameEngine : IDisposable
         where T : class
     {
         var results = new List<T>();
-        ForEachActive(o => o.GetComponents(results));
+        FindAll(results);
         return [.. results];
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with what <see cref="FindAll{T}()"/> returns, without allocating once it has grown.</summary>
+    public void FindAll<T>(List<T> results)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        var scene = Scenes.Active;
+        if (scene is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < scene.RootTransforms.Count; i++)
+        {
+            CollectComponents(scene.RootTransforms[i], results);
+        }
+    }
+
+    private static void CollectComponents<T>(Transform t, List<T> results)
+        where T : class
+    {
+        if (!t.Owner.ActiveSelf || t.Owner.IsDestroyed)
+        {
+            return;
+        }
+
+        t.Owner.GetComponents(results);
+        for (var i = 0; i < t.Children.Count; i++)
+        {
+            CollectComponents(t.Children[i], results);
+        }
     }
 
     /// <summary>Calls <paramref name="visit"/> for every object active in the hierarchy, in hierarchy order.</summary>

@@ -46,11 +46,15 @@ public sealed partial class ScriptedPlayer
     private readonly List<CharacterMotor> gone = [];
     private readonly bool[] held = new bool[(int)Key.Count];
     private readonly HashSet<(int X, int Z)> avoid = [];
-    private EnemyController[] enemies = [];
-    private Cover[] covers = [];
+    // Refilled in place: listing them allocates nothing in steady play.
+    private readonly List<EnemyController> enemies = [];
+    private readonly List<Cover> covers = [];
+    private readonly List<CheckPoint> checks = [];
+    private readonly List<Graphs.lift_make_your_lift_Component> lifts = [];
     private double enemiesListedAt = -1d;
     private WalkGrid? grid;
-    private List<Vector3> path = [];
+    private readonly List<Vector3> path = [];
+    private readonly PathSearch pathSearch = new();
     private int pathIndex;
     private Vector3 pathGoal;
     private double pathPlannedAt = -10d;
