@@ -424,8 +424,9 @@ public sealed partial class GameEngine : IDisposable
             return t.Owner;
         }
 
-        foreach (var child in t.Children)
+        for (var i = 0; i < t.Children.Count; i++)
         {
+            var child = t.Children[i];
             var found = FindIn(child, value, match);
             if (found is not null)
             {
@@ -450,8 +451,9 @@ public sealed partial class GameEngine : IDisposable
             return own;
         }
 
-        foreach (var child in t.Children)
+        for (var i = 0; i < t.Children.Count; i++)
         {
+            var child = t.Children[i];
             var found = FindComponentIn<T>(child);
             if (found is not null)
             {
@@ -657,13 +659,14 @@ public sealed partial class GameEngine : IDisposable
 
     private static void MarkTreeDestroyed(SceneObject obj)
     {
-        foreach (var c in obj.Components)
+        for (var i = 0; i < obj.Components.Count; i++)
         {
-            c.IsDestroyed = true;
+            obj.Components[i].IsDestroyed = true;
         }
 
-        foreach (var child in obj.Transform.Children)
+        for (var i = 0; i < obj.Transform.Children.Count; i++)
         {
+            var child = obj.Transform.Children[i];
             MarkTreeDestroyed(child.Owner);
         }
 

@@ -140,10 +140,12 @@ public sealed partial class ScriptedPlayer
     /// <summary>True when the lift has a stop (a call zone) at this height.</summary>
     private static bool StopsAt(Transform lift, float height)
     {
-        foreach (var floor in lift.Children)
+        for (var i = 0; i < lift.Children.Count; i++)
         {
-            foreach (var zone in floor.Children)
+            var floor = lift.Children[i];
+            for (var j = 0; j < floor.Children.Count; j++)
             {
+                var zone = floor.Children[j];
                 if (zone.Owner.Name == "detect_floor" && MathF.Abs(zone.Position.Y - height) < 0.6f)
                 {
                     return true;

@@ -123,6 +123,10 @@ public sealed class WalkGrid
         cost.Clear();
         from.Clear();
         open.Clear();
+        // Sized for the whole grid at the first search, so a longer walk later does not regrow them.
+        cost.EnsureCapacity(Cells.Count);
+        from.EnsureCapacity(Cells.Count);
+        open.EnsureCapacity(Cells.Count);
         cost[start] = 0f;
         open.Enqueue(start, 0f);
         Span<(int, int)> directions = [(1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (1, -1), (-1, 1), (-1, -1)];
