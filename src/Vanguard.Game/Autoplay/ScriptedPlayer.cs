@@ -109,6 +109,9 @@ public sealed partial class ScriptedPlayer
     /// <summary>What it is doing, in words, for failure messages.</summary>
     public string Doing => doing.ToString();
 
+    /// <summary>True while it fights an enemy in view (read without putting the words together).</summary>
+    public bool IsFighting => doing.Activity == Activity.Fighting;
+
     private DoingWords doing = DoingWords.Saying("starting");
 
     public int ShotsFired

@@ -127,6 +127,7 @@ public sealed class WalkGrid
         cost.EnsureCapacity(Cells.Count);
         from.EnsureCapacity(Cells.Count);
         open.EnsureCapacity(Cells.Count);
+        path.EnsureCapacity(Cells.Count);
         cost[start] = 0f;
         open.Enqueue(start, 0f);
         Span<(int, int)> directions = [(1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (1, -1), (-1, 1), (-1, -1)];
