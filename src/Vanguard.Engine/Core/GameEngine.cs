@@ -346,8 +346,41 @@ public sealed partial class GameEngine : IDisposable
         where T : class
     {
         var results = new List<T>();
-        ForEachActive(o => o.GetComponents(results));
+        FindAll(results);
         return [.. results];
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with what <see cref="FindAll{T}()"/> returns, without allocating once it has grown.</summary>
+    public void FindAll<T>(List<T> results)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        var scene = Scenes.Active;
+        if (scene is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < scene.RootTransforms.Count; i++)
+        {
+            CollectComponents(scene.RootTransforms[i], results);
+        }
+    }
+
+    private static void CollectComponents<T>(Transform t, List<T> results)
+        where T : class
+    {
+        if (!t.Owner.ActiveSelf || t.Owner.IsDestroyed)
+        {
+            return;
+        }
+
+        t.Owner.GetComponents(results);
+        for (var i = 0; i < t.Children.Count; i++)
+        {
+            CollectComponents(t.Children[i], results);
+        }
     }
 
     /// <summary>Calls <paramref name="visit"/> for every object active in the hierarchy, in hierarchy order.</summary>
@@ -391,8 +424,9 @@ public sealed partial class GameEngine : IDisposable
             return t.Owner;
         }
 
-        foreach (var child in t.Children)
+        for (var i = 0; i < t.Children.Count; i++)
         {
+            var child = t.Children[i];
             var found = FindIn(child, value, match);
             if (found is not null)
             {
@@ -417,8 +451,9 @@ public sealed partial class GameEngine : IDisposable
             return own;
         }
 
-        foreach (var child in t.Children)
+        for (var i = 0; i < t.Children.Count; i++)
         {
+            var child = t.Children[i];
             var found = FindComponentIn<T>(child);
             if (found is not null)
             {
@@ -624,13 +659,14 @@ public sealed partial class GameEngine : IDisposable
 
     private static void MarkTreeDestroyed(SceneObject obj)
     {
-        foreach (var c in obj.Components)
+        for (var i = 0; i < obj.Components.Count; i++)
         {
-            c.IsDestroyed = true;
+            obj.Components[i].IsDestroyed = true;
         }
 
-        foreach (var child in obj.Transform.Children)
+        for (var i = 0; i < obj.Transform.Children.Count; i++)
         {
+            var child = obj.Transform.Children[i];
             MarkTreeDestroyed(child.Owner);
         }
 

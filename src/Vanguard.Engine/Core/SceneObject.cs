@@ -252,8 +252,9 @@ public sealed class SceneObject : EngineObject
             return own;
         }
 
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.Children.Count; i++)
         {
+            var child = Transform.Children[i];
             if (!includeInactive && !child.Owner.activeSelf)
             {
                 continue;
@@ -278,8 +279,9 @@ public sealed class SceneObject : EngineObject
         }
 
         GetComponents(results);
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.Children.Count; i++)
         {
+            var child = Transform.Children[i];
             child.Owner.GetComponentsInChildren(results, includeInactive);
         }
     }

@@ -294,13 +294,16 @@ public sealed class Transform : Component
     /// <summary>A direct child by name, or a path of names separated by '/'.</summary>
     public Transform? Find(string path)
     {
+        ArgumentNullException.ThrowIfNull(path);
         var current = this;
-        foreach (var part in path.Split('/'))
+        // Each name between the separators, as a slice: looked up every frame, so no strings are made.
+        foreach (var range in path.AsSpan().Split('/'))
         {
+            var part = path.AsSpan()[range];
             Transform? next = null;
             foreach (var child in current.children)
             {
-                if (child.Owner.Name == part)
+                if (part.SequenceEqual(child.Owner.Name))
                 {
                     next = child;
                     break;

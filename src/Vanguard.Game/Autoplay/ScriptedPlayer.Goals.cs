@@ -38,7 +38,8 @@ public sealed partial class ScriptedPlayer
 
         SceneObject? nearestCheck = null;
         var best = float.MaxValue;
-        foreach (var check in engine.FindAll<CheckPoint>())
+        engine.FindAll(checks);
+        foreach (var check in checks)
         {
             var d = Vector3.Distance(check.Transform.Position, position);
             if (check.Owner.ActiveSelf && area.Contains(Local(check.Transform.Position)) && d < best)

@@ -63,6 +63,10 @@ public sealed partial class ScriptedPlayer
         };
     }
 
+    // Kept: a span literal of enum values is built anew each call.
+    private static readonly Key[] TappedKeys = [Key.Space, Key.C, Key.R, Key.Digit1, Key.Digit2, Key.Digit3];
+    private static readonly GamepadButton[] TappedButtons = [GamepadButton.A, GamepadButton.X, GamepadButton.RightStickPress, GamepadButton.LeftBumper, GamepadButton.RightBumper];
+
     private void ReleaseTaps(double now)
     {
         if (liftKey is { } pressed && now - liftPressedAt > 1e-6)
@@ -76,12 +80,12 @@ public sealed partial class ScriptedPlayer
             return;
         }
 
-        foreach (var key in (ReadOnlySpan<Key>)[Key.Space, Key.C, Key.R, Key.Digit1, Key.Digit2, Key.Digit3])
+        foreach (var key in TappedKeys)
         {
             Hold(key, false);
         }
 
-        foreach (var button in (ReadOnlySpan<GamepadButton>)[GamepadButton.A, GamepadButton.X, GamepadButton.RightStickPress, GamepadButton.LeftBumper, GamepadButton.RightBumper])
+        foreach (var button in TappedButtons)
         {
             if (padHeld[(int)button])
             {

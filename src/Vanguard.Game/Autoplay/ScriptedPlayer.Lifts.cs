@@ -103,7 +103,8 @@ public sealed partial class ScriptedPlayer
     {
         SceneObject? best = null;
         var bestDistance = within;
-        foreach (var lift in engine.FindAll<lift_make_your_lift_Component>())
+        engine.FindAll(lifts);
+        foreach (var lift in lifts)
         {
             var cabin = lift.Transform.Find(GraphMechanisms.CabinName);
             var d = Flat(lift.Transform.Position - goal).Length();
@@ -120,7 +121,8 @@ public sealed partial class ScriptedPlayer
     /// <summary>True when it stands on a lift's cabin between two stops (a ride goes on: stepping off is a fall).</summary>
     private bool OnRidingCabin(Vector3 position)
     {
-        foreach (var lift in engine.FindAll<lift_make_your_lift_Component>())
+        engine.FindAll(lifts);
+        foreach (var lift in lifts)
         {
             var cabin = lift.Transform.Find(GraphMechanisms.CabinName);
             if (cabin == null || Flat(cabin.Position - position).Length() > 0.9f || MathF.Abs(cabin.Position.Y - position.Y) > 0.6f)
@@ -138,10 +140,12 @@ public sealed partial class ScriptedPlayer
     /// <summary>True when the lift has a stop (a call zone) at this height.</summary>
     private static bool StopsAt(Transform lift, float height)
     {
-        foreach (var floor in lift.Children)
+        for (var i = 0; i < lift.Children.Count; i++)
         {
-            foreach (var zone in floor.Children)
+            var floor = lift.Children[i];
+            for (var j = 0; j < floor.Children.Count; j++)
             {
+                var zone = floor.Children[j];
                 if (zone.Owner.Name == "detect_floor" && MathF.Abs(zone.Position.Y - height) < 0.6f)
                 {
                     return true;

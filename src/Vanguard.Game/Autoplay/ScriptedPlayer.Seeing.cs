@@ -12,8 +12,8 @@ public sealed partial class ScriptedPlayer
     {
         if (now - enemiesListedAt > 0.25 || now < enemiesListedAt)
         {
-            enemies = engine.FindAll<EnemyController>();
-            covers = engine.FindAll<Cover>();
+            engine.FindAll(enemies);
+            engine.FindAll(covers);
             enemiesListedAt = now;
         }
 

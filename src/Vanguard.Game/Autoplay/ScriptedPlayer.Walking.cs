@@ -27,11 +27,11 @@ public sealed partial class ScriptedPlayer
 
         if (path.Count == 0 || Vector3.Distance(goal, pathGoal) > 1.5f || now - pathPlannedAt > 3.0)
         {
-            path = g.FindPath(local, goal, avoid);
+            g.FindPath(local, goal, path, pathSearch, avoid);
             if (path.Count == 0 && avoid.Count > 0)
             {
                 avoid.Clear();
-                path = g.FindPath(local, goal);
+                g.FindPath(local, goal, path, pathSearch);
             }
 
             pathIndex = 0;

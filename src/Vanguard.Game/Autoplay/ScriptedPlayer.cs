@@ -46,11 +46,15 @@ public sealed partial class ScriptedPlayer
     private readonly List<CharacterMotor> gone = [];
     private readonly bool[] held = new bool[(int)Key.Count];
     private readonly HashSet<(int X, int Z)> avoid = [];
-    private EnemyController[] enemies = [];
-    private Cover[] covers = [];
+    // Refilled in place: listing them allocates nothing in steady play.
+    private readonly List<EnemyController> enemies = [];
+    private readonly List<Cover> covers = [];
+    private readonly List<CheckPoint> checks = [];
+    private readonly List<Graphs.lift_make_your_lift_Component> lifts = [];
     private double enemiesListedAt = -1d;
     private WalkGrid? grid;
-    private List<Vector3> path = [];
+    private readonly List<Vector3> path = [];
+    private readonly PathSearch pathSearch = new();
     private int pathIndex;
     private Vector3 pathGoal;
     private double pathPlannedAt = -10d;
@@ -104,6 +108,9 @@ public sealed partial class ScriptedPlayer
 
     /// <summary>What it is doing, in words, for failure messages.</summary>
     public string Doing => doing.ToString();
+
+    /// <summary>True while it fights an enemy in view (read without putting the words together).</summary>
+    public bool IsFighting => doing.Activity == Activity.Fighting;
 
     private DoingWords doing = DoingWords.Saying("starting");
 

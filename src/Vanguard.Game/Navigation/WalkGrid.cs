@@ -98,15 +98,37 @@ public sealed class WalkGrid
     public List<Vector3> FindPath(Vector3 fromLocal, Vector3 toLocal, ISet<(int X, int Z)>? avoid = null)
     {
         var path = new List<Vector3>();
+        FindPath(fromLocal, toLocal, path, new PathSearch(), avoid);
+        return path;
+    }
+
+    /// <summary>
+    /// The same walk into <paramref name="path"/> (cleared first), searching with the caller's
+    /// <paramref name="search"/>: a player that plans again and again reuses both and allocates nothing.
+    /// </summary>
+    public void FindPath(Vector3 fromLocal, Vector3 toLocal, List<Vector3> path, PathSearch search, ISet<(int X, int Z)>? avoid = null)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(search);
+        path.Clear();
         if (NearestCell(fromLocal) is not { } start || NearestCell(toLocal, 10) is not { } goal)
         {
-            return path;
+            return;
         }
 
         var edge = edges ??= Edges();
-        var cost = new Dictionary<(int X, int Z), float> { [start] = 0f };
-        var from = new Dictionary<(int X, int Z), (int X, int Z)>();
-        var open = new PriorityQueue<(int X, int Z), float>();
+        var cost = search.Cost;
+        var from = search.From;
+        var open = search.Open;
+        cost.Clear();
+        from.Clear();
+        open.Clear();
+        // Sized for the whole grid at the first search, so a longer walk later does not regrow them.
+        cost.EnsureCapacity(Cells.Count);
+        from.EnsureCapacity(Cells.Count);
+        open.EnsureCapacity(Cells.Count);
+        path.EnsureCapacity(Cells.Count);
+        cost[start] = 0f;
         open.Enqueue(start, 0f);
         Span<(int, int)> directions = [(1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (1, -1), (-1, 1), (-1, -1)];
         var found = false;
@@ -154,7 +176,7 @@ public sealed class WalkGrid
 
         if (!found)
         {
-            return path;
+            return;
         }
 
         for (var c = goal; ; c = from[c])
@@ -167,7 +189,6 @@ public sealed class WalkGrid
         }
 
         path.Reverse();
-        return path;
     }
 
     /// <summary>Reached cells with a missing neighbour (a wall, a drop or the edge of the area) among their eight.</summary>
@@ -237,4 +258,14 @@ public sealed class WalkGrid
 
         return reached;
     }
+}
+
+/// <summary>The working sets of one path search, kept by whoever searches often.</summary>
+public sealed class PathSearch
+{
+    internal Dictionary<(int X, int Z), float> Cost { get; } = [];
+
+    internal Dictionary<(int X, int Z), (int X, int Z)> From { get; } = [];
+
+    internal PriorityQueue<(int X, int Z), float> Open { get; } = new();
 }

@@ -190,8 +190,17 @@ public sealed class CharacterHud : Behaviour
         var key = (rounds * 4096) + magazine;
         if (!ammoTexts.TryGetValue(key, out var text))
         {
-            text = $"{rounds} / {magazine}";
-            ammoTexts[key] = text;
+            // Every count of this magazine at once: firing it down then makes no text.
+            for (var r = 0; r <= magazine; r++)
+            {
+                ammoTexts.TryAdd((r * 4096) + magazine, $"{r} / {magazine}");
+            }
+
+            if (!ammoTexts.TryGetValue(key, out text))
+            {
+                text = $"{rounds} / {magazine}";
+                ammoTexts[key] = text;
+            }
         }
 
         return text;

@@ -423,7 +423,7 @@ public sealed partial class CharacterMotor
             return direction;
         }
 
-        random ??= new Random(KitWorld.Of(Engine).NextSeed());
+        random ??= KitWorld.Of(Engine).NextSpreadRandom();
         var side = Vector3.Cross(Vector3.UnitY, direction);
         if (side.LengthSquared() < 1e-6f)
         {

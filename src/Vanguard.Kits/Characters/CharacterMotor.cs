@@ -272,6 +272,7 @@ public sealed partial class CharacterMotor : Behaviour
 
     protected override void OnCreate()
     {
+        KitWorld.Of(Engine).PrepareSpreadRandom();
         LookUpComponents();
         if (controller != null)
         {

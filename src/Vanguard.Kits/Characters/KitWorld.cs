@@ -31,6 +31,24 @@ internal sealed class KitWorld
     /// <summary>Seeds for the characters' spread, in the order they first shoot: runs repeat exactly.</summary>
     public int NextSeed() => seed++ * 7919;
 
+    // Made when a character is created, for the seeds to come in order: its first shot then takes
+    // one without allocating, and gets the very generator it would have made itself.
+    private readonly Queue<Random> spreadRandoms = new();
+
+    public void PrepareSpreadRandom() => spreadRandoms.Enqueue(new Random((seed + spreadRandoms.Count) * 7919));
+
+    /// <summary>The generator for the next seed (see <see cref="NextSeed"/>).</summary>
+    public Random NextSpreadRandom()
+    {
+        if (spreadRandoms.TryDequeue(out var made))
+        {
+            seed++;
+            return made;
+        }
+
+        return new Random(NextSeed());
+    }
+
     public static KitWorld Of(GameEngine engine)
     {
         var world = engine.GetService<KitWorld>();

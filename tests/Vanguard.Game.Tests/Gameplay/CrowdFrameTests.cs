@@ -10,7 +10,7 @@ public sealed class CrowdFrameTests
 
     // Level 4 with its first objective's enemies copied to 160 around their spawns, all alerted
     // at once and closing in on a player who cannot die: their crowded moves, shots and sight
-    // rays run every frame. Frames in steady state allocate nothing.
+    // rays run every frame. Every frame in steady state allocates nothing.
     [Fact]
     public void A_level_frame_with_160_spawned_and_alerted_enemies_allocates_nothing_Wiring()
     {
@@ -40,19 +40,13 @@ public sealed class CrowdFrameTests
 
         game.Host.Step(300);
         var before = engine.FindAll<EnemyController>().Select(e => e.Transform.Position).ToList();
-        var quietest = long.MaxValue;
-        for (var run = 0; run < 3; run++)
-        {
-            var start = GC.GetAllocatedBytesForCurrentThread();
-            game.Host.Step(60);
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - start);
-        }
+        var allocating = FrameAllocations.Measure(() => game.Host.Step(), 180);
 
         Assert.Equal(Enemies, Alive(engine));
         Assert.All(engine.FindAll<EnemyController>(), e => Assert.True(e.IsAlerted));
         var moved = engine.FindAll<EnemyController>().Zip(before, (e, p) => Vector3.Distance(e.Transform.Position, p)).Count(d => d > 0.05f);
         Assert.True(moved > Enemies / 2, $"only {moved} enemies moved");
-        Assert.Equal(0, quietest);
+        Assert.True(allocating.Count == 0, "frames that allocated: " + string.Join(", ", allocating));
     }
 
     private static int Alive(GameEngine engine) => engine.FindAll<EnemyController>().Count(e => e.Motor is { IsDead: false });
