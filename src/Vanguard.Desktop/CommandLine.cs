@@ -10,7 +10,8 @@ internal sealed class CommandLine
 
           --help                 show this help and exit
           --lint [PATH]          check the levels and the content files without a window: one line per problem
-                                 and exit 1 on any, else a one-line summary and 0 (no PATH: the built-in campaign)
+                                 and exit 1 on any, else a one-line summary and 0 (no PATH: the built-in campaign;
+                                 PATH: one level file, or a folder of them, its maps in the folder's maps/)
           --data-dir DIR         keep the player's data (store, log) in DIR instead of the user data folder
           --scene INDEX|NAME     start on this scene of the build table (default: build index 0)
           --screenshot FILE.png  save what the window shows as a PNG after the last frame, then exit

@@ -36,7 +36,7 @@ internal static class Program
         // The lint opens no window and writes no data: it reads the content and builds levels headless.
         if (options.Lint)
         {
-            return ContentLint.Run(options.LintPath, Path.Combine(AppContext.BaseDirectory, "Content"), Console.Out);
+            return ContentLint.Run(options.LintPath, Path.Combine(AppContext.BaseDirectory, "Content"), Console.Out, LevelFiles.Load);
         }
 
         if (options.CheckFolders() is { } folderError)
