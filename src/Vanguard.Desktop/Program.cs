@@ -45,6 +45,18 @@ internal static class Program
             return 2;
         }
 
+        // A level file to play is read before the window opens: a damaged one is refused in its one line.
+        CustomLevel? custom = null;
+        if (options.LevelFile is { } levelFile)
+        {
+            custom = CustomLevels.Read(levelFile);
+            if (!custom.Playable)
+            {
+                Console.Error.WriteLine($"Vanguard: {custom.Error}");
+                return 1;
+            }
+        }
+
         if (!Display.IsAvailable(out var reason))
         {
             Console.Error.WriteLine($"Vanguard: {reason}");
@@ -89,6 +101,12 @@ internal static class Program
         using (engine)
         {
             Prepare(engine, options);
+            if (custom is not null)
+            {
+                CustomLevels.Playing = custom;
+                GlobalScripts.CurrLevelIndex = CustomLevels.Slot;
+            }
+
             if (options.Tour is not null)
             {
                 return Tour.Run(engine, backend, options.Tour, signals);
@@ -97,7 +115,7 @@ internal static class Program
             var firstFrames = new FirstFrames(engine, programStarted);
             firstFrames.Start(first.Index);
             AdPreview.Attach(engine, options.ShowAd);
-            var autoplay = options.Autoplay ? new AutoplayRun(engine, options.Level ?? 0) : null;
+            var autoplay = options.Autoplay ? new AutoplayRun(engine, custom is null ? options.Level ?? 0 : CustomLevels.Slot) : null;
             autoplay?.Start();
             var frame = 0;
             times = options.Frames > 0 ? new double[options.Frames] : null;

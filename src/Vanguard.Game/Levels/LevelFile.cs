@@ -61,6 +61,11 @@ public static class LevelFile
             var message = (ex.InnerException?.Message ?? ex.Message).ReplaceLineEndings(" ");
             throw new LevelFileException($"{label}:{ex.Start.Line}: file: {message}");
         }
+        catch (InvalidOperationException)
+        {
+            // The YAML scanner gives up this way on some malformed text instead of naming a place.
+            throw new LevelFileException($"{label}:1: file: is not readable YAML");
+        }
 
         if (stream.Documents.Count != 1 || stream.Documents[0].RootNode is not YamlMappingNode root)
         {

@@ -17,8 +17,8 @@ namespace Vanguard.Game.Scenes;
 /// </summary>
 public static class GamePlayScene
 {
-    /// <summary>Levels of the campaign: one area of the map each, from the level data.</summary>
-    public static int LevelCount => LevelCatalog.Count;
+    /// <summary>Levels of the campaign, one area of the map each, and the custom slot while a player's level is played.</summary>
+    public static int LevelCount => CustomLevels.PlayedCount;
     public const string GameManagerName = "GameManager";
     public const string DialogsName = "GameDialogs";
     private const string MinimapName = "Minimap";
@@ -35,7 +35,7 @@ public static class GamePlayScene
         LevelCatalog.MakeAhead(level);
         var sun = new SceneObject("Sun").AddComponent<DirectionalLight>();
         var builds = new LevelBuild[LevelCount];
-        var current = builds[level] = LevelBuilder.BuildLater(LevelCatalog.Get(level));
+        var current = builds[level] = LevelBuilder.BuildLater(CustomLevels.AreaOf(level));
         LevelGroundPlan.For(current.Area).PaintAhead(MinimapName + " plan");
         LevelBuilder.ApplyPalette(engine, current.Area.Palette, sun);
 
@@ -85,7 +85,7 @@ public static class GamePlayScene
         {
             if (i != level)
             {
-                builds[i] = LevelBuilder.Build(LevelCatalog.Get(i), scenery: false);
+                builds[i] = LevelBuilder.Build(CustomLevels.AreaOf(i), scenery: false);
                 builds[i].Root.SetActive(false);
             }
         }
