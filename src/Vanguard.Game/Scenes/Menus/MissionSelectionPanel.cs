@@ -203,11 +203,14 @@ internal static class MissionSelectionPanel
             else
             {
                 // Listed with its line, and no way in: the cover says the line again when pressed.
-                var error = MenuLook.Body(button.Transform, "Error", level.Error!, new Vector2(LevelCardSize.X - 16, 86), new Vector2(0, -22), 13f, TextAlign.UpperLeft);
-                error.Color = new Color(1f, 0.55f, 0.5f);
                 button.Interactable = false;
                 var cover = LockCover(button.Transform, "CustomLock" + Text(k), LevelCardSize, 34f, "", popUp, level.Error!);
                 cover.SetActive(true);
+
+                // Over the cover, so the line stays readable.
+                var error = MenuLook.Body(button.Transform, "Error", level.Error!, new Vector2(LevelCardSize.X - 16, 86), new Vector2(0, -22), 13f, TextAlign.UpperLeft);
+                error.Color = new Color(1f, 0.62f, 0.56f);
+                error.RaycastTarget = false;
             }
         }
 
