@@ -103,8 +103,7 @@ internal static class Program
             Prepare(engine, options);
             if (custom is not null)
             {
-                CustomLevels.Playing = custom;
-                GlobalScripts.CurrLevelIndex = CustomLevels.Slot;
+                CustomLevels.Start(custom);
             }
 
             if (options.Tour is not null)
@@ -198,6 +197,7 @@ internal static class Program
             GlobalScripts.CurrLevelIndex = level;
         }
 
+        LevelHotReload.Watching = options.Dev;
         if (options.MiniGame is { } game)
         {
             Coins_manager.MiniGamesIndex = game;

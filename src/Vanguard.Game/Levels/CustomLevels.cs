@@ -71,6 +71,18 @@ public static class CustomLevels
             : new CustomLevel(path, area.Name, placed, null);
     }
 
+    /// <summary>Makes <paramref name="level"/> the run's level (as the custom mission's list or --level FILE do): the gameplay scene plays it next.</summary>
+    public static void Start(CustomLevel level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        if (level.Playable)
+        {
+            Playing = level;
+            LevelHotReload.Forget();
+            GlobalScripts.CurrLevelIndex = Slot;
+        }
+    }
+
     /// <summary>Levels the gameplay scene has tables for: the campaign, and the custom slot while one is played.</summary>
     public static int PlayedCount => LevelCatalog.Count + (Playing is null ? 0 : 1);
 
@@ -78,7 +90,8 @@ public static class CustomLevels
     public static bool IsCustom(int index) => Playing is not null && index == Slot;
 
     /// <summary>The area of a level index: the campaign's, or the custom one in its slot.</summary>
-    public static LevelArea AreaOf(int index) => IsCustom(index) ? Playing!.Area! : LevelCatalog.Get(index);
+    /// <remarks>A level read again from its saved file (<see cref="LevelHotReload"/>) stands in for it.</remarks>
+    public static LevelArea AreaOf(int index) => LevelHotReload.ReplacementFor(index) ?? (IsCustom(index) ? Playing!.Area! : LevelCatalog.Get(index));
 
     /// <summary>True when the custom level in <paramref name="file"/> (its file name) was won.</summary>
     public static bool Won(KeyValueStore store, string file) => WonNames(store).Contains(Path.GetFileName(file));

@@ -87,8 +87,7 @@ public sealed class LevelSelection : Behaviour
             return;
         }
 
-        PlayerLevels.Playing = level;
-        GlobalScripts.CurrLevelIndex = PlayerLevels.Slot;
+        PlayerLevels.Start(level);
         if (MainScene_VK38.instance != null)
         {
             MainScene_VK38.instance.OnOK();
@@ -100,6 +99,7 @@ public sealed class LevelSelection : Behaviour
         CustomAnalytics.logLevelStarted("Level_No", GlobalScripts.CurrLevelIndex.ToString(CultureInfo.InvariantCulture));
         GlobalScripts.CurrLevelIndex = index;
         PlayerLevels.Playing = null;
+        LevelHotReload.Forget();
         if (MainScene_VK38.instance != null)
         {
             MainScene_VK38.instance.OnOK();

@@ -46,6 +46,7 @@ public sealed class MainScene_VK38 : Behaviour
     {
         instance = this;
         Levels.CustomLevels.Playing = null;
+        LevelHotReload.Forget();
         GlobalScripts.CurrLevelIndex = Engine.Store.GetInt(SavedKeys.CurrentMission, 0);
     }
 

@@ -192,8 +192,26 @@ public static class GamePlayScene
         managerObject.AddComponent<PointerLock>();
         managerObject.AddComponent<MouseLock>();
         ServicesInitial.AddTo();
+        if (LevelHotReload.Watching)
+        {
+            WatchFile(level, player.Owner);
+        }
 
         Bind(ui, manager);
+    }
+
+    /// <summary>With --dev: the level's file is watched; a line at the top shows the error of a file that cannot be played.</summary>
+    private static void WatchFile(int level, SceneObject player)
+    {
+        var canvas = Widgets.Canvas("LevelReload", sortOrder: 40, UiTheme.Style);
+        var line = Widgets.Label(canvas.Transform, LevelHotReload.LineName, "", 18f, new Vector2(1240, 60), new Vector2(0, 320), TextAlign.MiddleCenter);
+        line.Color = new Color(1f, 0.62f, 0.56f);
+        line.Owner.SetActive(false);
+        var reload = new SceneObject("LevelHotReload").AddComponent<LevelHotReload>();
+        reload.File = LevelHotReload.FileOf(level);
+        reload.Level = level;
+        reload.Line = line;
+        reload.Player = player;
     }
 
     /// <summary>
