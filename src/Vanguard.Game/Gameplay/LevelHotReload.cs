@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Vanguard.Engine;
 using Vanguard.Game.Levels;
-using Vanguard.Game.Levels.Lint;
 
 namespace Vanguard.Game;
 
@@ -11,7 +10,8 @@ namespace Vanguard.Game;
 /// again and plays it in place. The file's time is polled on a timer thread, where the file is
 /// read and checked too; the rebuild (a reload of the scene with the new level, the player put back
 /// where they stood if that place is still free) is made on the main thread. A file with an error
-/// keeps the running level and shows the line on screen.
+/// keeps the running level and shows the line on screen. The reload checks the records as the lint
+/// does but leaves out its walk-grid flood (a headless build of the level): <c>--lint FILE</c> has it.
 /// </summary>
 public sealed class LevelHotReload : Behaviour, IDisposable
 {
@@ -167,7 +167,7 @@ public sealed class LevelHotReload : Behaviour, IDisposable
     {
         if (custom)
         {
-            var level = CustomLevels.Read(File);
+            var level = CustomLevels.Read(File, ground: false);
             return new Outcome(level.Area, level.Error);
         }
 
@@ -183,7 +183,7 @@ public sealed class LevelHotReload : Behaviour, IDisposable
             return new Outcome(null, $"{label}:1: index: {area.Index.ToString(CultureInfo.InvariantCulture)}, but the file is level {Level.ToString(CultureInfo.InvariantCulture)}");
         }
 
-        var problems = ContentLint.CheckLevel(label, area);
+        var problems = CustomLevels.RulesOf(label, area);
         return problems.Count > 0 ? new Outcome(null, problems[0].ToString()) : new Outcome(area, null);
     }
 

@@ -43,7 +43,10 @@ public static class CustomLevels
     public static IReadOnlyList<CustomLevel> List(string folder) => [.. LevelFiles.InFolder(folder).Take(MaxListed).Select(Read)];
 
     /// <summary>Reads one player's file into the custom slot; a damaged, huge or over-full file is refused with its line.</summary>
-    public static CustomLevel Read(string path)
+    public static CustomLevel Read(string path) => Read(path, ground: true);
+
+    /// <summary>As <see cref="Read(string)"/>; without <paramref name="ground"/> the lint's walk-grid flood (a headless build of the level) is left out, for a quick reload.</summary>
+    public static CustomLevel Read(string path, bool ground)
     {
         var name = Path.GetFileName(path);
         var (area, error) = LevelFiles.Read(path, name, LevelFiles.MapsBeside(path));
@@ -59,7 +62,7 @@ public static class CustomLevels
         IReadOnlyList<LintLine> problems;
         try
         {
-            problems = ContentLint.CheckLevel(name, placed);
+            problems = ground ? ContentLint.CheckLevel(name, placed) : RulesOf(name, placed);
         }
         finally
         {
@@ -81,6 +84,14 @@ public static class CustomLevels
             LevelHotReload.Forget();
             GlobalScripts.CurrLevelIndex = Slot;
         }
+    }
+
+    /// <summary>The lint's checks of the records alone (names, links, per-level arrays, points in the area).</summary>
+    public static IReadOnlyList<LintLine> RulesOf(string file, LevelArea area)
+    {
+        var lines = new List<LintLine>();
+        LevelRules.Check(file, area, lines);
+        return lines;
     }
 
     /// <summary>Levels the gameplay scene has tables for: the campaign, and the custom slot while one is played.</summary>

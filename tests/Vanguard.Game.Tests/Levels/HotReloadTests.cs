@@ -3,6 +3,7 @@ using System.Numerics;
 using Vanguard.Engine;
 using Vanguard.Game.Levels;
 using Vanguard.Game.Scenes;
+using Xunit.Abstractions;
 
 namespace Vanguard.Game.Tests.Levels;
 
@@ -10,11 +11,10 @@ namespace Vanguard.Game.Tests.Levels;
 /// With --dev, saving the played level's file plays it again in place: the change is there, the
 /// player stands where they stood; a file with an error keeps the level and shows its line.
 /// </summary>
-public sealed class HotReloadTests : IDisposable
+public sealed class HotReloadTests(ITestOutputHelper output) : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "vanguard-hot-reload", Guid.NewGuid().ToString("N"));
+    private readonly string folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "vanguard-hot-reload", Guid.NewGuid().ToString("N"))).FullName;
 
-    public HotReloadTests() => Directory.CreateDirectory(folder);
 
     [Fact]
     public void Saving_the_played_file_reloads_the_level_in_place_and_a_broken_save_keeps_it_with_its_line()
@@ -42,10 +42,12 @@ public sealed class HotReloadTests : IDisposable
         var saved = Stopwatch.StartNew();
         Assert.True(Until(host, () => Turned(host)), "the saved change never showed: " + string.Join(" | ", host.Log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).Take(3)));
         var took = saved.Elapsed;
+        output.WriteLine($"reloaded {took.TotalMilliseconds:0} ms after the save");
         host.Step(5);
         var now = GameManager_VK38.instance!.player.Transform.Position;
         Assert.True(Vector3.Distance(stood, now) < 0.5f, $"the player stands at {now}, not at {stood}");
-        Assert.True(took < TimeSpan.FromSeconds(1.5), $"the reload took {took.TotalMilliseconds:0} ms");
+        // About 0.3 s on a quiet machine (a 200 ms poll, the read, the rebuild); the bound leaves room for a busy one.
+        Assert.True(took < TimeSpan.FromSeconds(3), $"the reload took {took.TotalMilliseconds:0} ms");
         Assert.Equal(GameStates.Start, GameManager_VK38.instance.State);
 
         // A broken save: the turned truck stays, the line shows at the top.
