@@ -109,6 +109,19 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Empty(run.Errors);
     }
 
+    [Fact]
+    public void A_level_file_that_cannot_be_played_is_refused_in_one_line_before_the_window_opens()
+    {
+        var bad = Path.Combine(folder, "broken.yaml");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(bad, File.ReadAllText(Path.Combine(Repository.ShippedContent, "levels", "level03.yaml")).Replace("size: [180, 180]", "size: [180, big]", StringComparison.Ordinal));
+
+        var run = DesktopProgram.Run(["--level", bad, "--autoplay", "--data-dir", Path.Combine(folder, "data")], withDisplay: false);
+
+        Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}: {run.Errors}");
+        Assert.Equal("Vanguard: broken.yaml:4: size: 'big' is not a number", Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)).TrimEnd());
+    }
+
     [Theory]
     [InlineData(":57")]
     [InlineData("bogus")]
