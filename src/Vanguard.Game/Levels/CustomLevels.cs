@@ -40,7 +40,8 @@ public static class CustomLevels
     }
 
     /// <summary>The level files of the folder, in name order, each read (or refused in one line).</summary>
-    public static IReadOnlyList<CustomLevel> List(string folder) => [.. LevelFiles.InFolder(folder).Take(MaxListed).Select(Read)];
+    /// <remarks>Read as the menu is built, so without the walk-grid flood (a headless build per file); <c>--lint</c> has it.</remarks>
+    public static IReadOnlyList<CustomLevel> List(string folder) => [.. LevelFiles.InFolder(folder).Take(MaxListed).Select(f => Read(f, ground: false))];
 
     /// <summary>Reads one player's file into the custom slot; a damaged, huge or over-full file is refused with its line.</summary>
     public static CustomLevel Read(string path) => Read(path, ground: true);
