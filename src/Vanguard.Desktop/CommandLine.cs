@@ -10,12 +10,15 @@ internal sealed class CommandLine
 
           --help                 show this help and exit
           --lint [PATH]          check the levels and the content files without a window: one line per problem
-                                 and exit 1 on any, else a one-line summary and 0 (no PATH: the built-in campaign)
+                                 and exit 1 on any, else a one-line summary and 0 (no PATH: the built-in campaign;
+                                 PATH: one level file, or a folder of them, its maps in the folder's maps/)
           --data-dir DIR         keep the player's data (store, log) in DIR instead of the user data folder
           --scene INDEX|NAME     start on this scene of the build table (default: build index 0)
           --screenshot FILE.png  save what the window shows as a PNG after the last frame, then exit
           --frames N             run N frames and exit (default with --screenshot: 30)
           --level N              start the run state on level N (with --scene GamePlay: play that level)
+          --level FILE           play a level file (.yaml) directly, as a custom level (with --autoplay too)
+          --dev                  while a level is played, saving its file reloads it in place
           --autoplay             play the level of --level (default 0) with the scripted player, by a player's inputs
           --exit-on-result       with --autoplay: print one line (level, game seconds, lowest health) and exit
                                  when the level ends: 0 on the success dialog, 3 on the fail dialog
@@ -60,6 +63,12 @@ internal sealed class CommandLine
 
     /// <summary>The level the run state starts on (what the menus would pick); null keeps the first.</summary>
     public int? Level { get; private set; }
+
+    /// <summary>A level file to play in the custom slot; null plays the campaign.</summary>
+    public string? LevelFile { get; private set; }
+
+    /// <summary>Saving the played level's file reloads it in place.</summary>
+    public bool Dev { get; private set; }
 
     /// <summary>The reward scene's mini-game to show on every visit; null draws one at random.</summary>
     public int? MiniGame { get; private set; }
@@ -247,7 +256,11 @@ internal sealed class CommandLine
                 case "--level":
                     var levelText = Value();
                     var levels = Game.Scenes.GamePlayScene.LevelCount;
-                    if (levelText is null || !int.TryParse(levelText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var level) || level < 0 || level >= levels)
+                    if (levelText is not null && levelText.EndsWith(".yaml", StringComparison.OrdinalIgnoreCase))
+                    {
+                        result.LevelFile = levelText;
+                    }
+                    else if (levelText is null || !int.TryParse(levelText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var level) || level < 0 || level >= levels)
                     {
                         error = $"--level needs a level index from 0 to {levels - 1} (0 is the first level)";
                     }
@@ -297,6 +310,9 @@ internal sealed class CommandLine
                 case "--autoplay":
                     result.Autoplay = true;
                     break;
+                case "--dev":
+                    result.Dev = true;
+                    break;
                 case "--exit-on-result":
                     result.ExitOnResult = true;
                     break;
@@ -324,6 +340,17 @@ internal sealed class CommandLine
         {
             error = "--exit-on-result needs --autoplay";
             return null;
+        }
+
+        if (result.LevelFile is not null)
+        {
+            if (result.Tour is not null || (result.Scene is not null && result.Scene != Game.SceneTable.GamePlayName && result.Scene != Game.SceneTable.GamePlay.ToString(CultureInfo.InvariantCulture)))
+            {
+                error = "--level FILE plays the gameplay scene: it cannot be given with --tour or another --scene";
+                return null;
+            }
+
+            result.Scene = Game.SceneTable.GamePlayName;
         }
 
         if (result.Autoplay)

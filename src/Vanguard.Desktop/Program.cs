@@ -36,13 +36,25 @@ internal static class Program
         // The lint opens no window and writes no data: it reads the content and builds levels headless.
         if (options.Lint)
         {
-            return ContentLint.Run(options.LintPath, Path.Combine(AppContext.BaseDirectory, "Content"), Console.Out);
+            return ContentLint.Run(options.LintPath, Path.Combine(AppContext.BaseDirectory, "Content"), Console.Out, LevelFiles.Load);
         }
 
         if (options.CheckFolders() is { } folderError)
         {
             Console.Error.WriteLine($"Vanguard: {folderError}");
             return 2;
+        }
+
+        // A level file to play is read before the window opens: a damaged one is refused in its one line.
+        CustomLevel? custom = null;
+        if (options.LevelFile is { } levelFile)
+        {
+            custom = CustomLevels.Read(levelFile);
+            if (!custom.Playable)
+            {
+                Console.Error.WriteLine($"Vanguard: {custom.Error}");
+                return 1;
+            }
         }
 
         if (!Display.IsAvailable(out var reason))
@@ -96,6 +108,11 @@ internal static class Program
         using (engine)
         {
             Prepare(engine, options);
+            if (custom is not null)
+            {
+                CustomLevels.Start(custom);
+            }
+
             if (options.Tour is not null)
             {
                 // A tour is no start to learn from.
@@ -106,7 +123,7 @@ internal static class Program
             var firstFrames = new FirstFrames(engine, programStarted);
             firstFrames.Start(first.Index);
             AdPreview.Attach(engine, options.ShowAd);
-            var autoplay = options.Autoplay ? new AutoplayRun(engine, options.Level ?? 0) : null;
+            var autoplay = options.Autoplay ? new AutoplayRun(engine, custom is null ? options.Level ?? 0 : CustomLevels.Slot) : null;
             autoplay?.Start();
             var frame = 0;
             times = options.Frames > 0 ? new double[options.Frames] : null;
@@ -194,6 +211,7 @@ internal static class Program
             GlobalScripts.CurrLevelIndex = level;
         }
 
+        LevelHotReload.Watching = options.Dev;
         if (options.MiniGame is { } game)
         {
             Coins_manager.MiniGamesIndex = game;

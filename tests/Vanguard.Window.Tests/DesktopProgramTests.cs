@@ -74,14 +74,35 @@ public sealed class DesktopProgramTests : IDisposable
     [Theory]
     [InlineData(new[] { "--lint" }, 0, "Lint: 15 levels and 10 content files checked, no problems.")]
     [InlineData(new[] { "--lint", "no/such/levels" }, 1, "no/such/levels: no such file or folder")]
-    [InlineData(new[] { "--lint", "/" }, 1, "/: the game reads no level files yet; without a path the lint checks the built-in campaign")]
+    [InlineData(new[] { "--lint", "/" }, 1, "/: holds no level files (*.yaml), nor does its levels/")]
+    [InlineData(new[] { "--lint", "{content}/levels/level03.yaml" }, 0, "Lint: 1 level file checked, no problems.")]
+    [InlineData(new[] { "--lint", "{bad}" }, 1, "{bad}:4: size: 'big' is not a number")]
     public void The_lint_runs_without_a_display_and_prints_its_one_line_with_its_exit_code(string[] arguments, int exitCode, string line)
     {
+        // A campaign level copied with one field broken: the line names the copy, its line and the field.
+        var bad = Path.Combine(folder, "bad.yaml");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(bad, File.ReadAllText(Path.Combine(Repository.ShippedContent, "levels", "level03.yaml")).Replace("size: [180, 180]", "size: [180, big]", StringComparison.Ordinal));
+        arguments = [.. arguments.Select(a => a.Replace("{content}", Repository.ShippedContent, StringComparison.Ordinal).Replace("{bad}", bad, StringComparison.Ordinal))];
+        line = line.Replace("{bad}", bad, StringComparison.Ordinal);
         var run = DesktopProgram.Run(arguments, withDisplay: false);
 
         Assert.True(run.ExitCode == exitCode, $"exit code {run.ExitCode}: {run.Output} {run.Errors}");
         Assert.Equal(line, Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)).TrimEnd());
         Assert.Empty(run.Errors);
+    }
+
+    [Fact]
+    public void A_level_file_that_cannot_be_played_is_refused_in_one_line_before_the_window_opens()
+    {
+        var bad = Path.Combine(folder, "broken.yaml");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(bad, File.ReadAllText(Path.Combine(Repository.ShippedContent, "levels", "level03.yaml")).Replace("size: [180, 180]", "size: [180, big]", StringComparison.Ordinal));
+
+        var run = DesktopProgram.Run(["--level", bad, "--autoplay", "--data-dir", Path.Combine(folder, "data")], withDisplay: false);
+
+        Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}: {run.Errors}");
+        Assert.Equal("Vanguard: broken.yaml:4: size: 'big' is not a number", Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)).TrimEnd());
     }
 
     [Theory]

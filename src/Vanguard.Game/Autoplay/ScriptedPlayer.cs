@@ -99,7 +99,7 @@ public sealed partial class ScriptedPlayer
         this.gamepad = gamepad;
         this.engine = engine;
         Level = level;
-        area = LevelCatalog.Get(level);
+        area = CustomLevels.AreaOf(level);
         random = new Random(seed);
         engine.ScriptedInput = hands;
     }

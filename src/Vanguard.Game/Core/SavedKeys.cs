@@ -6,6 +6,9 @@ public static class SavedKeys
     // Progress and prompts.
     public const string CurrentMission = "CurrentMission";
     public const string Unlocked = "Unlocked";
+
+    /// <summary>The file names of the custom levels won, one a line; the campaign's keys never count them.</summary>
+    public const string CustomLevelsWon = "CustomLevelsWon";
     public const string Tank1 = "Tank1";
     public const string RateSeen = "RateSeen";
     public const string Rated = "Rated";

@@ -114,12 +114,15 @@ public sealed class GameDialogs_VK38 : Behaviour
             RunRecord.Instance.Won();
         }
 
-        GlobalScripts.CurrLevelIndex++;
-        var store = Engine.Store;
-        store.SetInt(SavedKeys.CurrentMission, GlobalScripts.CurrLevelIndex);
-        if (store.GetInt(SavedKeys.Tank1) >= GlobalScripts.CurrLevelIndex)
+        if (!Levels.CustomLevels.IsCustom(won))
         {
-            store.SetInt(SavedKeys.Tank1, GlobalScripts.CurrLevelIndex + 1);
+            GlobalScripts.CurrLevelIndex++;
+            var store = Engine.Store;
+            store.SetInt(SavedKeys.CurrentMission, GlobalScripts.CurrLevelIndex);
+            if (store.GetInt(SavedKeys.Tank1) >= GlobalScripts.CurrLevelIndex)
+            {
+                store.SetInt(SavedKeys.Tank1, GlobalScripts.CurrLevelIndex + 1);
+            }
         }
 
         PauseBtn.SetActive(false);

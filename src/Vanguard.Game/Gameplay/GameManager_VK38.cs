@@ -224,6 +224,15 @@ public sealed class GameManager_VK38 : Behaviour
         State = GameStates.Paused;
         OnSuccesTxt.Text = Missions.GetMissionText(GlobalScripts.CurrLevelIndex);
         var store = Engine.Store;
+        if (Levels.CustomLevels.IsCustom(LevelWon))
+        {
+            // A player's level keeps its win apart and leads nowhere: no next level, the campaign untouched.
+            Levels.CustomLevels.MarkWon(store, Levels.CustomLevels.Playing!.File);
+            ContinueBtn.SetActive(false);
+            Dialogs.Dia_Success();
+            return;
+        }
+
         var unlocked = store.GetInt(SavedKeys.Unlocked, 0);
         if (LevelWon >= unlocked)
         {
@@ -348,7 +357,11 @@ public sealed class GameManager_VK38 : Behaviour
     {
         // The level just won, also after the last level, whose path has already undone the dialog's increase.
         GlobalScripts.CurrLevelIndex = LevelWon;
-        Engine.Store.SetInt(SavedKeys.CurrentMission, GlobalScripts.CurrLevelIndex);
+        if (!Levels.CustomLevels.IsCustom(LevelWon))
+        {
+            Engine.Store.SetInt(SavedKeys.CurrentMission, GlobalScripts.CurrLevelIndex);
+        }
+
         SetTimeScale(1f);
         Dialogs.Btn_Restart();
         Engine.Scenes.Load(Engine.Scenes.ActiveName);

@@ -25,10 +25,13 @@ public static class LevelFile
     public const int MaxEnemies = 1000;
 
     /// <summary>Reads <paramref name="path"/>; <paramref name="label"/> names it in errors ("levels/level07.yaml"); maps are looked up under <paramref name="mapsFolder"/>.</summary>
-    public static LevelArea Read(string path, string label, string mapsFolder)
+    public static LevelArea Read(string path, string label, string mapsFolder) => Read(path, label, mapsFolder, null);
+
+    /// <summary>As <see cref="Read(string, string, string)"/>; a map missing from <paramref name="mapsFolder"/> is looked up in <paramref name="otherMaps"/> (a player's level building on a campaign map).</summary>
+    public static LevelArea Read(string path, string label, string mapsFolder, string? otherMaps)
     {
         var root = Load(path, label);
-        return new Reader(label, mapsFolder).Level(root);
+        return new Reader(label, mapsFolder, otherMaps).Level(root);
     }
 
     /// <summary>Reads a level from its text; a map it names is looked up under <paramref name="mapsFolder"/>.</summary>
@@ -57,6 +60,11 @@ public static class LevelFile
         {
             var message = (ex.InnerException?.Message ?? ex.Message).ReplaceLineEndings(" ");
             throw new LevelFileException($"{label}:{ex.Start.Line}: file: {message}");
+        }
+        catch (InvalidOperationException)
+        {
+            // The YAML scanner gives up this way on some malformed text instead of naming a place.
+            throw new LevelFileException($"{label}:1: file: is not readable YAML");
         }
 
         if (stream.Documents.Count != 1 || stream.Documents[0].RootNode is not YamlMappingNode root)
@@ -112,7 +120,7 @@ public static class LevelFile
 
     private sealed record PerimeterArgs(PropCall Piece, object?[] PieceArgs, (float X, float Z)[] Corners, (int Segment, float At, float Width)[] Gaps);
 
-    private sealed class Reader(string label, string mapsFolder)
+    private sealed class Reader(string label, string mapsFolder, string? otherMaps = null)
     {
         private static readonly string[] PaletteColours = ["ground", "road", "walls", "roofs", "accent", "metal", "wood", "skyTop", "skyBottom", "fog", "sunColor", "ambient", "glow"];
 
@@ -323,7 +331,13 @@ public static class LevelFile
 
             var levelFile = file;
             file = $"levels/maps/{mapName}.yaml";
-            var mapRoot = Load(Path.Combine(mapsFolder, mapName + ".yaml"), file);
+            var mapPath = Path.Combine(mapsFolder, mapName + ".yaml");
+            if (otherMaps is not null && !File.Exists(mapPath))
+            {
+                mapPath = Path.Combine(otherMaps, mapName + ".yaml");
+            }
+
+            var mapRoot = Load(mapPath, file);
             Known(mapRoot, ["props"], "map");
             var entries = Calls(Req(mapRoot, "props", "map"), "props");
             file = levelFile;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vanguard.Engine;
+using PlayerLevels = Vanguard.Game.Levels.CustomLevels;
 
 namespace Vanguard.Game;
 
@@ -27,6 +28,9 @@ public sealed class LevelSelection : Behaviour
 
     /// <summary>Per mission, its last level index.</summary>
     public int[] LevelsMissionWise = [];
+    /// <summary>The custom levels' card and its list; the card is always open.</summary>
+    public SceneObject? CustomCard;
+    public SceneObject? CustomList;
     public SceneObject BackMissions = null!;
     public SceneObject BackMain = null!;
 
@@ -58,10 +62,44 @@ public sealed class LevelSelection : Behaviour
         }
     }
 
+    public void SelectCustom()
+    {
+        CustomAnalytics.logLevelStarted("Mission", "Custom");
+        BackMissions.SetActive(true);
+        BackMain.SetActive(false);
+        if (CustomList != null && CustomCard != null)
+        {
+            CustomList.SetActive(true);
+            CustomCard.SetActive(false);
+        }
+        foreach (var mission in Missions)
+        {
+            mission.SetActive(false);
+        }
+    }
+
+    /// <summary>Plays a player's level in the slot after the campaign; a damaged one is not started.</summary>
+    public void SelectCustomLevel(Levels.CustomLevel level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        if (!level.Playable)
+        {
+            return;
+        }
+
+        PlayerLevels.Start(level);
+        if (MainScene_VK38.instance != null)
+        {
+            MainScene_VK38.instance.OnOK();
+        }
+    }
+
     public void SelectLevel(int index)
     {
         CustomAnalytics.logLevelStarted("Level_No", GlobalScripts.CurrLevelIndex.ToString(CultureInfo.InvariantCulture));
         GlobalScripts.CurrLevelIndex = index;
+        PlayerLevels.Playing = null;
+        LevelHotReload.Forget();
         if (MainScene_VK38.instance != null)
         {
             MainScene_VK38.instance.OnOK();
@@ -107,6 +145,12 @@ public sealed class LevelSelection : Behaviour
             foreach (var container in LevelsContainer)
             {
                 container.SetActive(false);
+            }
+
+            if (CustomList != null && CustomCard != null)
+            {
+                CustomList.SetActive(false);
+                CustomCard.SetActive(true);
             }
 
             foreach (var mission in Missions)

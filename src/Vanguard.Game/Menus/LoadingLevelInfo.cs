@@ -15,6 +15,14 @@ public sealed class LoadingLevelInfo : Behaviour
     {
         var level = ProgressBoard.PlayedLevel(GlobalScripts.CurrLevelIndex);
         var mission = Campaign.MissionOf(level);
+        if (CustomLevels.IsCustom(level))
+        {
+            LevelTitle.Text = CustomLevels.MissionName.ToUpperInvariant() + "  ·  " + CustomLevels.AreaOf(level).Name;
+            MissionLine.Text = CustomLevels.Playing!.File;
+            Picture.Texture = Engine.Rendering.LoadPicture(mission.Picture);
+            return;
+        }
+
         LevelTitle.Text = "LEVEL " + (level + 1).ToString(CultureInfo.InvariantCulture) + "  ·  " + LevelCatalog.Get(level).Name;
         MissionLine.Text = mission.Name + ": " + mission.Briefing;
         Picture.Texture = Engine.Rendering.LoadPicture(mission.Picture);

@@ -45,6 +45,8 @@ public sealed class MainScene_VK38 : Behaviour
     protected override void OnCreate()
     {
         instance = this;
+        Levels.CustomLevels.Playing = null;
+        LevelHotReload.Forget();
         GlobalScripts.CurrLevelIndex = Engine.Store.GetInt(SavedKeys.CurrentMission, 0);
     }
 

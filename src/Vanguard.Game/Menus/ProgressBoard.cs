@@ -16,7 +16,7 @@ public sealed class ProgressBoard : Behaviour
 
     protected override void OnEnabled()
     {
-        var count = GamePlayScene.LevelCount;
+        var count = LevelCatalog.Count;
         var open = Math.Clamp(Engine.Store.GetInt(SavedKeys.Unlocked, 0), 0, count - 1) + 1;
         var next = ContinueLevel;
         var mission = Campaign.MissionOf(next);

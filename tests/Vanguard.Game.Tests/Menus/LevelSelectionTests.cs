@@ -142,22 +142,23 @@ public sealed class LevelSelectionTests
         using var game = new MenuFixture(s => s.SetInt(SavedKeys.Unlocked, 14)).StartMainMenu();
         game.Press("PlaybtnButton");
         var slider = game.Find("MissionCarousel").GetComponent<SliderMenu>()!;
-        Assert.Equal(0.5f, slider.Steps);
+        // Three campaign missions and the custom levels' card.
+        Assert.Equal(1f / 3f, slider.Steps);
         Assert.Equal(0, slider.Current);
 
-        foreach (var expected in new[] { 1, 2, 2 })
+        foreach (var expected in new[] { 1, 2, 3, 3 })
         {
             game.Press("NextMission").Host.Advance(1.5);
             Assert.Equal(expected, slider.Current);
         }
 
         Assert.Equal(1f, slider.Target);
-        Assert.True(game.Find("Mission2").Transform.LocalScale.X > 1.25f);
+        Assert.True(game.Find("MissionCustom").Transform.LocalScale.X > 1.25f);
         Assert.True(game.Find("Mission0").Transform.LocalScale.X < 1.05f);
         game.Press("PreviousMission").Host.Advance(1.5);
-        Assert.Equal(1, slider.Current);
-        game.Press("Mission1");
-        Assert.True(game.Shown("Mission1Levels"));
+        Assert.Equal(2, slider.Current);
+        game.Press("Mission2");
+        Assert.True(game.Shown("Mission2Levels"));
     }
 
     [Fact]

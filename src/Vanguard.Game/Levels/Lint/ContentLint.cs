@@ -142,8 +142,13 @@ public static class ContentLint
         }
         else
         {
+            // Files a player adds keep the number of the level they were copied from: each is checked alone.
             lines.AddRange(loaded.Errors);
-            lines.AddRange(Check(loaded.Levels));
+            foreach (var (file, area) in loaded.Levels)
+            {
+                lines.AddRange(CheckLevel(file, area));
+            }
+
             summary = $"{loaded.Levels.Count.ToString(CultureInfo.InvariantCulture)} level {(loaded.Levels.Count == 1 ? "file" : "files")}";
         }
 

@@ -17,8 +17,8 @@ namespace Vanguard.Game.Scenes;
 /// </summary>
 public static class GamePlayScene
 {
-    /// <summary>Levels of the campaign: one area of the map each, from the level data.</summary>
-    public static int LevelCount => LevelCatalog.Count;
+    /// <summary>Levels of the campaign, one area of the map each, and the custom slot while a player's level is played.</summary>
+    public static int LevelCount => CustomLevels.PlayedCount;
     public const string GameManagerName = "GameManager";
     public const string DialogsName = "GameDialogs";
     private const string MinimapName = "Minimap";
@@ -35,7 +35,7 @@ public static class GamePlayScene
         LevelCatalog.MakeAhead(level);
         var sun = new SceneObject("Sun").AddComponent<DirectionalLight>();
         var builds = new LevelBuild[LevelCount];
-        var current = builds[level] = LevelBuilder.BuildLater(LevelCatalog.Get(level));
+        var current = builds[level] = LevelBuilder.BuildLater(CustomLevels.AreaOf(level));
         LevelGroundPlan.For(current.Area).PaintAhead(MinimapName + " plan");
         LevelBuilder.ApplyPalette(engine, current.Area.Palette, sun);
 
@@ -90,7 +90,7 @@ public static class GamePlayScene
         {
             if (i != level)
             {
-                builds[i] = LevelBuilder.Build(LevelCatalog.Get(i), scenery: false);
+                builds[i] = LevelBuilder.Build(CustomLevels.AreaOf(i), scenery: false);
                 builds[i].Root.SetActive(false);
             }
         }
@@ -204,8 +204,26 @@ public static class GamePlayScene
         managerObject.AddComponent<PointerLock>();
         managerObject.AddComponent<MouseLock>();
         ServicesInitial.AddTo();
+        if (LevelHotReload.Watching)
+        {
+            WatchFile(level, player.Owner);
+        }
 
         Bind(ui, manager);
+    }
+
+    /// <summary>With --dev: the level's file is watched; a line at the top shows the error of a file that cannot be played.</summary>
+    private static void WatchFile(int level, SceneObject player)
+    {
+        var canvas = Widgets.Canvas("LevelReload", sortOrder: 40, UiTheme.Style);
+        var line = Widgets.Label(canvas.Transform, LevelHotReload.LineName, "", 18f, new Vector2(1240, 60), new Vector2(0, 320), TextAlign.MiddleCenter);
+        line.Color = new Color(1f, 0.62f, 0.56f);
+        line.Owner.SetActive(false);
+        var reload = new SceneObject("LevelHotReload").AddComponent<LevelHotReload>();
+        reload.File = LevelHotReload.FileOf(level);
+        reload.Level = level;
+        reload.Line = line;
+        reload.Player = player;
     }
 
     /// <summary>

@@ -49,7 +49,7 @@ internal static class MissionSelectionPanel
         strip.AnchorMin = new Vector2(0f, 0.5f);
         strip.AnchorMax = new Vector2(0f, 0.5f);
         strip.Pivot = new Vector2(0f, 0.5f);
-        strip.SizeDelta = new Vector2(slot * (missions.Count + 2), CardHeight);
+        strip.SizeDelta = new Vector2(slot * (missions.Count + 3), CardHeight);
         strip.AnchoredPosition = Vector2.Zero;
         var bar = Widgets.Scrollbar(rootT, "MissionScrollBar", new Vector2(420, 14), new Vector2(0, -240), SliderDirection.LeftToRight);
         view.HorizontalScrollbar = bar;
@@ -91,6 +91,8 @@ internal static class MissionSelectionPanel
             selection.LevelsContainer[m] = LevelList(engine, rootT, selection, mission, m, popUp);
             slider.LevelThumbnails.Add(card.Rect());
         }
+
+        slider.LevelThumbnails.Add(CustomMission(engine, strip.Transform, rootT, selection, slot * (missions.Count + 1.5f), popUp));
 
         var previousArrow = MenuLook.Secondary(rootT, "PreviousMission", "<", new Vector2(56, 84), new Vector2(-600, 10));
         previousArrow.Clicked.AddListener(slider.PreviousButton);
@@ -159,6 +161,65 @@ internal static class MissionSelectionPanel
 
         box.Owner.SetActive(false);
         return box.Owner;
+    }
+
+    /// <summary>
+    /// The fourth card: the level files of the data folder's levels/, always open. Its list shows
+    /// each file's level, won or not; a damaged file shows its line and cannot be started.
+    /// </summary>
+    private static RectTransform CustomMission(GameEngine engine, Transform strip, Transform root, LevelSelection selection, float x, PopUp popUp)
+    {
+        var folder = CustomLevels.FolderOf(engine.DataDirectory);
+        var levels = CustomLevels.List(folder);
+        var won = levels.Count(l => l.Playable && CustomLevels.Won(engine.Store, l.File));
+        var card = MenuLook.Secondary(strip, "MissionCustom", "", new Vector2(CardWidth, CardHeight));
+        card.Rect().AnchorMin = new Vector2(0f, 0.5f);
+        card.Rect().AnchorMax = new Vector2(0f, 0.5f);
+        card.Rect().AnchoredPosition = new Vector2(x, 0f);
+        card.Clicked.AddListener(selection.SelectCustom);
+        var picture = Widgets.Image(card.Transform, "Picture", Color.White, new Vector2(150, 150), new Vector2(0, 62));
+        picture.Texture = engine.Rendering.LoadPicture("Pictures/emblem.png");
+        picture.RaycastTarget = false;
+        MenuLook.Body(card.Transform, "Name", CustomLevels.MissionName, new Vector2(CardWidth - 20, 34), new Vector2(0, -60), 22f).Color = UiTheme.Accent;
+        var summary = levels.Count == 0 ? "No level files yet" : Text(levels.Count) + (levels.Count == 1 ? " level" : " levels") + "  ·  " + Text(won) + " won";
+        MenuLook.Body(card.Transform, "Levels", summary, new Vector2(CardWidth - 20, 30), new Vector2(0, -96), 18f);
+        MenuLook.Body(card.Transform, "Hint", "Your own level files", new Vector2(CardWidth - 20, 26), new Vector2(0, -126), 18f).Color = new Color(0.75f, 0.78f, 0.84f);
+        selection.CustomCard = card.Owner;
+
+        var box = Widgets.Rect(root, "MissionCustomLevels", new Vector2(1200, 500), new Vector2(0, -10));
+        MenuLook.Body(box.Transform, "Name", CustomLevels.MissionName.ToUpperInvariant(), new Vector2(1100, 50), new Vector2(0, 180), 34f, TextAlign.MiddleLeft).Color = UiTheme.Accent;
+        MenuLook.Body(box.Transform, "Briefing", "Level files in " + folder + " (copy a campaign level there and change it).", new Vector2(1100, 60), new Vector2(0, 125), 19f, TextAlign.UpperLeft);
+        for (var k = 0; k < levels.Count; k++)
+        {
+            var level = levels[k];
+            var column = k % 5;
+            var row = k / 5;
+            var button = MenuLook.Secondary(box.Transform, "Custom" + Text(k), "", LevelCardSize, new Vector2((column - 2) * (LevelCardSize.X + 18f), 20 - (row * (LevelCardSize.Y + 14f))));
+            var title = MenuLook.Body(button.Transform, "Number", Path.GetFileName(level.File), new Vector2(LevelCardSize.X - 16, 40), new Vector2(0, 40), 20f);
+            title.Color = UiTheme.Accent;
+            if (level.Playable)
+            {
+                var state = CustomLevels.Won(engine.Store, level.File) ? "  ·  won" : "";
+                MenuLook.Body(button.Transform, "Name", level.Name + state, new Vector2(LevelCardSize.X - 16, 64), new Vector2(0, -26), 19f);
+                button.Clicked.AddListener(() => selection.SelectCustomLevel(level));
+            }
+            else
+            {
+                // Listed with its line, and no way in: the cover says the line again when pressed.
+                button.Interactable = false;
+                var cover = LockCover(button.Transform, "CustomLock" + Text(k), LevelCardSize, 34f, "", popUp, level.Error!);
+                cover.SetActive(true);
+
+                // Over the cover, so the line stays readable.
+                var error = MenuLook.Body(button.Transform, "Error", level.Error!, new Vector2(LevelCardSize.X - 16, 86), new Vector2(0, -22), 13f, TextAlign.UpperLeft);
+                error.Color = new Color(1f, 0.62f, 0.56f);
+                error.RaycastTarget = false;
+            }
+        }
+
+        box.Owner.SetActive(false);
+        selection.CustomList = box.Owner;
+        return card.Rect();
     }
 
     /// <summary>A dark cover with a padlock over a locked card; pressing it says what opens the card.</summary>
