@@ -3,7 +3,6 @@ using System.Numerics;
 using System.Text;
 using Vanguard.Engine;
 using Vanguard.Game.Levels;
-using Vanguard.Game.Scenes;
 
 namespace Vanguard.Game;
 
@@ -34,7 +33,7 @@ public sealed class ServiceRecordView : Behaviour
         var store = Engine.Store;
         var won = 0;
         var lines = new StringBuilder();
-        var results = new LevelResult[GamePlayScene.LevelCount];
+        var results = new LevelResult[LevelCatalog.Count];
         var most = 1;
         for (var i = 0; i < results.Length; i++)
         {

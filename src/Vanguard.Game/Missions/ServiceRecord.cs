@@ -1,6 +1,6 @@
 using System.Globalization;
 using Vanguard.Engine;
-using Vanguard.Game.Scenes;
+using Vanguard.Game.Levels;
 
 namespace Vanguard.Game;
 
@@ -35,9 +35,10 @@ public static class ServiceRecord
     private static readonly string[] FailsKeys = LevelKeys(SavedKeys.FailsPrefix);
 
     private static string[] LevelKeys(string prefix) =>
-        [.. Enumerable.Range(0, GamePlayScene.LevelCount).Select(i => prefix + i.ToString(CultureInfo.InvariantCulture))];
+        [.. Enumerable.Range(0, LevelCatalog.Count).Select(i => prefix + i.ToString(CultureInfo.InvariantCulture))];
 
-    private static bool Known(int level) => level >= 0 && level < GamePlayScene.LevelCount;
+    // The campaign's levels only: a player's own level keeps its progress apart.
+    private static bool Known(int level) => level >= 0 && level < LevelCatalog.Count;
 
     public static int WeaponIndex(string? name) => name is null ? -1 : Array.IndexOf(Weapons, name);
 

@@ -45,7 +45,7 @@ internal static class ServiceRecordPanel
     /// <summary>Two thin bars a level on one base line, the level's number under them and its stars over them.</summary>
     private static void Chart(Transform panel, ServiceRecordView view, Vector2 baseCentre)
     {
-        var count = GamePlayScene.LevelCount;
+        var count = Levels.LevelCatalog.Count;
         var slot = ChartWidth / count;
         var axis = Widgets.Image(panel, "ChartAxis", new Color(0.5f, 0.54f, 0.6f), new Vector2(ChartWidth, 2f), baseCentre);
         axis.RaycastTarget = false;
