@@ -29,6 +29,8 @@ internal sealed class CommandLine
           --frame-cap N          frames per second when vertical sync is off or unavailable
                                  (default: the screen's refresh rate, else 144; 0: no cap, for measuring speed)
                                  (window mode, vertical sync and the cap given here hold for this run only)
+          --graphics PRESET      draw with the graphics preset low, medium or high for this run only
+                                 (default: as the settings say; low is the plain look at the least cost)
           --fixed-step           each frame advances the game clock by exactly 1/60 s, and frames come as fast as
                                  they are drawn (no vertical sync, no frame cap unless --frame-cap is given), silent:
                                  an --autoplay run plays faster than real time, frame for frame as at 60 per second
@@ -91,6 +93,9 @@ internal sealed class CommandLine
     public const double FixedStepSeconds = 1.0 / 60.0;
 
     public bool DebugPhysics { get; private set; }
+
+    /// <summary>The graphics preset for this run; null: as the settings say.</summary>
+    public Game.Settings.GraphicsPreset? Graphics { get; private set; }
 
     /// <summary>Info lines on standard error, and the libraries' own lines everywhere.</summary>
     public bool Verbose { get; private set; }
@@ -304,6 +309,17 @@ internal sealed class CommandLine
                     else
                     {
                         result.FrameCap = cap;
+                    }
+
+                    break;
+                case "--graphics":
+                    if (!Game.Settings.GraphicsPresets.TryParse(Value(), out var preset))
+                    {
+                        error = "--graphics needs low, medium or high";
+                    }
+                    else
+                    {
+                        result.Graphics = preset;
                     }
 
                     break;

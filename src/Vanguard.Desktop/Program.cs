@@ -227,6 +227,13 @@ internal static class Program
     private static void ApplySettings(GameEngine engine, CommandLine options)
     {
         var settings = SettingsRuntime.LoadAndApply(engine).Current;
+        if (options.Graphics is { } preset)
+        {
+            var run = settings.Clone();
+            GraphicsPresets.Apply(run, preset);
+            GraphicsPresets.ApplyTo(engine.Rendering.Graphics, run);
+        }
+
         if (options.FrameCap is { } cap && engine.Backend is IFramePacing pacing)
         {
             pacing.FrameCap = cap;

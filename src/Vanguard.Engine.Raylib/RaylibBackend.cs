@@ -53,6 +53,7 @@ public sealed partial class RaylibBackend : IBackend, IFramePacing, ISceneResour
     private GameEngine? engine;
     private TextureCache? textures;
     private WorldRenderer? world;
+    private AfterFramePasses? afterFrame;
     private FontSet? fonts;
     private UiRenderer? ui;
     private RaylibAudioDevice? audio;
@@ -155,6 +156,9 @@ public sealed partial class RaylibBackend : IBackend, IFramePacing, ISceneResour
     /// <summary>True between a successful <see cref="Attach"/> and <see cref="Dispose"/>.</summary>
     public bool IsOpen => open;
 
+    /// <summary>True when the last frame's world went through the off-screen target (and the after-frame passes, when on).</summary>
+    public bool DrewAfterFrame { get; private set; }
+
     /// <summary>Mesh draw calls of the last frame.</summary>
     public int DrawCalls => world?.DrawCalls ?? 0;
 
@@ -234,6 +238,7 @@ public sealed partial class RaylibBackend : IBackend, IFramePacing, ISceneResour
 
         textures = new TextureCache(engine.Log);
         world = new WorldRenderer(engine.Log, textures);
+        afterFrame = new AfterFramePasses(engine.Log);
         fonts = new FontSet(engine.Content, options.FontFile, engine.Log);
         ui = new UiRenderer(fonts, textures);
         if (engine.Ui is { } system)
@@ -363,7 +368,20 @@ public sealed partial class RaylibBackend : IBackend, IFramePacing, ISceneResour
         var width = Rl.GetScreenWidth();
         var height = Rl.GetScreenHeight();
         Rl.BeginDrawing();
-        world!.Draw(engine, width, height);
+
+        // Off-screen only when asked for and there is a world to draw: the plain path is the cheapest.
+        var graphics = engine.Rendering.Graphics;
+        DrewAfterFrame = graphics.DrawsOffScreen && engine.Rendering.Cameras.Count > 0 && afterFrame!.Begin(width, height, graphics);
+        if (DrewAfterFrame)
+        {
+            world!.Draw(engine, afterFrame!.Width, afterFrame.Height);
+            afterFrame.End(width, height, graphics);
+        }
+        else
+        {
+            world!.Draw(engine, width, height);
+        }
+
         if (engine.Ui is { } system)
         {
             ui!.Draw(system.DrawList, width, height);
@@ -459,6 +477,7 @@ public sealed partial class RaylibBackend : IBackend, IFramePacing, ISceneResour
 
         // The window goes first, so the player sees the game end at once; the sound device after it.
         fonts?.Dispose();
+        afterFrame?.Dispose();
         world?.Dispose();
         textures?.Dispose();
         Rl.CloseWindow();

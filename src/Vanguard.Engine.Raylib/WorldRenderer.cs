@@ -142,7 +142,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         Rl.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-        Gl.SetMatrixProjection(Matrix4x4.Transpose(GlProjection(camera, (float)w / h)));
+        Gl.SetMatrixProjection(Matrix4x4.Transpose(GlProjection(camera, (float)w / h, engine.Rendering.Graphics.CapFar(camera.Far))));
         Gl.SetMatrixModelView(Matrix4x4.Transpose(queue.View * MirrorZ));
         Gl.Viewport(x, (int)screen.Y - y - h, w, h);
         Gl.EnableBackfaceCulling();
@@ -340,6 +340,19 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void SetFrameUniforms(GameEngine engine, Camera camera, Atmosphere atmosphere)
     {
         var sun = camera.Sun ?? engine.Rendering.Sun;
+
+        // A draw distance fogs the world out before the far plane cuts it, so nothing pops at the edge.
+        var fogEnabled = atmosphere.FogEnabled;
+        var fogStart = atmosphere.FogStart;
+        var fogEnd = atmosphere.FogEnd;
+        var cap = engine.Rendering.Graphics.DrawDistance;
+        if (cap > 0f && (!fogEnabled || fogEnd > cap))
+        {
+            fogEnd = fogEnabled ? MathF.Min(fogEnd, cap) : cap;
+            fogStart = fogEnabled ? MathF.Min(fogStart, fogEnd * 0.6f) : fogEnd * 0.6f;
+            fogEnabled = true;
+        }
+
         var frame = new FrameLight
         {
             SunDirection = sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Direction),
@@ -347,8 +360,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Ambient = new Vector3(atmosphere.AmbientColor.R, atmosphere.AmbientColor.G, atmosphere.AmbientColor.B),
             ViewPosition = camera.Transform.Position,
             FogColor = new Vector3(atmosphere.FogColor.R, atmosphere.FogColor.G, atmosphere.FogColor.B),
-            FogEnabled = atmosphere.FogEnabled,
-            FogRange = new Vector2(atmosphere.FogStart, 1f / MathF.Max(atmosphere.FogEnd - atmosphere.FogStart, 1e-3f)),
+            FogEnabled = fogEnabled,
+            FogRange = new Vector2(fogStart, 1f / MathF.Max(fogEnd - fogStart, 1e-3f)),
         };
         plain.SetFrame(in frame);
         textured.SetFrame(in frame);
@@ -501,10 +514,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     // Right-handed, depth -1 to 1, for a view that looks down -Z (row-vector layout).
-    private static Matrix4x4 GlProjection(Camera camera, float aspect)
+    private static Matrix4x4 GlProjection(Camera camera, float aspect, float far)
     {
         var near = MathF.Max(camera.Near, 1e-3f);
-        var far = MathF.Max(camera.Far, near + 1e-2f);
+        far = MathF.Max(far, near + 1e-2f);
         var f = 1f / MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * 0.5f * MathUtil.Deg2Rad);
         return new Matrix4x4(
             f / aspect, 0f, 0f, 0f,

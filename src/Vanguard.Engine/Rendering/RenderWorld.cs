@@ -27,6 +27,9 @@ public sealed class RenderWorld : IEngineSystem
 
     public Atmosphere Atmosphere { get; } = new();
 
+    /// <summary>The quality switches the backend draws by (the defaults: straight to the window).</summary>
+    public GraphicsOptions Graphics { get; } = new();
+
     /// <summary>
     /// Moving renderers whose bounds show smaller than this many pixels across draw their mesh's
     /// <see cref="Mesh.Coarse"/> version (fewer triangles for far figures); 0 always draws the full mesh.

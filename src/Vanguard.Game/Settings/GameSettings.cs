@@ -60,6 +60,23 @@ public sealed class GameSettings
     /// <summary>On: the minimap keeps north up; off (the default): it turns with the view.</summary>
     public bool MinimapNorthUp { get; set; }
 
+    /// <summary>Shadows switch (for the renderers that draw them).</summary>
+    public bool Shadows { get; set; }
+
+    /// <summary>Extra visual effects switch.</summary>
+    public bool Effects { get; set; }
+
+    public AfterFrame AfterFrame { get; set; }
+
+    /// <summary>Metres the cameras draw to; 0: each level's own.</summary>
+    public int DrawDistance { get; set; }
+
+    /// <summary>Percent of the window the world is drawn at (50 to 100).</summary>
+    public int RenderScale { get; set; } = GraphicsPresets.MaxRenderScale;
+
+    /// <summary>The preset the graphics parts make up (Custom when they match none).</summary>
+    public GraphicsPreset Graphics => GraphicsPresets.Of(this);
+
     public InputBindings Bindings { get; } = new();
 
     public WindowState Window => new(WindowMode, WindowWidth, WindowHeight, VSync);
@@ -82,6 +99,11 @@ public sealed class GameSettings
             TouchControls = TouchControls,
             ShowPromotions = ShowPromotions,
             MinimapNorthUp = MinimapNorthUp,
+            Shadows = Shadows,
+            Effects = Effects,
+            AfterFrame = AfterFrame,
+            DrawDistance = DrawDistance,
+            RenderScale = RenderScale,
         };
         copy.Bindings.CopyFrom(Bindings);
         return copy;

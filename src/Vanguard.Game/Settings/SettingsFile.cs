@@ -132,6 +132,14 @@ public static class SettingsFile
             w.WriteString("touchControls", TouchCode(settings.TouchControls));
             w.WriteBoolean("showPromotions", settings.ShowPromotions);
             w.WriteBoolean("minimapNorthUp", settings.MinimapNorthUp);
+
+            // The preset first: on reading, it sets every part and the parts after it refine that.
+            w.WriteString("graphics", GraphicsPresets.Code(settings.Graphics));
+            w.WriteBoolean("shadows", settings.Shadows);
+            w.WriteBoolean("effects", settings.Effects);
+            w.WriteString("afterFrame", GraphicsPresets.AfterFrameCode(settings.AfterFrame));
+            w.WriteNumber("drawDistance", settings.DrawDistance);
+            w.WriteNumber("renderScale", settings.RenderScale);
             w.WriteStartObject("bindings");
             foreach (var action in InputBindings.Actions)
             {
@@ -207,6 +215,25 @@ public static class SettingsFile
                     break;
                 case "minimapNorthUp":
                     s.MinimapNorthUp = Flag(p.Name, v, s.MinimapNorthUp, log);
+                    break;
+                case "graphics":
+                    var preset = Choice(p.Name, v, GraphicsPresets.Code, Enum.GetValues<GraphicsPreset>(), GraphicsPresets.Of(s), log);
+                    GraphicsPresets.Apply(s, preset);
+                    break;
+                case "shadows":
+                    s.Shadows = Flag(p.Name, v, s.Shadows, log);
+                    break;
+                case "effects":
+                    s.Effects = Flag(p.Name, v, s.Effects, log);
+                    break;
+                case "afterFrame":
+                    s.AfterFrame = Choice(p.Name, v, GraphicsPresets.AfterFrameCode, Enum.GetValues<AfterFrame>(), s.AfterFrame, log);
+                    break;
+                case "drawDistance":
+                    s.DrawDistance = DrawDistance(v, s.DrawDistance, log);
+                    break;
+                case "renderScale":
+                    s.RenderScale = Whole(p.Name, v, GraphicsPresets.MinRenderScale, GraphicsPresets.MaxRenderScale, s.RenderScale, log);
                     break;
                 default:
                     log.Warning($"{Prefix}unknown setting '{p.Name}' ignored.");
@@ -290,6 +317,20 @@ public static class SettingsFile
         }
 
         return clamped;
+    }
+
+    private const int MinDrawDistance = 20;
+    private const int MaxDrawDistance = 5000;
+
+    private static int DrawDistance(JsonElement v, int fallback, EngineLog log)
+    {
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && d == 0)
+        {
+            return 0;
+        }
+
+        // A tiny distance would leave the player in fog: the nearest sound value is the shortest one.
+        return Whole("drawDistance", v, MinDrawDistance, MaxDrawDistance, fallback, log);
     }
 
     private static T Choice<T>(string name, JsonElement v, Func<T, string> code, T[] choices, T fallback, EngineLog log)

@@ -21,6 +21,7 @@ public sealed class SettingsRuntime : IEngineSystem
     private readonly GameEngine engine;
     private WindowState? appliedWindow;
     private int? appliedFrameCap;
+    private GameSettings? appliedGraphics;
     private double changedAt = double.NaN;
 
     // The file is there but could not be read or set aside: the player's settings in it must survive this run.
@@ -98,6 +99,13 @@ public sealed class SettingsRuntime : IEngineSystem
             ads.ShowPromotions = s.ShowPromotions;
         }
 
+        // The graphics parts likewise: a preset given for this run holds until the player picks another.
+        if (appliedGraphics is null || !SameGraphics(appliedGraphics, s))
+        {
+            appliedGraphics = s.Clone();
+            GraphicsPresets.ApplyTo(engine.Rendering.Graphics, s);
+        }
+
         // The frame cap likewise, so a cap given for this run holds until the player picks another.
         if (engine.Backend is IFramePacing pacing && appliedFrameCap != s.FrameCap)
         {
@@ -143,6 +151,9 @@ public sealed class SettingsRuntime : IEngineSystem
             changedAt = double.PositiveInfinity;
         }
     }
+
+    private static bool SameGraphics(GameSettings a, GameSettings b) =>
+        a.Shadows == b.Shadows && a.Effects == b.Effects && a.AfterFrame == b.AfterFrame && a.DrawDistance == b.DrawDistance && a.RenderScale == b.RenderScale;
 
     private static bool Same(InputBindings a, InputBindings b)
     {

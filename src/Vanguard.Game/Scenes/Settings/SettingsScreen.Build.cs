@@ -15,7 +15,7 @@ public sealed partial class SettingsScreen
     private static readonly Color SecondaryNormal = new(0.23f, 0.27f, 0.34f);
     private static readonly Color SecondaryHover = new(0.3f, 0.35f, 0.43f);
     private static readonly Color SecondaryPressed = new(0.17f, 0.2f, 0.26f);
-    private static readonly string[] PageNames = ["Sound", "Controls", "Display", "Keys"];
+    private static readonly string[] PageNames = ["Sound", "Controls", "Display", "Graphics", "Keys"];
 
     /// <summary>
     /// Builds the screen, hidden, as the last child of <paramref name="canvas"/> (a full-window
@@ -37,10 +37,11 @@ public sealed partial class SettingsScreen
 
         screen.Tabs = new Button[PageNames.Length];
         screen.Pages = new SceneObject[PageNames.Length];
+        var tabStep = MathF.Min(230f, 960f / PageNames.Length);
         for (var i = 0; i < PageNames.Length; i++)
         {
             var page = i;
-            screen.Tabs[i] = Secondary(p, "Tab" + PageNames[i], PageNames[i], new Vector2(210f, 48f), new Vector2(-345f + (i * 230f), 226f));
+            screen.Tabs[i] = Secondary(p, "Tab" + PageNames[i], PageNames[i], new Vector2(tabStep - 20f, 48f), new Vector2(((i - ((PageNames.Length - 1) / 2f)) * tabStep), 226f));
             screen.Tabs[i].Clicked.AddListener(() => screen.ShowPage(page));
             screen.Pages[i] = Widgets.Rect(p, "Page" + PageNames[i], new Vector2(960f, 400f), new Vector2(0f, -10f)).Owner;
         }
@@ -49,7 +50,8 @@ public sealed partial class SettingsScreen
         SoundPage(screen, screen.Pages[0].Transform);
         ControlsPage(screen, screen.Pages[1].Transform);
         DisplayPage(screen, screen.Pages[2].Transform);
-        KeysPage(screen, screen.Pages[3].Transform);
+        GraphicsPage(screen, screen.Pages[3].Transform);
+        KeysPage(screen, screen.Pages[4].Transform);
 
         screen.Status = Widgets.Label(p, "SettingsStatus", "", 19f, new Vector2(960f, 30f), new Vector2(0f, -234f));
         var back = Widgets.Button(p, "SettingsBack", "Back", new Vector2(220f, UiTheme.ButtonHeight), new Vector2(0f, -290f));
@@ -94,6 +96,18 @@ public sealed partial class SettingsScreen
         screen.ShowPromotions = ToggleRow(page, 4, "Show promotions", "ShowPromotions", screen.OnShowPromotions);
     }
 
+    // Six rows, a little closer than the other pages' five.
+    private static void GraphicsPage(SettingsScreen screen, Transform page)
+    {
+        const float Tight = 60f / RowStep;
+        screen.GraphicsPreset = ChooserRow(page, 0f, "Graphics preset", "GraphicsPreset", screen.StepGraphicsPreset);
+        screen.Shadows = ToggleRow(page, 1f * Tight, "Shadows", "Shadows", screen.OnShadows);
+        screen.Effects = ToggleRow(page, 2f * Tight, "Effects", "Effects", screen.OnEffects);
+        screen.AfterFrame = ChooserRow(page, 3f * Tight, "After the frame", "AfterFrame", screen.StepAfterFrame);
+        screen.DrawDistance = ChooserRow(page, 4f * Tight, "Draw distance", "DrawDistance", screen.StepDrawDistance);
+        screen.RenderScale = ChooserRow(page, 5f * Tight, "Render scale", "RenderScale", screen.StepRenderScale);
+    }
+
     private static void KeysPage(SettingsScreen screen, Transform page)
     {
         var actions = InputBindings.Actions;
@@ -126,9 +140,9 @@ public sealed partial class SettingsScreen
     public static string BindingName(PlayerAction action, int slot) =>
         "Bind " + action + " " + slot.ToString(CultureInfo.InvariantCulture);
 
-    private static float RowY(int row) => 150f - (row * RowStep);
+    private static float RowY(float row) => 150f - (row * RowStep);
 
-    private static void RowLabel(Transform page, int row, string text) =>
+    private static void RowLabel(Transform page, float row, string text) =>
         Widgets.Label(page, text, text, UiTheme.BodySize + 2f, new Vector2(420f, 44f), new Vector2(-240f, RowY(row)), TextAlign.MiddleLeft);
 
     private static Slider SliderRow(SettingsScreen screen, Transform page, int valueIndex, string text, string name, float min, float max, Action<float> changed, int? row = null)
@@ -146,7 +160,7 @@ public sealed partial class SettingsScreen
         return slider;
     }
 
-    private static Label ToggleRow(Transform page, int row, string text, string name, Action toggle)
+    private static Label ToggleRow(Transform page, float row, string text, string name, Action toggle)
     {
         RowLabel(page, row, text);
         var button = Secondary(page, name, "", new Vector2(160f, 48f), new Vector2(80f, RowY(row)));
@@ -154,7 +168,7 @@ public sealed partial class SettingsScreen
         return button.GetComponentInChildren<Label>(includeInactive: true)!;
     }
 
-    private static Label ChooserRow(Transform page, int row, string text, string name, Action<int> step)
+    private static Label ChooserRow(Transform page, float row, string text, string name, Action<int> step)
     {
         RowLabel(page, row, text);
         var previous = Secondary(page, name + "Previous", "<", new Vector2(52f, 48f), new Vector2(26f, RowY(row)));

@@ -36,6 +36,12 @@ public sealed partial class SettingsScreen : Behaviour
     public Label FrameCap = null!;
     public Label ShowPromotions = null!;
     public Label MinimapNorthUp = null!;
+    public Label GraphicsPreset = null!;
+    public Label Shadows = null!;
+    public Label Effects = null!;
+    public Label AfterFrame = null!;
+    public Label DrawDistance = null!;
+    public Label RenderScale = null!;
 
     /// <summary>One button per action and slot, action by action.</summary>
     public Button[] BindingButtons = [];
@@ -263,6 +269,79 @@ public sealed partial class SettingsScreen : Behaviour
         Runtime.Changed();
     }
 
+    // ---- Graphics ----
+
+    /// <summary>Steps through Low, Medium and High (from Custom: to the first or the last).</summary>
+    public void StepGraphicsPreset(int step)
+    {
+        var named = GraphicsPresets.Named;
+        var at = Array.IndexOf(named, Current.Graphics);
+        var next = at < 0 ? (step > 0 ? 0 : named.Length - 1) : (((at + step) % named.Length) + named.Length) % named.Length;
+        GraphicsPresets.Apply(Current, named[next]);
+        GraphicsChanged();
+    }
+
+    public void OnShadows()
+    {
+        Current.Shadows = !Current.Shadows;
+        GraphicsChanged();
+    }
+
+    public void OnEffects()
+    {
+        Current.Effects = !Current.Effects;
+        GraphicsChanged();
+    }
+
+    public void StepAfterFrame(int step)
+    {
+        Current.AfterFrame = Step(Current.AfterFrame, step);
+        GraphicsChanged();
+    }
+
+    public void StepDrawDistance(int step)
+    {
+        Current.DrawDistance = StepAmong(GraphicsPresets.DrawDistanceChoices, Current.DrawDistance, step);
+        GraphicsChanged();
+    }
+
+    public void StepRenderScale(int step)
+    {
+        Current.RenderScale = StepAmong(GraphicsPresets.RenderScaleChoices, Current.RenderScale, step);
+        GraphicsChanged();
+    }
+
+    private void GraphicsChanged()
+    {
+        SyncGraphics();
+        Runtime.Changed();
+    }
+
+    private void SyncGraphics()
+    {
+        var s = Current;
+        GraphicsPreset.Text = GraphicsPresets.Name(s.Graphics);
+        Shadows.Text = OnOff(s.Shadows);
+        Effects.Text = OnOff(s.Effects);
+        AfterFrame.Text = GraphicsPresets.AfterFrameName(s.AfterFrame);
+        DrawDistance.Text = GraphicsPresets.DrawDistanceName(s.DrawDistance);
+        RenderScale.Text = GraphicsPresets.RenderScaleName(s.RenderScale);
+    }
+
+    // The next of the offered values, with the current one among them when the file held another.
+    private static int StepAmong(int[] offered, int current, int step)
+    {
+        var values = new List<int>(offered);
+        if (!values.Contains(current))
+        {
+            values.Add(current);
+            values.Sort();
+        }
+
+        var at = values.IndexOf(current);
+        return values[(((at + step) % values.Count) + values.Count) % values.Count];
+    }
+
     /// <summary>The window sizes that fit the monitor, with the chosen one among them.</summary>
     public List<(int Width, int Height)> SizeChoices()
     {
@@ -422,6 +501,7 @@ public sealed partial class SettingsScreen : Behaviour
         FrameCap.Text = GameSettings.FrameCapName(s.FrameCap);
         ShowPromotions.Text = OnOff(s.ShowPromotions);
         MinimapNorthUp.Text = OnOff(s.MinimapNorthUp);
+        SyncGraphics();
         SyncBindings();
     }
 
