@@ -367,6 +367,54 @@ public sealed partial class CharacterMotor
         }
     }
 
+    /// <summary>
+    /// Whether a shot from <see cref="ShotOrigin"/> would reach <paramref name="target"/> (spread
+    /// aside): false when something other than a foe stands in the way more than a hand short of
+    /// it, with the point it would strike.
+    /// </summary>
+    public bool LineOfFire(Vector3 target, out Vector3 blockedAt)
+    {
+        var origin = ShotOrigin;
+        var offset = target - origin;
+        var length = offset.Length();
+        blockedAt = target;
+        if (length < 0.3f)
+        {
+            return true;
+        }
+
+        var direction = offset / length;
+        var hits = KitWorld.Of(Engine).ShotHits;
+        var count = Engine.Physics.RaycastAll(origin, direction, hits, length, ShotMask & ~(1 << DeadBodyLayer), QueryTriggers.Ignore);
+        var clear = true;
+        for (var i = 0; i < count; i++)
+        {
+            var owner = hits[i].Collider.Owner;
+            if (owner.Transform.IsChildOf(Transform))
+            {
+                continue;
+            }
+
+            var other = owner.GetComponentInParent<CharacterMotor>();
+            if (other != null && other.IsDead)
+            {
+                continue;
+            }
+
+            // A foe in the way takes the shot: that is a hit, not a blocked line.
+            clear = hits[i].Distance >= length - 0.25f || (other != null && other.Team != Team);
+            if (!clear)
+            {
+                blockedAt = hits[i].Point;
+            }
+
+            break;
+        }
+
+        Array.Clear(hits, 0, count);
+        return clear;
+    }
+
     /// <summary>Damage around an explosion, falling off with distance; the shooter and the direct hit are spared.</summary>
     /// <returns>Whether the blast reached anyone.</returns>
     private bool Blast(KitWorld world, Weapon w, Vector3 point, float damage, Health? direct)

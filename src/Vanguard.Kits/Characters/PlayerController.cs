@@ -65,6 +65,15 @@ public sealed class PlayerController : Behaviour
     /// <summary>Fire held this frame (mouse or on-screen button).</summary>
     public bool IsFiring { get; private set; }
 
+    /// <summary>
+    /// Whether something close by (a crate beside the gun, a wall's corner) stands between the
+    /// gun and the point under the crosshair, so a shot would strike it instead; the crosshair shows it.
+    /// </summary>
+    public bool AimBlocked { get; private set; }
+
+    /// <summary>Where a shot would strike while <see cref="AimBlocked"/>.</summary>
+    public Vector3 BlockedPoint { get; private set; }
+
     /// <summary>The first player-controlled character in the scene (hierarchy order), or null.</summary>
     public static PlayerController? FindFirst(GameEngine engine)
     {
@@ -107,6 +116,7 @@ public sealed class PlayerController : Behaviour
         if (m.IsDead)
         {
             IsFiring = false;
+            AimBlocked = false;
             if (Camera != null)
             {
                 Camera.Aiming = false;
@@ -160,14 +170,11 @@ public sealed class PlayerController : Behaviour
             Camera.Aiming = aiming && m.CurrentWeapon is not null;
         }
 
-        if ((aiming || firing) && m.CurrentWeapon is not null)
-        {
-            m.FireTarget = Camera != null ? Camera.AimPoint() : m.ShotOrigin + (Transform.Forward * 50f);
-        }
-        else
-        {
-            m.FireTarget = null;
-        }
+        var aimPoint = m.CurrentWeapon is null ? m.ShotOrigin : Camera != null ? Camera.AimPoint() : m.ShotOrigin + (Transform.Forward * 50f);
+        m.FireTarget = (aiming || firing) && m.CurrentWeapon is not null ? aimPoint : null;
+        var blockedAt = aimPoint;
+        AimBlocked = m.CurrentWeapon is not null && !m.LineOfFire(aimPoint, out blockedAt);
+        BlockedPoint = blockedAt;
 
         if (firing && m.CurrentWeapon is { } w && (w.Automatic || pressed))
         {
