@@ -117,6 +117,15 @@ public sealed partial class CharacterMotor
     /// <summary>Shots that did damage to someone of another side (a direct hit, or a blast that reached one).</summary>
     public int ShotsHit { get; private set; }
 
+    /// <summary>Game time of the last shot that did damage to someone of another side; negative before any.</summary>
+    public double LastShotHitTime { get; private set; } = -1d;
+
+    /// <summary>Game time of the last shot that killed a character of another side; negative before any.</summary>
+    public double LastKillTime { get; private set; } = -1d;
+
+    /// <summary>Characters of another side this character's shots killed.</summary>
+    public int Kills { get; private set; }
+
     /// <summary>Fire this frame if the gun is ready (a request lasts one frame).</summary>
     public void RequestFire() => fireRequested = true;
 
@@ -338,7 +347,7 @@ public sealed partial class CharacterMotor
         var struckFoe = false;
         if (target != null && !SameTeam(target))
         {
-            target.Hit(damage, this, w.DamagesVehicles);
+            Strike(target, damage, w.DamagesVehicles);
             struckFoe = true;
         }
         else if (target == null && struck != null)
@@ -354,6 +363,7 @@ public sealed partial class CharacterMotor
         if (struckFoe)
         {
             ShotsHit++;
+            LastShotHitTime = Engine.Time.Time;
         }
 
         LastShotStart = MuzzlePoint;
@@ -435,13 +445,26 @@ public sealed partial class CharacterMotor
             done.Add(h);
             var distance = Vector3.Distance(point, h.Transform.Position);
             var falloff = MathF.Max(0.2f, 1f - (distance / w.SplashRadius));
-            h.Hit(damage * falloff, this, w.DamagesVehicles);
+            Strike(h, damage * falloff, w.DamagesVehicles);
             reached = true;
         }
 
         Array.Clear(found, 0, count);
         done.Clear();
         return reached;
+    }
+
+    /// <summary>A hit on a foe, counted as a kill when it ends a living character.</summary>
+    private void Strike(Health target, float damage, bool damagesVehicles)
+    {
+        var victim = target.Owner.GetComponent<CharacterMotor>();
+        var alive = victim != null && !victim.IsDead;
+        target.Hit(damage, this, damagesVehicles);
+        if (alive && victim!.IsDead)
+        {
+            Kills++;
+            LastKillTime = Engine.Time.Time;
+        }
     }
 
     private bool SameTeam(Health target) => target.Owner.GetComponent<CharacterMotor>() is var other && other != null && other.Team == Team;
