@@ -174,8 +174,10 @@ public sealed class CharacterHud : Behaviour
         hud.Vignette = vignette;
         for (var i = 0; i < 4; i++)
         {
-            var band = Passive(Widgets.Image(vignette.Transform, "Band", UiTheme.Danger.WithAlpha(0.2f), Vector2.Zero));
+            // Borders only: the middle of the view stays clear.
+            var band = Passive(Widgets.Image(vignette.Transform, "Band", Color.Clear, Vector2.Zero));
             band.Rect().Stretch();
+            band.OutlineColor = UiTheme.Danger.WithAlpha(0.2f);
             band.OutlineWidth = 28f + (i * 34f);
             band.CornerRadius = 0f;
         }
@@ -195,7 +197,8 @@ public sealed class CharacterHud : Behaviour
 
         mark.Owner.SetActive(false);
 
-        var blocked = Passive(Widgets.Image(cross.Transform, "Blocked mark", UiTheme.Danger, new Vector2(30f, 30f)));
+        var blocked = Passive(Widgets.Image(cross.Transform, "Blocked mark", Color.Clear, new Vector2(30f, 30f)));
+        blocked.OutlineColor = UiTheme.Danger;
         blocked.CornerRadius = 15f;
         blocked.OutlineWidth = 3f;
         blocked.Owner.SetActive(false);
@@ -394,7 +397,7 @@ public sealed class CharacterHud : Behaviour
         {
             if (t.GetChild(i).Owner.GetComponent<Image>() is var band && band != null)
             {
-                band.Color = UiTheme.Danger.WithAlpha(0.16f * VignetteStrength);
+                band.OutlineColor = UiTheme.Danger.WithAlpha(0.16f * VignetteStrength);
             }
         }
     }

@@ -101,12 +101,10 @@ public sealed class ThirdPersonCamera : Behaviour
 
     /// <summary>
     /// What the centre of the view (the crosshair) points at: the first solid thing beyond the
-    /// target (its own parts excluded), or a point <paramref name="range"/> ahead. The view is
-    /// placed first, so a turn made this frame counts: the shot goes where the drawn crosshair shows.
+    /// target (its own parts excluded), or a point <paramref name="range"/> ahead.
     /// </summary>
     public Vector3 AimPoint(float range = 120f)
     {
-        Place(0f);
         var t = Transform;
         var origin = t.Position;
         var direction = t.Forward;

@@ -154,4 +154,31 @@ public sealed class HudFeedbackTests
         Assert.False(rig.Hud.ShowingBlockedMark);
         Assert.False(rig.Hud.BlockedMark.Owner.ActiveSelf);
     }
+
+    [Fact]
+    public void A_guard_hit_by_a_click_rocks_back_away_from_the_shot_for_a_moment_and_stands_straight_again()
+    {
+        using var host = Build(out var rig, r => r.Enemy = Yard.Guard(new Vector3(0.6f, 0f, 10f), 180f));
+        var look = rig.Enemy!.Owner.GetComponent<CharacterLook>()!;
+        var health = rig.Enemy.Owner.GetComponent<Health>()!;
+        static float Tilt(Transform body) => MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Transform(Vector3.UnitY, body.LocalRotation), Vector3.UnitY), -1f, 1f)) * MathUtil.Rad2Deg;
+        Assert.True(Tilt(look.Body!) < 0.5f);
+
+        host.PointerDown().Step().PointerUp();
+        Assert.Equal(80f, health.Current, 0.01f); // the damage stays as it was
+        var most = 0f;
+        var leanedBack = false;
+        for (var i = 0; i < 12; i++)
+        {
+            host.Step();
+            most = MathF.Max(most, Tilt(look.Body!));
+            // The shot came from ahead of the guard: the top of the body goes back, away from it.
+            leanedBack |= Vector3.Transform(Vector3.UnitY, look.Body!.LocalRotation).Z < -0.05f;
+        }
+
+        Assert.True(most > 6f, $"tilted at most {most} degrees");
+        Assert.True(leanedBack);
+        host.Advance(0.6);
+        Assert.True(Tilt(look.Body!) < 0.5f);
+    }
 }
