@@ -172,13 +172,13 @@ public sealed class CharacterHud : Behaviour
         var vignette = Widgets.Rect(root.Transform, "Hurt vignette", Vector2.Zero);
         vignette.Stretch();
         hud.Vignette = vignette;
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < 6; i++)
         {
             // Borders only: the middle of the view stays clear.
             var band = Passive(Widgets.Image(vignette.Transform, "Band", Color.Clear, Vector2.Zero));
             band.Rect().Stretch();
             band.OutlineColor = UiTheme.Danger.WithAlpha(0.2f);
-            band.OutlineWidth = 28f + (i * 34f);
+            band.OutlineWidth = 18f + (i * 22f);
             band.CornerRadius = 0f;
         }
 
@@ -397,7 +397,7 @@ public sealed class CharacterHud : Behaviour
         {
             if (t.GetChild(i).Owner.GetComponent<Image>() is var band && band != null)
             {
-                band.OutlineColor = UiTheme.Danger.WithAlpha(0.16f * VignetteStrength);
+                band.OutlineColor = UiTheme.Danger.WithAlpha(0.11f * VignetteStrength);
             }
         }
     }
