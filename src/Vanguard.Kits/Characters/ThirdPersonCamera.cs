@@ -80,6 +80,9 @@ public sealed class ThirdPersonCamera : Behaviour
     /// <summary>Where the camera orbits: over the target's shoulder, brought in by a wall beside it.</summary>
     public Vector3 Pivot { get; private set; }
 
+    /// <summary>How far right of the head (negative: left) the pivot sits, after a wall beside it: the crosshair line runs through it.</summary>
+    public float PivotSide { get; private set; }
+
     public void Orbit(float yawDegrees, float pitchDegrees)
     {
         if (!float.IsFinite(yawDegrees) || !float.IsFinite(pitchDegrees))
@@ -101,10 +104,12 @@ public sealed class ThirdPersonCamera : Behaviour
 
     /// <summary>
     /// What the centre of the view (the crosshair) points at: the first solid thing beyond the
-    /// target (its own parts excluded), or a point <paramref name="range"/> ahead.
+    /// target (its own parts excluded), or a point <paramref name="range"/> ahead. The view is
+    /// placed first, so a turn made this frame counts: the shot goes where the drawn crosshair shows.
     /// </summary>
     public Vector3 AimPoint(float range = 120f)
     {
+        Place(0f);
         var t = Transform;
         var origin = t.Position;
         var direction = t.Forward;
@@ -164,6 +169,7 @@ public sealed class ThirdPersonCamera : Behaviour
         sidePull = Ease(sidePull, sideways - side, dt);
         var pivot = head + (outward * (sideways - sidePull));
         Pivot = pivot;
+        PivotSide = (shoulder.X < 0f ? -1f : 1f) * (sideways - sidePull);
 
         // From the pivot back: the middle ray keeps the clearance behind, four rays to the edges of it keep it round about.
         var allowed = distance;

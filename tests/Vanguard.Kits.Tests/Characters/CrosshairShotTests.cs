@@ -35,10 +35,10 @@ public sealed class CrosshairShotTests
     [InlineData(0f, 0f)]
     [InlineData(150f, -40f)]
     [InlineData(-120f, 30f)]
-    public void A_click_after_the_mouse_turned_strikes_the_point_under_the_crosshair(float dx, float dy)
+    public void A_click_made_while_the_mouse_turns_strikes_the_point_under_the_crosshair(float dx, float dy)
     {
         using var host = Build(out var player, out var camera);
-        host.PointerTo(640f + dx, 360f + dy).Step().PointerDown().Step().PointerUp().Step();
+        host.PointerTo(640f + dx, 360f + dy).PointerDown().Step().PointerUp().Step();
         var motor = player.Motor!;
         Assert.Equal(1, motor.ShotsFired);
         var end = motor.LastShotEnd;
