@@ -15,10 +15,10 @@ public sealed partial class ScriptedPlayer
         var wantPitch = pitch;
         for (var i = 0; i < 2; i++)
         {
-            // The crosshair line runs through the pivot, which swings with the view (and comes in from a wall beside it): two rounds settle it.
+            // The crosshair line runs through the pivot, which swings with the view: two rounds settle it.
             var shoulder = Vector3.Lerp(cam.Shoulder, cam.AimShoulder, cam.AimBlend);
             var y = wantYaw * MathUtil.Deg2Rad;
-            var pivot = me.Transform.Position + new Vector3(0f, shoulder.Y, 0f) + (new Vector3(MathF.Cos(y), 0f, -MathF.Sin(y)) * cam.PivotSide);
+            var pivot = me.Transform.Position + new Vector3(0f, shoulder.Y, 0f) + (new Vector3(MathF.Cos(y), 0f, -MathF.Sin(y)) * shoulder.X);
             var to = point - pivot;
             var flat = MathF.Sqrt((to.X * to.X) + (to.Z * to.Z));
             if (flat < 0.3f)

@@ -161,6 +161,6 @@ public sealed partial class ScriptedPlayer
         var shoulder = Vector3.Lerp(cam.Shoulder, cam.AimShoulder, cam.AimBlend);
         var yaw = cam.Yaw * MathUtil.Deg2Rad;
         var right = new Vector3(MathF.Cos(yaw), 0f, -MathF.Sin(yaw));
-        return me.Transform.Position + new Vector3(0f, shoulder.Y, 0f) + (right * cam.PivotSide);
+        return me.Transform.Position + new Vector3(0f, shoulder.Y, 0f) + (right * shoulder.X);
     }
 }

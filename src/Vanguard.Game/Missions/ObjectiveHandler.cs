@@ -196,13 +196,6 @@ public sealed class ObjectiveHandler : Behaviour
             return;
         }
 
-        // Until the fade brings the next objective's enemies out, the count is the last one's: a
-        // straggler falling then must not finish an objective nobody has fought.
-        if (fading && fadeIn)
-        {
-            return;
-        }
-
         Enemies--;
         if (Enemies > 0)
         {

@@ -68,6 +68,7 @@ public sealed class PlayerController : Behaviour
     /// <summary>
     /// Whether something close by (a crate beside the gun, a wall's corner) stands between the
     /// gun and the point under the crosshair, so a shot would strike it instead; the crosshair shows it.
+    /// Found while aiming or firing, when the aim point is cast anyway.
     /// </summary>
     public bool AimBlocked { get; private set; }
 
@@ -170,11 +171,18 @@ public sealed class PlayerController : Behaviour
             Camera.Aiming = aiming && m.CurrentWeapon is not null;
         }
 
-        var aimPoint = m.CurrentWeapon is null ? m.ShotOrigin : Camera != null ? Camera.AimPoint() : m.ShotOrigin + (Transform.Forward * 50f);
-        m.FireTarget = (aiming || firing) && m.CurrentWeapon is not null ? aimPoint : null;
-        var blockedAt = aimPoint;
-        AimBlocked = m.CurrentWeapon is not null && !m.LineOfFire(aimPoint, out blockedAt);
-        BlockedPoint = blockedAt;
+        if ((aiming || firing) && m.CurrentWeapon is not null)
+        {
+            var aimPoint = Camera != null ? Camera.AimPoint() : m.ShotOrigin + (Transform.Forward * 50f);
+            m.FireTarget = aimPoint;
+            AimBlocked = !m.LineOfFire(aimPoint, out var blockedAt);
+            BlockedPoint = blockedAt;
+        }
+        else
+        {
+            m.FireTarget = null;
+            AimBlocked = false;
+        }
 
         if (firing && m.CurrentWeapon is { } w && (w.Automatic || pressed))
         {

@@ -43,12 +43,6 @@ public sealed class ThirdPersonCamera : Behaviour
 
     public bool Aiming;
 
-    /// <summary>Room kept clear around the camera (about the near plane's half-width), so no wall fills the view.</summary>
-    public float Clearance = 0.4f;
-
-    /// <summary>Metres per second the camera eases back out once a wall no longer holds it in.</summary>
-    public float EaseOutSpeed = 2.5f;
-
     /// <summary>Layers the camera keeps in front of.</summary>
     public int CollisionMask = ~(1 << CharacterLayers.Character | 1 << CharacterLayers.DeadBody);
 
@@ -61,27 +55,11 @@ public sealed class ThirdPersonCamera : Behaviour
     [NotCopied]
     private Camera? cameraComponent;
 
-    // How far walls hold the pivot in from the shoulder and the camera in from its distance.
-    [NotCopied]
-    private float sidePull;
-
-    [NotCopied]
-    private float backPull;
-
     [NotCopied]
     private ControlPreferences? preferences;
 
     /// <summary>0 (behind) to 1 (aiming over the shoulder).</summary>
     public float AimBlend => aimBlend;
-
-    /// <summary>Metres a wall holds the camera in from where it would be (0: nothing in the way).</summary>
-    public float PullIn => backPull;
-
-    /// <summary>Where the camera orbits: over the target's shoulder, brought in by a wall beside it.</summary>
-    public Vector3 Pivot { get; private set; }
-
-    /// <summary>How far right of the head (negative: left) the pivot sits, after a wall beside it: the crosshair line runs through it.</summary>
-    public float PivotSide { get; private set; }
 
     public void Orbit(float yawDegrees, float pitchDegrees)
     {
@@ -104,12 +82,10 @@ public sealed class ThirdPersonCamera : Behaviour
 
     /// <summary>
     /// What the centre of the view (the crosshair) points at: the first solid thing beyond the
-    /// target (its own parts excluded), or a point <paramref name="range"/> ahead. The view is
-    /// placed first, so a turn made this frame counts: the shot goes where the drawn crosshair shows.
+    /// target (its own parts excluded), or a point <paramref name="range"/> ahead.
     /// </summary>
     public Vector3 AimPoint(float range = 120f)
     {
-        Place(0f);
         var t = Transform;
         var origin = t.Position;
         var direction = t.Forward;
@@ -138,10 +114,8 @@ public sealed class ThirdPersonCamera : Behaviour
         return result;
     }
 
-    /// <summary>Puts the camera where it belongs now, without easing (also done every late frame, eased).</summary>
-    public void Place() => Place(float.PositiveInfinity);
-
-    private void Place(float dt)
+    /// <summary>Puts the camera where it belongs now (also done every late frame).</summary>
+    public void Place()
     {
         if (Target == null)
         {
@@ -152,52 +126,21 @@ public sealed class ThirdPersonCamera : Behaviour
         var shoulder = Vector3.Lerp(Shoulder, AimShoulder, aimBlend);
         var distance = MathUtil.Lerp(Distance, AimDistance, aimBlend);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
         var back = -Vector3.Transform(Vector3.UnitZ, rotation);
-        var clearance = MathF.Max(0f, Clearance);
-
-        // The head is inside the target's own capsule, never inside a wall: from there out to the shoulder.
-        var head = Target.Position + new Vector3(0f, shoulder.Y, 0f);
-        var sideways = MathF.Abs(shoulder.X);
-        var outward = shoulder.X < 0f ? -right : right;
-        var side = sideways;
-        if (sideways > 0f && Nearest(head, outward, sideways + clearance, out var hitAt))
+        var pivot = Target.Position + new Vector3(0f, shoulder.Y, 0f) + (right * shoulder.X);
+        var wanted = distance;
+        var count = Engine.Physics.RaycastAll(pivot, back, hits, distance + 0.3f, CollisionMask, QueryTriggers.Ignore);
+        for (var i = 0; i < count; i++)
         {
-            side = MathF.Max(0f, hitAt - clearance);
-        }
-
-        sidePull = Ease(sidePull, sideways - side, dt);
-        var pivot = head + (outward * (sideways - sidePull));
-        Pivot = pivot;
-        PivotSide = (shoulder.X < 0f ? -1f : 1f) * (sideways - sidePull);
-
-        // From the pivot back: the middle ray keeps the clearance behind, four rays to the edges of it keep it round about.
-        var allowed = distance;
-        if (Nearest(pivot, back, distance + clearance, out hitAt))
-        {
-            allowed = MathF.Max(0f, hitAt - clearance);
-        }
-
-        for (var i = 0; i < 4 && clearance > 0f; i++)
-        {
-            var offset = i switch
+            if (!hits[i].Collider.Owner.Transform.IsChildOf(Target))
             {
-                0 => right,
-                1 => -right,
-                2 => up,
-                _ => -up,
-            } * clearance;
-            var edge = (back * distance) + offset;
-            var length = edge.Length();
-            if (length > 1e-4f && Nearest(pivot, edge / length, length, out hitAt))
-            {
-                allowed = MathF.Min(allowed, MathF.Max(0f, (hitAt / length * distance) - (clearance * 0.25f)));
+                wanted = MathF.Max(0.3f, hits[i].Distance - 0.3f);
+                break;
             }
         }
 
-        backPull = Ease(backPull, distance - allowed, dt);
-        var reach = MathF.Min(distance - backPull, allowed);
-        Transform.SetPositionAndRotation(pivot + (back * reach), rotation);
+        Array.Clear(hits, 0, count);
+        Transform.SetPositionAndRotation(pivot + (back * wanted), rotation);
         if (cameraComponent == null)
         {
             cameraComponent = Owner.GetComponent<Camera>();
@@ -207,30 +150,6 @@ public sealed class ThirdPersonCamera : Behaviour
             var (wide, aim) = ViewAngles();
             cameraComponent.FieldOfView = MathUtil.Lerp(wide, aim, aimBlend);
         }
-    }
-
-    /// <summary>In at once, back out at the ease-out speed.</summary>
-    private float Ease(float pull, float wanted, float dt) =>
-        wanted >= pull || float.IsPositiveInfinity(dt) ? wanted : MathUtil.MoveTowards(pull, wanted, MathF.Max(0f, EaseOutSpeed) * dt);
-
-    /// <summary>The nearest solid thing along a ray that is not part of the target.</summary>
-    private bool Nearest(Vector3 origin, Vector3 direction, float length, out float distance)
-    {
-        var count = Engine.Physics.RaycastAll(origin, direction, hits, length, CollisionMask, QueryTriggers.Ignore);
-        distance = length;
-        var found = false;
-        for (var i = 0; i < count; i++)
-        {
-            if (!hits[i].Collider.Owner.Transform.IsChildOf(Target!))
-            {
-                distance = hits[i].Distance;
-                found = true;
-                break;
-            }
-        }
-
-        Array.Clear(hits, 0, count);
-        return found;
     }
 
     /// <summary>The field of view behind the player and while aiming, after the player's preference.</summary>
@@ -249,6 +168,6 @@ public sealed class ThirdPersonCamera : Behaviour
     {
         var step = AimBlendSpeed * Engine.Time.UnscaledDelta;
         aimBlend = MathUtil.MoveTowards(aimBlend, Aiming ? 1f : 0f, step);
-        Place(Engine.Time.UnscaledDelta);
+        Place();
     }
 }

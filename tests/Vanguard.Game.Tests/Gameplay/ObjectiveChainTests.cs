@@ -243,33 +243,6 @@ public sealed class ObjectiveChainTests
     }
 
     [Fact]
-    public void A_straggler_falling_while_the_next_objective_fades_in_does_not_finish_that_objective_wiring()
-    {
-        using var game = Playing(1);
-        KillEnemiesOf(0);
-        WaitForFade(game);
-        Assert.Equal(1, Chain.Progress);
-
-        // Objective 1 ends on its check point with one of its enemies still up.
-        KillEnemiesOf(1, Objective(1).AsociatedObjects.Length - 1);
-        var checkPoint = game.Engine.FindFirst<CheckPoint>()!;
-        game.Manager.player.Transform.Position = checkPoint.Transform.Position;
-        game.Engine.Physics.SyncTransforms();
-        for (var i = 0; i < 30 && Chain.Progress < 2; i++)
-        {
-            game.Host.Step();
-        }
-
-        Assert.Equal(2, Chain.Progress);
-        Assert.True(Chain.fading && Chain.fadeIn);
-        KillEnemiesOf(1);
-        game.Host.Step();
-        WaitForFade(game);
-        Assert.Equal(2, Chain.Progress);
-        Assert.Equal(Objective(2).AsociatedObjects.Length, Chain.Enemies);
-    }
-
-    [Fact]
     public void Level_2_frees_the_prisoners_shows_its_message_3_s_later_and_moves_on_3_s_after_wiring()
     {
         using var game = Playing(2);

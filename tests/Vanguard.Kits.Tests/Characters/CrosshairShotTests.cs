@@ -35,10 +35,10 @@ public sealed class CrosshairShotTests
     [InlineData(0f, 0f)]
     [InlineData(150f, -40f)]
     [InlineData(-120f, 30f)]
-    public void A_click_made_while_the_mouse_turns_strikes_the_point_under_the_crosshair(float dx, float dy)
+    public void A_click_after_the_mouse_turned_strikes_the_point_under_the_crosshair(float dx, float dy)
     {
         using var host = Build(out var player, out var camera);
-        host.PointerTo(640f + dx, 360f + dy).PointerDown().Step().PointerUp().Step();
+        host.PointerTo(640f + dx, 360f + dy).Step().PointerDown().Step().PointerUp().Step();
         var motor = player.Motor!;
         Assert.Equal(1, motor.ShotsFired);
         var end = motor.LastShotEnd;
@@ -53,7 +53,7 @@ public sealed class CrosshairShotTests
     {
         // The post stands across the gun's line a metre ahead; the camera over the right shoulder sees past it.
         using var host = Build(out var player, out var camera, () => Yard.Wall(new Vector3(0f, 0f, 1.2f), new Vector3(0.45f, 3f, 0.4f)));
-        host.Step();
+        host.PointerDown(PointerButton.Secondary).Step(2);
         var view = camera.Transform;
         Assert.False(camera.Engine.Physics.Raycast(view.Position, view.Forward, out var seen, 30f, ~(1 << CharacterLayers.Character)) && seen.Distance < 10f);
         Assert.True(player.AimBlocked);

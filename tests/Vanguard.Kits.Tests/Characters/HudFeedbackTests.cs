@@ -146,10 +146,13 @@ public sealed class HudFeedbackTests
     {
         using var host = Build(out var rig, _ => Yard.Wall(new Vector3(0f, 0f, 1.2f), new Vector3(0.45f, 3f, 0.4f)));
         host.Step();
+        Assert.False(rig.Hud.ShowingBlockedMark); // shown while aiming or firing
+
+        host.PointerDown(PointerButton.Secondary).Step(2);
         Assert.True(rig.Hud.ShowingBlockedMark);
         Assert.True(rig.Hud.BlockedMark!.Owner.ActiveSelf);
 
-        // A step to the left clears the gun's line.
+        // A step to the left, still aiming, clears the gun's line.
         host.KeyDown(Key.A).Advance(0.5).KeyUp(Key.A).Step(10);
         Assert.False(rig.Hud.ShowingBlockedMark);
         Assert.False(rig.Hud.BlockedMark.Owner.ActiveSelf);
