@@ -89,6 +89,10 @@ public sealed class CharacterLook : Behaviour
     [NotCopied]
     private double flinchFor = -1d;
 
+    // The whole body's flinch: leaning away from the shot (pitch back for one from ahead, roll for one from the side).
+    [NotCopied]
+    private Vector2 flinchAway = new(-1f, 0f);
+
     /// <summary>How far the death fall has gone, 0 to 1.</summary>
     public float FallProgress { get; private set; }
 
@@ -270,6 +274,17 @@ public sealed class CharacterLook : Behaviour
         {
             flinchFor = m.LastHitTime;
             flinchSide = -flinchSide;
+            flinchAway = new Vector2(-1f, 0f);
+            if (m.Health is var health && health != null && health.LastAttacker is var attacker && attacker != null)
+            {
+                var from = Transform.InverseTransformDirection(attacker.Transform.Position - Transform.Position);
+                var flat = new Vector2(from.X, from.Z);
+                if (flat.LengthSquared() > 1e-4f)
+                {
+                    flat = Vector2.Normalize(flat);
+                    flinchAway = new Vector2(-flat.Y, flat.X);
+                }
+            }
         }
 
         var flinch = m != null && m.LastHitTime >= 0d && !dead ? Kick(time - (float)m.LastHitTime, 9f) : 0f;
@@ -300,7 +315,10 @@ public sealed class CharacterLook : Behaviour
         }
 
         var fall = FallProgress * FallProgress;
-        SetRotation(Body, -86f * fall, 0f, 0f);
+        // A hit rocks the whole body away from the shot for about a fifth of a second.
+        // The player's own figure keeps still in front of the camera.
+        var rock = m != null && m.LastHitTime >= 0d && !dead && Role != CharacterRole.Player ? Kick(time - (float)m.LastHitTime, 11f) : 0f;
+        SetRotation(Body, (-86f * fall) + (rock * 12f * flinchAway.X), 0f, rock * 12f * flinchAway.Y);
         Body!.LocalPosition = new Vector3(0f, (0.14f * fall) - sunk, -0.1f * fall);
 
         if (Marker != null)

@@ -117,6 +117,15 @@ public sealed partial class CharacterMotor
     /// <summary>Shots that did damage to someone of another side (a direct hit, or a blast that reached one).</summary>
     public int ShotsHit { get; private set; }
 
+    /// <summary>Game time of the last shot that did damage to someone of another side; negative before any.</summary>
+    public double LastShotHitTime { get; private set; } = -1d;
+
+    /// <summary>Game time of the last shot that killed a character of another side; negative before any.</summary>
+    public double LastKillTime { get; private set; } = -1d;
+
+    /// <summary>Characters of another side this character's shots killed.</summary>
+    public int Kills { get; private set; }
+
     /// <summary>Fire this frame if the gun is ready (a request lasts one frame).</summary>
     public void RequestFire() => fireRequested = true;
 
@@ -356,7 +365,7 @@ public sealed partial class CharacterMotor
         var struckFoe = false;
         if (target != null && !SameTeam(target))
         {
-            target.Hit(damage, this, w.DamagesVehicles);
+            Strike(target, damage, w.DamagesVehicles);
             struckFoe = true;
         }
         else if (target == null && struck != null)
@@ -372,6 +381,7 @@ public sealed partial class CharacterMotor
         if (struckFoe)
         {
             ShotsHit++;
+            LastShotHitTime = Engine.Time.Time;
         }
 
         LastShotStart = MuzzlePoint;
@@ -383,6 +393,54 @@ public sealed partial class CharacterMotor
                 audio.PlayOneShot(GameSounds.For(Engine).Shot(w.Sound), 0.8f);
             }
         }
+    }
+
+    /// <summary>
+    /// Whether a shot from <see cref="ShotOrigin"/> would reach <paramref name="target"/> (spread
+    /// aside): false when something other than a foe stands in the way more than a hand short of
+    /// it, with the point it would strike.
+    /// </summary>
+    public bool LineOfFire(Vector3 target, out Vector3 blockedAt)
+    {
+        var origin = ShotOrigin;
+        var offset = target - origin;
+        var length = offset.Length();
+        blockedAt = target;
+        if (length < 0.3f)
+        {
+            return true;
+        }
+
+        var direction = offset / length;
+        var hits = KitWorld.Of(Engine).ShotHits;
+        var count = Engine.Physics.RaycastAll(origin, direction, hits, length, ShotMask & ~(1 << DeadBodyLayer), QueryTriggers.Ignore);
+        var clear = true;
+        for (var i = 0; i < count; i++)
+        {
+            var owner = hits[i].Collider.Owner;
+            if (owner.Transform.IsChildOf(Transform))
+            {
+                continue;
+            }
+
+            var other = owner.GetComponentInParent<CharacterMotor>();
+            if (other != null && other.IsDead)
+            {
+                continue;
+            }
+
+            // A foe in the way takes the shot: that is a hit, not a blocked line.
+            clear = hits[i].Distance >= length - 0.25f || (other != null && other.Team != Team);
+            if (!clear)
+            {
+                blockedAt = hits[i].Point;
+            }
+
+            break;
+        }
+
+        Array.Clear(hits, 0, count);
+        return clear;
     }
 
     /// <summary>Damage around an explosion, falling off with distance; the shooter and the direct hit are spared.</summary>
@@ -405,13 +463,26 @@ public sealed partial class CharacterMotor
             done.Add(h);
             var distance = Vector3.Distance(point, h.Transform.Position);
             var falloff = MathF.Max(0.2f, 1f - (distance / w.SplashRadius));
-            h.Hit(damage * falloff, this, w.DamagesVehicles);
+            Strike(h, damage * falloff, w.DamagesVehicles);
             reached = true;
         }
 
         Array.Clear(found, 0, count);
         done.Clear();
         return reached;
+    }
+
+    /// <summary>A hit on a foe, counted as a kill when it ends a living character.</summary>
+    private void Strike(Health target, float damage, bool damagesVehicles)
+    {
+        var victim = target.Owner.GetComponent<CharacterMotor>();
+        var alive = victim != null && !victim.IsDead;
+        target.Hit(damage, this, damagesVehicles);
+        if (alive && victim!.IsDead)
+        {
+            Kills++;
+            LastKillTime = Engine.Time.Time;
+        }
     }
 
     private bool SameTeam(Health target) => target.Owner.GetComponent<CharacterMotor>() is var other && other != null && other.Team == Team;

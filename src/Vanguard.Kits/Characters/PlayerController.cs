@@ -65,6 +65,16 @@ public sealed class PlayerController : Behaviour
     /// <summary>Fire held this frame (mouse or on-screen button).</summary>
     public bool IsFiring { get; private set; }
 
+    /// <summary>
+    /// Whether something close by (a crate beside the gun, a wall's corner) stands between the
+    /// gun and the point under the crosshair, so a shot would strike it instead; the crosshair shows it.
+    /// Found while aiming or firing, when the aim point is cast anyway.
+    /// </summary>
+    public bool AimBlocked { get; private set; }
+
+    /// <summary>Where a shot would strike while <see cref="AimBlocked"/>.</summary>
+    public Vector3 BlockedPoint { get; private set; }
+
     /// <summary>The first player-controlled character in the scene (hierarchy order), or null.</summary>
     public static PlayerController? FindFirst(GameEngine engine)
     {
@@ -107,6 +117,7 @@ public sealed class PlayerController : Behaviour
         if (m.IsDead)
         {
             IsFiring = false;
+            AimBlocked = false;
             if (Camera != null)
             {
                 Camera.Aiming = false;
@@ -162,11 +173,15 @@ public sealed class PlayerController : Behaviour
 
         if ((aiming || firing) && m.CurrentWeapon is not null)
         {
-            m.FireTarget = Camera != null ? Camera.AimPoint() : m.ShotOrigin + (Transform.Forward * 50f);
+            var aimPoint = Camera != null ? Camera.AimPoint() : m.ShotOrigin + (Transform.Forward * 50f);
+            m.FireTarget = aimPoint;
+            AimBlocked = !m.LineOfFire(aimPoint, out var blockedAt);
+            BlockedPoint = blockedAt;
         }
         else
         {
             m.FireTarget = null;
+            AimBlocked = false;
         }
 
         if (firing && m.CurrentWeapon is { } w && (w.Automatic || pressed))
