@@ -24,7 +24,7 @@ public sealed class CrowdScaleTests
         return (physics.PushOutTests - tests) / (double)Math.Max(1, physics.ControllerMoves - moves);
     }
 
-    // Before the slots and the skin-clear sweeps: 1.5 tests a move at 16 enemies, 10.7 at 160.
+    // Before the slots and the skin-clear sweeps: 2.5 tests a move at 16 enemies, 10.1 at 160.
     [Fact]
     public void Overlap_tests_a_move_stay_flat_from_16_to_160_aware_enemies()
     {
