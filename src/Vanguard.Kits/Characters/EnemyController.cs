@@ -495,6 +495,9 @@ public sealed class EnemyController : Behaviour
             case StandOff.Hold when StandOffSpacing > 0f:
                 WalkToSlot(position, playerPosition);
                 break;
+            case StandOff.Close when StandOffSpacing > 0f:
+                CloseOnSlot(position, playerPosition, dir);
+                break;
             case StandOff.Close:
                 motor.SetMovement(dir, 0.5f);
                 break;
@@ -535,6 +538,41 @@ public sealed class EnemyController : Behaviour
         {
             motor!.SetMovement(to / length, 0.5f);
         }
+    }
+
+    /// <summary>
+    /// Just outside the band with spacing set: closing in, but round the outside of the crowd
+    /// while its slot lies well off to one side, so an enemy whose way in is taken walks on to a
+    /// free part of the band instead of pressing against the ones already standing there.
+    /// </summary>
+    private void CloseOnSlot(Vector3 position, Vector3 playerPosition, Vector3 dir)
+    {
+        var from = position - playerPosition;
+        from.Y = 0f;
+        if (!hasSlot)
+        {
+            hasSlot = KitWorld.Of(Engine).StandOffSlots.Take(this, from, MinStandDistance, MaxStandDistance, StandOffSpacing, out slot);
+        }
+
+        var radius = from.Length();
+        if (!hasSlot || radius < 1e-3f)
+        {
+            motor!.SetMovement(dir, 0.5f);
+            return;
+        }
+
+        var off = MathF.Atan2(slot.Offset.X, slot.Offset.Z) - MathF.Atan2(from.X, from.Z);
+        off = MathF.IEEERemainder(off, MathF.Tau);
+        if (MathF.Abs(off) * radius <= 2f * StandOffSpacing)
+        {
+            motor!.SetMovement(dir, 0.5f);
+            return;
+        }
+
+        // Round the player, toward the slot's side, edging in a little.
+        var inward = -from / radius;
+        var round = Vector3.Cross(inward, Vector3.UnitY) * MathF.Sign(off);
+        motor!.SetMovement(Vector3.Normalize(round + (0.25f * inward)), 0.5f);
     }
 
     private void ReleaseSlot()
