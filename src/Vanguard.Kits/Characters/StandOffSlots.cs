@@ -16,7 +16,8 @@ internal readonly record struct StandOffSlot(int RadiusKey, int Index, float Rad
 /// </summary>
 internal sealed class StandOffSlots
 {
-    private readonly Dictionary<(int RadiusKey, int Index), EnemyController> taken = [];
+    // Sized for a big crowd up front, so taking slots mid-fight does not regrow it.
+    private readonly Dictionary<(int RadiusKey, int Index), EnemyController> taken = new(512);
 
     public int Taken => taken.Count;
 
