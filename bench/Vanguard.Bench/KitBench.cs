@@ -13,6 +13,9 @@ namespace Vanguard.Bench;
 /// </summary>
 internal sealed class KitBench : IBenchmark
 {
+    // The enemies' stand-off slot spacing, as the game sets it; VG_SPACING overrides it (0: the plain rule).
+    private static readonly float Spacing = float.TryParse(Environment.GetEnvironmentVariable("VG_SPACING"), System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 1f;
+
     public string Name => "kit";
 
     public string Description => "character kit: 10, 40 and 160 aware enemies firing at the player in the arena, headless; kit scale: 16, 40, 80, 160 and 320 moving, the cost per enemy";
@@ -46,7 +49,7 @@ internal sealed class KitBench : IBenchmark
     private static void Measure(int enemies, bool standing, int warmup, int frames)
     {
         var clock = new Clock();
-        var options = new ArenaOptions { Enemies = enemies, Alerted = true, PlayerHealth = 1e12f, Prisoner = false, Hud = false };
+        var options = new ArenaOptions { Enemies = enemies, Alerted = true, PlayerHealth = 1e12f, Prisoner = false, Hud = false, StandOffSpacing = Spacing };
         var table = new BuildTable().Add(0, "arena", engine =>
         {
             engine.AddSystem(clock);

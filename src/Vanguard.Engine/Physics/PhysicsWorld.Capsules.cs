@@ -11,6 +11,9 @@ namespace Vanguard.Engine;
 // the general test: it runs once or twice a move, and its answers set where a crowd settles.)
 public sealed partial class PhysicsWorld
 {
+    // Within this of the grown capsule a sweep counts as starting on it.
+    private const float ShellTolerance = 1e-4f;
+
     private Collider? capsuleHitCollider;
     private float capsuleHitDistance;
     private Vector3 capsuleHitNormal;
@@ -34,14 +37,38 @@ public sealed partial class PhysicsWorld
     /// <summary>Notes the capsule as the nearest closed-form hit of the current sweep when it is nearer than the last.</summary>
     private void SweepUprightCapsule(CapsuleProxy capsule, JRigidBody body)
     {
+        // The sweep meets the other capsule grown by the skin (and a little more), and reports the
+        // hit a skin further on: the move then stops with the skin's gap along the contact normal,
+        // not only along the move, so a slide that ends against another controller at a slant
+        // starts the next move clear of it, and the push-out skips it.
         var centre = (Vector3)body.Position;
         var halfLength = moverHalfLength + (capsule.Length * 0.5f);
-        var radius = moverRadius + capsule.Radius;
+        var radius = moverRadius + capsule.Radius + moverSkin + (2f * ApartMargin);
         var reach = moveSweepReach;
-        if (!RayUprightCapsule(sweepPosition - centre, sweepDirection, halfLength, radius, reach, out var t, out var normal))
+        var o = sweepPosition - centre;
+        float t;
+        Vector3 normal;
+        var off = o - new Vector3(0f, Math.Clamp(o.Y, -halfLength, halfLength), 0f);
+        var onShell = radius + ShellTolerance;
+        if (off.LengthSquared() < onShell * onShell)
+        {
+            // Starting on the grown capsule (where the last move left it) or inside: blocked only
+            // going further in, so a slide along it is free and does not meet it again at once.
+            var distance = off.Length();
+            normal = distance > 1e-6f ? off / distance : Vector3.UnitX;
+            if (Vector3.Dot(normal, sweepDirection) >= -1e-3f)
+            {
+                return;
+            }
+
+            t = 0f;
+        }
+        else if (!RayUprightCapsule(o, sweepDirection, halfLength, radius, MathF.Max(0f, reach - moverSkin), out t, out normal))
         {
             return;
         }
+
+        t += moverSkin;
 
         if (capsuleHitCollider is not null && t >= capsuleHitDistance)
         {

@@ -478,6 +478,7 @@ public sealed partial class PhysicsWorld
             world!.DynamicTree.Query(ref candidateSink, in box);
             var deepest = 0f;
             var push = Vector3.Zero;
+            var pushedFromController = false;
             for (var i = 0; i < candidates.Count; i++)
             {
                 var proxy = candidates[i];
@@ -486,7 +487,8 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
-                if (IsUprightCapsule(proxy, out var other, out var otherBody) && UprightCapsulesApart(p, other, otherBody))
+                var controller = IsUprightCapsule(proxy, out var other, out var otherBody);
+                if (controller && UprightCapsulesApart(p, other, otherBody))
                 {
                     // Another controller clearly apart: the general test would find no overlap.
                     continue;
@@ -500,6 +502,7 @@ public sealed partial class PhysicsWorld
                 {
                     deepest = depth;
                     push = -(Vector3)n * depth;
+                    pushedFromController = controller;
                 }
             }
 
@@ -508,7 +511,9 @@ public sealed partial class PhysicsWorld
                 break;
             }
 
-            p += push + (Vector3.Normalize(push) * 1e-4f);
+            // Out of another controller, a little past the closed-form skip's margin, so the next
+            // moves of a pressed crowd skip the general test instead of running it on every touch.
+            p += push + (Vector3.Normalize(push) * (pushedFromController ? 2f * ApartMargin : 1e-4f));
         }
     }
 

@@ -648,6 +648,9 @@ public sealed partial class ObjectiveHandler : Behaviour
         }
     }
 
+    // Enemies spread round the player on stand-off slots this far apart (a soldier is 0.7 m wide).
+    private const float StandOffSpacing = 1f;
+
     private readonly record struct Distances(float Sight, float Notice, float FriendHurt, float MinStand, float MaxStand)
     {
         /// <summary>Level 4 keeps its enemies closer: the maximum stand distance there is the given one.</summary>
@@ -660,6 +663,7 @@ public sealed partial class ObjectiveHandler : Behaviour
             brain.FriendHurtDistance = FriendHurt;
             brain.MinStandDistance = MinStand;
             brain.MaxStandDistance = MaxStand;
+            brain.StandOffSpacing = StandOffSpacing;
         }
     }
 }

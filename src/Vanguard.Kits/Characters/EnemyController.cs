@@ -51,6 +51,17 @@ public sealed class EnemyController : Behaviour
 
     public float MaxStandDistance = 10f;
 
+    /// <summary>
+    /// Above 0, an aware enemy between the stand distances walks to a stand-off slot of its own
+    /// instead of keeping its last movement input: the band between the distances is laid out in
+    /// rings of points this far apart around the player, and each enemy takes the free one nearest
+    /// to it, so a crowd spreads round the player rather than piling up on one circle.
+    /// </summary>
+    public float StandOffSpacing;
+
+    /// <summary>Closer than this to its stand-off slot, an enemy stands.</summary>
+    public const float SlotArrival = 0.2f;
+
     /// <summary>Full cone angle of the sight check, in degrees.</summary>
     public float FieldOfView = 160f;
 
@@ -126,6 +137,12 @@ public sealed class EnemyController : Behaviour
     [NotCopied]
     private bool warnedPatrol;
 
+    [NotCopied]
+    private StandOffSlot slot;
+
+    [NotCopied]
+    private bool hasSlot;
+
     /// <summary>Aware of the player: for good, or on this frame while the reaction still runs.</summary>
     public bool IsAware => aware;
 
@@ -148,6 +165,9 @@ public sealed class EnemyController : Behaviour
     public Vector3 LookPointA => lookPointA;
 
     public Vector3 LookPointB => lookPointB;
+
+    /// <summary>The stand-off slot taken (its ring's radius and bearing), when it has one.</summary>
+    public (float Radius, float Bearing)? Slot => hasSlot ? (slot.Radius, slot.Bearing) : null;
 
     public CharacterMotor? Motor
     {
@@ -256,7 +276,11 @@ public sealed class EnemyController : Behaviour
 
     protected override void OnEnabled() => KitWorld.Add(KitWorld.Of(Engine).Enemies, this);
 
-    protected override void OnDisabled() => KitWorld.Of(Engine).Enemies.Remove(this);
+    protected override void OnDisabled()
+    {
+        KitWorld.Of(Engine).Enemies.Remove(this);
+        ReleaseSlot();
+    }
 
     /// <summary>Start of the first patrol half (by the set-up and by schedule).</summary>
     private void StartFirstHalf()
@@ -334,6 +358,7 @@ public sealed class EnemyController : Behaviour
 
         if (motor.IsDead)
         {
+            ReleaseSlot();
             return;
         }
 
@@ -467,6 +492,12 @@ public sealed class EnemyController : Behaviour
             case StandOff.BackOff:
                 motor.SetMovement(-dir, 0.5f);
                 break;
+            case StandOff.Hold when StandOffSpacing > 0f:
+                WalkToSlot(position, playerPosition);
+                break;
+            case StandOff.Close when StandOffSpacing > 0f:
+                CloseOnSlot(position, playerPosition, dir);
+                break;
             case StandOff.Close:
                 motor.SetMovement(dir, 0.5f);
                 break;
@@ -479,6 +510,77 @@ public sealed class EnemyController : Behaviour
         if (motor.WeaponSlot != Weapon && motor.IsGrounded)
         {
             motor.SelectWeapon(Weapon);
+        }
+    }
+
+    /// <summary>Between the stand distances with spacing set: to its slot (taken on the first such frame) and stand there.</summary>
+    private void WalkToSlot(Vector3 position, Vector3 playerPosition)
+    {
+        var from = position - playerPosition;
+        from.Y = 0f;
+        if (!hasSlot)
+        {
+            hasSlot = KitWorld.Of(Engine).StandOffSlots.Take(this, from, MinStandDistance, MaxStandDistance, StandOffSpacing, out slot);
+            if (!hasSlot)
+            {
+                // Every slot taken: the plain rule, the last input kept.
+                return;
+            }
+        }
+
+        var to = slot.Offset - from;
+        var length = to.Length();
+        if (length < SlotArrival)
+        {
+            motor!.SetMovement(Vector3.Zero, 0f);
+        }
+        else
+        {
+            motor!.SetMovement(to / length, 0.5f);
+        }
+    }
+
+    /// <summary>
+    /// Just outside the band with spacing set: closing in, but round the outside of the crowd
+    /// while its slot lies well off to one side, so an enemy whose way in is taken walks on to a
+    /// free part of the band instead of pressing against the ones already standing there.
+    /// </summary>
+    private void CloseOnSlot(Vector3 position, Vector3 playerPosition, Vector3 dir)
+    {
+        var from = position - playerPosition;
+        from.Y = 0f;
+        if (!hasSlot)
+        {
+            hasSlot = KitWorld.Of(Engine).StandOffSlots.Take(this, from, MinStandDistance, MaxStandDistance, StandOffSpacing, out slot);
+        }
+
+        var radius = from.Length();
+        if (!hasSlot || radius < 1e-3f)
+        {
+            motor!.SetMovement(dir, 0.5f);
+            return;
+        }
+
+        var off = MathF.Atan2(slot.Offset.X, slot.Offset.Z) - MathF.Atan2(from.X, from.Z);
+        off = MathF.IEEERemainder(off, MathF.Tau);
+        if (MathF.Abs(off) * radius <= 2f * StandOffSpacing)
+        {
+            motor!.SetMovement(dir, 0.5f);
+            return;
+        }
+
+        // Round the player, toward the slot's side, edging in a little.
+        var inward = -from / radius;
+        var round = Vector3.Cross(inward, Vector3.UnitY) * MathF.Sign(off);
+        motor!.SetMovement(Vector3.Normalize(round + (0.25f * inward)), 0.5f);
+    }
+
+    private void ReleaseSlot()
+    {
+        if (hasSlot)
+        {
+            hasSlot = false;
+            KitWorld.Of(Engine).StandOffSlots.Release(this, slot);
         }
     }
 

@@ -15,6 +15,7 @@ internal sealed class KitWorld
     public readonly List<PlayerController> Players = [];
     public readonly List<Health> Healths = [];
     public readonly List<Cover> Covers = [];
+    public readonly StandOffSlots StandOffSlots = new();
 
     // Scratch buffers for shots; everything runs on the engine's thread, one shot at a time.
     public readonly RaycastHit[] ShotHits = new RaycastHit[32];

@@ -116,6 +116,10 @@ public sealed class OutcomeTests
         scripted.ReleaseAll();
         game.Host.Step(3).TapKey(Key.Digit2);
         var motor = game.Manager.player.GetComponent<CharacterMotor>()!;
+
+        // The fight may have left the magazine nearly empty: a reload first, so the burst leaves it part-used.
+        game.Host.Step(2).TapKey(Key.R);
+        game.Host.Advance(motor.CurrentWeapon!.ReloadSeconds + 0.2);
         game.Host.PointerTo(640, 360).PointerDown().Step(12).PointerUp().Step();
         var magazine = motor.CurrentWeapon!.MagazineSize;
         Assert.InRange(motor.RoundsInMagazine, 1, magazine - 2);

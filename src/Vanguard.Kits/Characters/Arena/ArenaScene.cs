@@ -21,6 +21,9 @@ public sealed record ArenaOptions
 
     /// <summary>The HUD, the on-screen controls and the minimap.</summary>
     public bool Hud { get; init; } = true;
+
+    /// <summary>The enemies' stand-off slot spacing (0: the plain stand-off rule).</summary>
+    public float StandOffSpacing { get; init; }
 }
 
 /// <summary>
@@ -198,6 +201,7 @@ public static class ArenaScene
                 enemy = Soldiers.Enemy(position, yaw, null, null, 4f, i % 4 == 3 ? 1 : 2, $"Enemy {i}");
             }
 
+            enemy.StandOffSpacing = options.StandOffSpacing;
             if (options.Alerted)
             {
                 enemy.SightDistance = 200f;
