@@ -384,12 +384,12 @@ public static class LevelFile
                         continue;
                     }
 
-                    var spec = e.Perimeter is null ? PropCall.All[e.Call] : e.Perimeter.Piece;
+                    var signature = e.Perimeter is null ? PropCall.All[e.Call] : e.Perimeter.Piece;
                     var args = e.Perimeter is null ? e.Args : e.Perimeter.PieceArgs;
-                    var at = IndexOf(spec, key);
-                    if (at < 0 || spec.Args[at].Type != PropArgType.Colour)
+                    var at = IndexOf(signature, key);
+                    if (at < 0 || signature.Args[at].Type != PropArgType.Colour)
                     {
-                        Fail(k, $"recolour '{e.Address}'", $"'{spec.Name}' has no colour '{key}'");
+                        Fail(k, $"recolour '{e.Address}'", $"'{signature.Name}' has no colour '{key}'");
                     }
 
                     args[at] = Colour(v, $"recolour '{e.Address}': {key}");
@@ -460,14 +460,14 @@ public static class LevelFile
                 return;
             }
 
-            var spec = PropCall.All[e.Call];
-            for (var i = 0; i < spec.Args.Count; i++)
+            var signature = PropCall.All[e.Call];
+            for (var i = 0; i < signature.Args.Count; i++)
             {
-                if (spec.Args[i].IsX)
+                if (signature.Args[i].IsX)
                 {
                     e.Args[i] = (float)e.Args[i]! + by.X;
                 }
-                else if (spec.Args[i].IsZ)
+                else if (signature.Args[i].IsZ)
                 {
                     e.Args[i] = (float)e.Args[i]! + by.Y;
                 }
@@ -555,8 +555,8 @@ public static class LevelFile
                 return new CallEntry(node, file, callName, []) { Id = id, Before = before, Perimeter = PerimeterOf(m, callValue!) };
             }
 
-            var spec = PropCall.All[callName!];
-            var args = Args(spec, m, callValue!, $"prop '{callName}'", skip: 0, extra: ["id", "before"]);
+            var signature = PropCall.All[callName!];
+            var args = Args(signature, m, callValue!, $"prop '{callName}'", skip: 0, extra: ["id", "before"]);
             return new CallEntry(node, file, callName!, args) { Id = id, Before = before };
         }
 
@@ -597,21 +597,21 @@ public static class LevelFile
         }
 
         /// <summary>A call's arguments: positional ones from the list, named ones from the entry's other keys.</summary>
-        private object?[] Args(PropCall spec, YamlMappingNode entry, YamlNode? positional, string c, int skip, string[] extra)
+        private object?[] Args(PropCall signature, YamlMappingNode entry, YamlNode? positional, string c, int skip, string[] extra)
         {
-            var values = new object?[spec.Args.Count];
-            var set = new bool[spec.Args.Count];
+            var values = new object?[signature.Args.Count];
+            var set = new bool[signature.Args.Count];
             if (positional is not null)
             {
-                var seq = positional as YamlSequenceNode ?? throw Error(positional, c, "its arguments must be a list: [" + string.Join(", ", spec.Args.Where(a => a.Required).Select(a => a.Name)) + "]");
-                if (seq.Children.Count > spec.Args.Count)
+                var seq = positional as YamlSequenceNode ?? throw Error(positional, c, "its arguments must be a list: [" + string.Join(", ", signature.Args.Where(a => a.Required).Select(a => a.Name)) + "]");
+                if (seq.Children.Count > signature.Args.Count)
                 {
-                    Fail(seq, c, $"takes at most {spec.Args.Count} arguments, has {seq.Children.Count}");
+                    Fail(seq, c, $"takes at most {signature.Args.Count} arguments, has {seq.Children.Count}");
                 }
 
                 for (var i = 0; i < seq.Children.Count; i++)
                 {
-                    values[i] = Value(spec.Args[i], seq[i], $"{c}: {spec.Args[i].Name}");
+                    values[i] = Value(signature.Args[i], seq[i], $"{c}: {signature.Args[i].Name}");
                     set[i] = true;
                 }
             }
@@ -619,12 +619,12 @@ public static class LevelFile
             foreach (var (k, v) in entry.Children)
             {
                 var key = ((YamlScalarNode)k).Value!;
-                if (key == spec.Name || extra.Contains(key))
+                if (key == signature.Name || extra.Contains(key))
                 {
                     continue;
                 }
 
-                var at = IndexOf(spec, key);
+                var at = IndexOf(signature, key);
                 if (at < skip)
                 {
                     Fail(k, c, $"unknown argument '{key}'");
@@ -635,31 +635,31 @@ public static class LevelFile
                     Fail(k, c, $"argument '{key}' is given twice");
                 }
 
-                values[at] = Value(spec.Args[at], v, $"{c}: {key}");
+                values[at] = Value(signature.Args[at], v, $"{c}: {key}");
                 set[at] = true;
             }
 
-            for (var i = skip; i < spec.Args.Count; i++)
+            for (var i = skip; i < signature.Args.Count; i++)
             {
                 if (!set[i])
                 {
-                    if (spec.Args[i].Required)
+                    if (signature.Args[i].Required)
                     {
-                        Fail(entry, c, $"missing argument '{spec.Args[i].Name}'");
+                        Fail(entry, c, $"missing argument '{signature.Args[i].Name}'");
                     }
 
-                    values[i] = spec.Args[i].Default;
+                    values[i] = signature.Args[i].Default;
                 }
             }
 
             return values;
         }
 
-        private static int IndexOf(PropCall spec, string name)
+        private static int IndexOf(PropCall signature, string name)
         {
-            for (var i = 0; i < spec.Args.Count; i++)
+            for (var i = 0; i < signature.Args.Count; i++)
             {
-                if (spec.Args[i].Name == name)
+                if (signature.Args[i].Name == name)
                 {
                     return i;
                 }

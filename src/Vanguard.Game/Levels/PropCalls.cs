@@ -93,9 +93,9 @@ internal sealed class PropCall
 
     private static string? S(object?[] a, int i) => (string?)a[i];
 
-    private static PropArg ParseArg(string spec)
+    private static PropArg ParseArg(string written)
     {
-        var type = spec[0] switch
+        var type = written[0] switch
         {
             '#' => PropArgType.Colour,
             '$' => PropArgType.Name,
@@ -104,7 +104,7 @@ internal sealed class PropCall
             '@' => PropArgType.Kind,
             _ => PropArgType.Number,
         };
-        var name = type == PropArgType.Number ? spec : spec[1..];
+        var name = type == PropArgType.Number ? written : written[1..];
         if (name.EndsWith('?'))
         {
             return new PropArg(name[..^1], type, Required: false, Default: null);
