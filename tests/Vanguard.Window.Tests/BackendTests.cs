@@ -83,15 +83,7 @@ public sealed class BackendTests : IDisposable
             }
         }
 
-        var backend = new RaylibBackend(new RaylibBackendOptions { VSync = false, Audio = false });
-        using var engine = new GameEngine(new BuildTable().Add(0, "first", _ => Pictures(red, green)).Add(1, "second", _ => Pictures(blue)), new EngineOptions
-        {
-            DataDirectory = Path.Combine(folder, "data"),
-            ContentDirectory = folder,
-            Backend = backend,
-            LogToStandardError = false,
-            LogToFile = false,
-        });
+        using var engine = OpenTwoScenes(new BuildTable().Add(0, "first", _ => Pictures(red, green)).Add(1, "second", _ => Pictures(blue)), out var backend);
         engine.Start(0);
         engine.RunFrame();
         Assert.Equal(2, backend.TexturesOnGpu);
@@ -138,15 +130,7 @@ public sealed class BackendTests : IDisposable
             }
         }
 
-        var backend = new RaylibBackend(new RaylibBackendOptions { VSync = false, Audio = false });
-        using var engine = new GameEngine(new BuildTable().Add(0, "ball", _ => Scene(true)).Add(1, "empty", _ => Scene(false)), new EngineOptions
-        {
-            DataDirectory = Path.Combine(folder, "data"),
-            ContentDirectory = folder,
-            Backend = backend,
-            LogToStandardError = false,
-            LogToFile = false,
-        });
+        using var engine = OpenTwoScenes(new BuildTable().Add(0, "ball", _ => Scene(true)).Add(1, "empty", _ => Scene(false)), out var backend);
         engine.Start(0);
         engine.RunFrame();
         Assert.Equal(1, backend.SingleMeshesOnGpu);
@@ -266,5 +250,19 @@ public sealed class BackendTests : IDisposable
         catch (IOException)
         {
         }
+    }
+
+    /// <summary>A real window over a table of scenes, with no log output, for the scene-unload tests.</summary>
+    private GameEngine OpenTwoScenes(BuildTable table, out RaylibBackend backend)
+    {
+        backend = new RaylibBackend(new RaylibBackendOptions { VSync = false, Audio = false });
+        return new GameEngine(table, new EngineOptions
+        {
+            DataDirectory = Path.Combine(folder, "data"),
+            ContentDirectory = folder,
+            Backend = backend,
+            LogToStandardError = false,
+            LogToFile = false,
+        });
     }
 }
