@@ -4,6 +4,8 @@ using Vanguard.Kits.Characters;
 
 namespace Vanguard.Game.Tests.Gameplay;
 
+/// <summary>Run after the tests side by side: under their load the level's workers finish later, inside the measured frames.</summary>
+[Collection(FrameTiming.Name)]
 public sealed class SteadyPlayAllocationTests
 {
     private const int Frames = 300;
