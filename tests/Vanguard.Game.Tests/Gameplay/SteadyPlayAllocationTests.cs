@@ -4,7 +4,7 @@ using Vanguard.Kits.Characters;
 
 namespace Vanguard.Game.Tests.Gameplay;
 
-/// <summary>Run after the tests side by side: under their load the level's workers finish later, inside the measured frames.</summary>
+/// <summary>Run after the tests side by side: in one full run beside them a fight frame allocated 1,960 B, which alone it never does (not yet explained).</summary>
 [Collection(FrameTiming.Name)]
 public sealed class SteadyPlayAllocationTests
 {
