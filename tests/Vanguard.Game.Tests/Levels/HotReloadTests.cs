@@ -11,6 +11,9 @@ namespace Vanguard.Game.Tests.Levels;
 /// With --dev, saving the played level's file plays it again in place: the change is there, the
 /// player stands where they stood; a file with an error keeps the level and shows its line.
 /// </summary>
+// Timed against a bound, so it runs with the timed tests: beside the others the thread pool that
+// polls the file is busy with them, and one full run saw the reload come 4.8 s after the save.
+[Collection(FrameTiming.Name)]
 public sealed class HotReloadTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "vanguard-hot-reload", Guid.NewGuid().ToString("N"))).FullName;
